@@ -1,12 +1,16 @@
 namespace Cellblock.Platform;
 
-/// <summary>One instance of each signal class per run, created at its first request. (Filled in by the signal area.)</summary>
+/// <summary>
+/// The run's typed publish-subscribe hub: one instance of each signal class, created at its first request
+/// and kept until the context ends.
+/// </summary>
 public sealed class SignalHub
 {
-    private readonly Dictionary<Type, object> signals = [];
+    private readonly Dictionary<Type, SignalBase> signals = [];
 
+    /// <summary>The one signal of class <typeparamref name="T"/>.</summary>
     public T Get<T>()
-        where T : class, new()
+        where T : SignalBase, new()
     {
         if (!signals.TryGetValue(typeof(T), out var s))
         {
@@ -16,4 +20,8 @@ public sealed class SignalHub
 
         return (T)s;
     }
+
+    /// <summary>Whether the signal of class <typeparamref name="T"/> has been requested yet.</summary>
+    public bool Has<T>()
+        where T : SignalBase => signals.ContainsKey(typeof(T));
 }
