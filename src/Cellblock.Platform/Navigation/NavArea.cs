@@ -20,6 +20,10 @@ public sealed class NavArea : Component
     /// The XZ bounds of the box after the object's transform, and the height of its top face (the floor
     /// height agents stand at when this is walkable).
     /// </summary>
+    protected internal override void OnEnable() => Context.Navigation.AddArea(this);
+
+    protected internal override void OnDisable() => Context.Navigation.RemoveArea(this);
+
     public void GetWorldFootprint(out Vector2 min, out Vector2 max, out float topY)
     {
         var matrix = Transform.WorldMatrix;

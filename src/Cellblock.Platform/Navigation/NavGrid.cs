@@ -12,10 +12,16 @@ public sealed class NavGrid
     /// <summary>No region: the cell is not walkable.</summary>
     internal const int NoRegion = -1;
 
+    /// <summary>The eight moves: four straight, then four diagonal.</summary>
+    internal static readonly int[] MoveX = [1, -1, 0, 0, 1, 1, -1, -1];
+
+    internal static readonly int[] MoveZ = [0, 0, 1, -1, 1, -1, 1, -1];
+
     private bool[] walkable = [];
     private float[] surfaceY = [];
     private int[] region = [];
     private int[] fillStack = [];
+    private byte[] moves = [];
 
     /// <summary>Cells along X.</summary>
     public int Width { get; private set; }
@@ -60,6 +66,9 @@ public sealed class NavGrid
 
     internal bool IsWalkableIndex(int index) => walkable[index];
 
+    /// <summary>Bit k set: the move (<see cref="MoveX"/>[k], <see cref="MoveZ"/>[k]) from this cell is open.</summary>
+    internal int MovesFrom(int index) => moves[index];
+
     internal int RegionOf(int index) => region[index];
 
     internal float SurfaceYAt(int index) => surfaceY[index];
@@ -79,6 +88,7 @@ public sealed class NavGrid
             surfaceY = new float[count];
             region = new int[count];
             fillStack = new int[count];
+            moves = new byte[count];
         }
 
         Array.Clear(walkable, 0, count);
@@ -185,6 +195,39 @@ public sealed class NavGrid
             if (!walkable[i])
             {
                 surfaceY[i] = 0f;
+            }
+        }
+
+        FindMoves();
+    }
+
+    /// <summary>
+    /// The moves open from each cell, one bit per direction of <see cref="MoveX"/>/<see cref="MoveZ"/>: into a
+    /// walkable neighbour, and diagonally only when both side cells are walkable too, so no move cuts past a
+    /// blocked corner. Worked out once per build so the search loop only reads a byte.
+    /// </summary>
+    private void FindMoves()
+    {
+        for (var z = 0; z < Depth; z++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var cell = (z * Width) + x;
+                var mask = 0;
+                if (walkable[cell])
+                {
+                    for (var k = 0; k < 8; k++)
+                    {
+                        var nx = x + MoveX[k];
+                        var nz = z + MoveZ[k];
+                        if (IsWalkable(nx, nz) && (k < 4 || (IsWalkable(nx, z) && IsWalkable(x, nz))))
+                        {
+                            mask |= 1 << k;
+                        }
+                    }
+                }
+
+                moves[cell] = (byte)mask;
             }
         }
     }

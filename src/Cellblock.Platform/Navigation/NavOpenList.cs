@@ -1,90 +1,102 @@
 namespace Cellblock.Platform;
 
 /// <summary>
-/// The A* open list: a binary min-heap of cells keyed by estimated total cost, ties going to the cell
-/// nearer the goal. A cell may sit in it more than once; the search skips the stale copies. Storage grows
-/// to the largest search seen and is then reused.
+/// The A* open list: a binary min-heap of cells keyed by estimated total cost, with each cell's place in
+/// the heap tracked so a cheaper route found later moves the cell up instead of adding a second copy.
+/// Storage grows to the largest grid seen and is then reused.
 /// </summary>
 internal sealed class NavOpenList
 {
-    private int[] cells = new int[256];
-    private float[] costs = new float[256];
-    private float[] remaining = new float[256];
+    private Entry[] heap = new Entry[256];
+    private int[] place = [];
 
     public int Count { get; private set; }
 
-    public void Clear() => Count = 0;
-
-    public void Push(int cell, float cost, float toGoal)
+    /// <summary>Empties the list for a grid of <paramref name="cells"/> cells.</summary>
+    public void Clear(int cells)
     {
-        if (Count == cells.Length)
+        Count = 0;
+        if (place.Length < cells)
         {
-            Array.Resize(ref cells, Count * 2);
-            Array.Resize(ref costs, Count * 2);
-            Array.Resize(ref remaining, Count * 2);
+            place = new int[cells];
         }
-
-        var i = Count++;
-        while (i > 0)
-        {
-            var parent = (i - 1) >> 1;
-            if (!Before(cost, toGoal, costs[parent], remaining[parent]))
-            {
-                break;
-            }
-
-            Set(i, cells[parent], costs[parent], remaining[parent]);
-            i = parent;
-        }
-
-        Set(i, cell, cost, toGoal);
     }
+
+    /// <summary>Adds a cell that is not in the list.</summary>
+    public void Push(int cell, float key)
+    {
+        if (Count == heap.Length)
+        {
+            Array.Resize(ref heap, Count * 2);
+        }
+
+        SiftUp(Count++, new Entry(cell, key));
+    }
+
+    /// <summary>Lowers the key of a cell already in the list.</summary>
+    public void Decrease(int cell, float key) => SiftUp(place[cell], new Entry(cell, key));
 
     public int Pop()
     {
-        var top = cells[0];
+        var top = heap[0].Cell;
         var last = --Count;
-        if (last == 0)
+        if (last > 0)
         {
-            return top;
+            SiftDown(0, heap[last], last);
         }
 
-        int cell = cells[last];
-        float cost = costs[last], toGoal = remaining[last];
-        var i = 0;
-        while (true)
+        return top;
+    }
+
+    private void SiftUp(int i, Entry entry)
+    {
+        while (i > 0)
         {
-            var child = (2 * i) + 1;
-            if (child >= last)
+            var parent = (i - 1) >> 1;
+            if (heap[parent].Key <= entry.Key)
             {
                 break;
             }
 
-            if (child + 1 < last && Before(costs[child + 1], remaining[child + 1], costs[child], remaining[child]))
+            Put(i, heap[parent]);
+            i = parent;
+        }
+
+        Put(i, entry);
+    }
+
+    private void SiftDown(int i, Entry entry, int count)
+    {
+        while (true)
+        {
+            var child = (2 * i) + 1;
+            if (child >= count)
+            {
+                break;
+            }
+
+            if (child + 1 < count && heap[child + 1].Key < heap[child].Key)
             {
                 child++;
             }
 
-            if (!Before(costs[child], remaining[child], cost, toGoal))
+            if (heap[child].Key >= entry.Key)
             {
                 break;
             }
 
-            Set(i, cells[child], costs[child], remaining[child]);
+            Put(i, heap[child]);
             i = child;
         }
 
-        Set(i, cell, cost, toGoal);
-        return top;
+        Put(i, entry);
     }
 
-    private static bool Before(float cost, float toGoal, float otherCost, float otherToGoal)
-        => cost < otherCost || (cost == otherCost && toGoal < otherToGoal);
-
-    private void Set(int i, int cell, float cost, float toGoal)
+    private void Put(int i, Entry entry)
     {
-        cells[i] = cell;
-        costs[i] = cost;
-        remaining[i] = toGoal;
+        heap[i] = entry;
+        place[entry.Cell] = i;
     }
+
+    private readonly record struct Entry(int Cell, float Key);
 }

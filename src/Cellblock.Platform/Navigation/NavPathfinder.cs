@@ -11,17 +11,21 @@ internal sealed class NavPathfinder
 {
     private const float Diagonal = 1.41421356f;
 
+    /// <summary>
+    /// The estimate is stretched by a thousandth: among the many equally short grid routes the search then
+    /// follows the one heading for the goal instead of widening on every tie, at most 0.1% longer.
+    /// </summary>
+    private const float TieBreak = 1.001f;
+
     /// <summary>Corner-sliding passes after string pulling; a second pass catches corners freed by the first.</summary>
     private const int RefinePasses = 2;
-
-    private static readonly int[] StepX = [1, -1, 0, 0, 1, 1, -1, -1];
-    private static readonly int[] StepZ = [0, 0, 1, -1, 1, -1, 1, -1];
 
     private readonly NavOpenList open = new();
     private float[] costSoFar = [];
     private int[] cameFrom = [];
     private int[] seenStamp = [];
     private int[] closedStamp = [];
+    private readonly int[] offsets = new int[8];
     private int[] chain = [];
     private int[] turns = [];
     private int stamp;
@@ -136,23 +140,22 @@ internal sealed class NavPathfinder
         }
 
         var width = grid.Width;
+        for (var k = 0; k < 8; k++)
+        {
+            offsets[k] = (NavGrid.MoveZ[k] * width) + NavGrid.MoveX[k];
+        }
+
         var goalX = goal % width;
         var goalZ = goal / width;
-        open.Clear();
+        open.Clear(count);
         costSoFar[start] = 0f;
         cameFrom[start] = -1;
         seenStamp[start] = stamp;
-        var h0 = Octile(start % width, start / width, goalX, goalZ);
-        open.Push(start, h0, h0);
+        open.Push(start, TieBreak * Octile(start % width, start / width, goalX, goalZ));
 
         while (open.Count > 0)
         {
             var cell = open.Pop();
-            if (closedStamp[cell] == stamp)
-            {
-                continue;
-            }
-
             closedStamp[cell] = stamp;
             if (cell == goal)
             {
@@ -162,38 +165,32 @@ internal sealed class NavPathfinder
             var x = cell % width;
             var z = cell / width;
             var g = costSoFar[cell];
-            for (var k = 0; k < 8; k++)
+            var moves = grid.MovesFrom(cell);
+            while (moves != 0)
             {
-                var nx = x + StepX[k];
-                var nz = z + StepZ[k];
-                if (!grid.IsWalkable(nx, nz))
-                {
-                    continue;
-                }
-
-                // A diagonal step needs both side cells free, so a path never squeezes past a blocked corner.
-                if (k >= 4 && (!grid.IsWalkable(nx, z) || !grid.IsWalkable(x, nz)))
-                {
-                    continue;
-                }
-
-                var next = (nz * width) + nx;
+                var k = System.Numerics.BitOperations.TrailingZeroCount(moves);
+                moves &= moves - 1;
+                var next = cell + offsets[k];
                 if (closedStamp[next] == stamp)
                 {
                     continue;
                 }
 
                 var cost = g + (k >= 4 ? Diagonal : 1f);
-                if (seenStamp[next] == stamp && cost >= costSoFar[next])
+                var key = cost + (TieBreak * Octile(x + NavGrid.MoveX[k], z + NavGrid.MoveZ[k], goalX, goalZ));
+                if (seenStamp[next] != stamp)
                 {
-                    continue;
+                    seenStamp[next] = stamp;
+                    costSoFar[next] = cost;
+                    cameFrom[next] = cell;
+                    open.Push(next, key);
                 }
-
-                seenStamp[next] = stamp;
-                costSoFar[next] = cost;
-                cameFrom[next] = cell;
-                var h = Octile(nx, nz, goalX, goalZ);
-                open.Push(next, cost + h, h);
+                else if (cost < costSoFar[next])
+                {
+                    costSoFar[next] = cost;
+                    cameFrom[next] = cell;
+                    open.Decrease(next, key);
+                }
             }
         }
 

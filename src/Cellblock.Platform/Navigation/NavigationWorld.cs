@@ -17,7 +17,6 @@ public sealed class NavigationWorld
     /// <summary>A surface bigger than this many cells is a scene mistake (a stray huge floor), not a prison.</summary>
     public const int MaxCells = 4 * 1024 * 1024;
 
-    private readonly GameContext context;
     private readonly List<NavArea> areas = [];
     private readonly List<NavAgent> agents = [];
     private readonly NavPathfinder pathfinder = new();
@@ -27,7 +26,7 @@ public sealed class NavigationWorld
 
     internal NavigationWorld(GameContext context)
     {
-        this.context = context;
+        ArgumentNullException.ThrowIfNull(context);
         context.Loop.AddStage(LoopPhase.AfterUpdate, new NavAgentStage(this));
     }
 
@@ -72,8 +71,6 @@ public sealed class NavigationWorld
     /// </summary>
     public void Rebuild()
     {
-        areas.Clear();
-        context.Scene.FindAll(areas);
         var min = new Vector2(float.PositiveInfinity);
         var max = new Vector2(float.NegativeInfinity);
         for (var i = 0; i < areas.Count; i++)
@@ -125,7 +122,6 @@ public sealed class NavigationWorld
         }
 
         Grid.LabelRegions();
-        areas.Clear();
     }
 
     /// <summary>The nearest point of the walkable surface to <paramref name="point"/>; false when the surface is empty.</summary>
@@ -173,6 +169,11 @@ public sealed class NavigationWorld
 
     /// <summary>Whether nothing blocks a straight walk between two points on the surface.</summary>
     public bool IsStraightWalkable(Vector3 from, Vector3 to) => Grid.IsSegmentWalkable(from.X, from.Z, to.X, to.Z);
+
+    /// <summary>Areas that are enabled on active objects, kept by the areas themselves so a rebuild need not walk the scene.</summary>
+    internal void AddArea(NavArea area) => areas.Add(area);
+
+    internal void RemoveArea(NavArea area) => areas.Remove(area);
 
     internal void Register(NavAgent agent)
     {
