@@ -37,6 +37,7 @@ public sealed class NavAgent : Component
     private bool hasCommitted;
     private int pathVersion;
     private bool hasPath;
+    private bool waitingForSurface;
     private float blockedTime;
     private float speed = DefaultSpeed;
     private float acceleration = DefaultAcceleration;
@@ -121,7 +122,11 @@ public sealed class NavAgent : Component
         }
 
         Destination = target;
-        return Plan(world, Transform.Position);
+        var planned = Plan(world, Transform.Position);
+
+        // Sent before the surface exists (start-up order): it plans as soon as a rebuild gives it one.
+        waitingForSurface = !planned;
+        return planned;
     }
 
     /// <summary>Puts the agent at <paramref name="position"/> (at the floor height there) and drops its path; true when the point is walkable.</summary>
@@ -145,6 +150,7 @@ public sealed class NavAgent : Component
     public void ResetPath()
     {
         hasPath = false;
+        waitingForSurface = false;
         corners.Clear();
         cornerIndex = 0;
         HasArrived = false;
@@ -181,6 +187,10 @@ public sealed class NavAgent : Component
             || (hasCommitted && Vector3.DistanceSquared(position, committed) > ExternalMoveEpsilonSq)))
         {
             Plan(world, position);
+        }
+        else if (waitingForSurface && pathVersion != world.SurfaceVersion)
+        {
+            waitingForSurface = !Plan(world, position);
         }
 
         if (!hasPath)

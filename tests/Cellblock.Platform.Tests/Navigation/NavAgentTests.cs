@@ -268,4 +268,20 @@ public sealed class NavAgentTests : IDisposable
         Assert.True(host.RunUntil(() => agent.HasArrived, 15f));
         Assert.True(Horizontal(agent.Transform.Position, new Vector3(5, 0, -6)) < 0.3f);
     }
+
+    [Fact]
+    public void An_agent_sent_before_the_surface_exists_walks_once_it_is_built()
+    {
+        Floor(host.Scene, 0, 0, 20, 20);
+        var agent = Agent(host.Scene, new Vector3(-5, 0, 0));
+
+        Assert.False(agent.SetDestination(new Vector3(5, 0, 0)));
+        host.Step(10);
+        Assert.False(agent.HasPath);
+        Assert.Equal(-5f, agent.Transform.Position.X);
+
+        Nav.Rebuild();
+        Assert.True(host.RunUntil(() => agent.HasArrived, 10f));
+        Assert.True(Horizontal(agent.Transform.Position, new Vector3(5, 0, 0)) < 0.3f);
+    }
 }

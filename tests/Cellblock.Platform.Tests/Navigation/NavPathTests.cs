@@ -102,6 +102,23 @@ public sealed class NavPathTests : IDisposable
     }
 
     [Fact]
+    public void Paths_never_squeeze_between_two_obstacles_that_touch_at_a_corner()
+    {
+        // Built with no margin so the grid itself has two blocked cells meeting only at a corner.
+        Nav.BuildRadius = 0f;
+        Floor(host.Scene, 0, 0, 10, 10);
+        Wall(host.Scene, -2, -2, 0, 0);
+        Wall(host.Scene, 0, 0, 2, 2);
+        Nav.Rebuild();
+        Assert.False(Nav.IsStraightWalkable(new Vector3(-1, 0, 1), new Vector3(1, 0, -1)));
+
+        Nav.CalculatePath(new Vector3(-1, 0, 1), new Vector3(1, 0, -1), corners);
+
+        // Through the touching corners it would be 2.8 long; round either box it is at least 6.
+        Assert.True(Length(corners) > 6f, $"path of {Length(corners)} slipped between the boxes");
+    }
+
+    [Fact]
     public void A_start_inside_an_obstacle_margin_first_steps_out_to_the_nearest_walkable_cell()
     {
         Floor(host.Scene, 0, 0, 20, 20);
