@@ -210,21 +210,39 @@ public sealed class NavGrid
     {
         for (var z = 0; z < Depth; z++)
         {
+            var row = z * Width;
             for (var x = 0; x < Width; x++)
             {
-                var cell = (z * Width) + x;
-                var mask = 0;
-                if (walkable[cell])
+                var cell = row + x;
+                if (!walkable[cell])
                 {
-                    for (var k = 0; k < 8; k++)
-                    {
-                        var nx = x + MoveX[k];
-                        var nz = z + MoveZ[k];
-                        if (IsWalkable(nx, nz) && (k < 4 || (IsWalkable(nx, z) && IsWalkable(x, nz))))
-                        {
-                            mask |= 1 << k;
-                        }
-                    }
+                    moves[cell] = 0;
+                    continue;
+                }
+
+                var east = x + 1 < Width && walkable[cell + 1];
+                var west = x > 0 && walkable[cell - 1];
+                var north = z + 1 < Depth && walkable[cell + Width];
+                var south = z > 0 && walkable[cell - Width];
+                var mask = (east ? 1 : 0) | (west ? 2 : 0) | (north ? 4 : 0) | (south ? 8 : 0);
+                if (east && north && walkable[cell + Width + 1])
+                {
+                    mask |= 16;
+                }
+
+                if (east && south && walkable[cell - Width + 1])
+                {
+                    mask |= 32;
+                }
+
+                if (west && north && walkable[cell + Width - 1])
+                {
+                    mask |= 64;
+                }
+
+                if (west && south && walkable[cell - Width - 1])
+                {
+                    mask |= 128;
                 }
 
                 moves[cell] = (byte)mask;

@@ -162,8 +162,8 @@ internal sealed class NavPathfinder
                 break;
             }
 
-            var x = cell % width;
             var z = cell / width;
+            var x = cell - (z * width);
             var g = costSoFar[cell];
             var moves = grid.MovesFrom(cell);
             while (moves != 0)
