@@ -18,8 +18,8 @@ internal static class DemoScene
     private const float WallHeight = 1.5f;
     private const float WallThickness = 0.35f;
 
-    private static readonly Color FloorLight = new(0.8f, 0.78f, 0.74f);
-    private static readonly Color FloorDark = new(0.74f, 0.72f, 0.69f);
+    private static readonly Color FloorLight = new(0.74f, 0.73f, 0.7f);
+    private static readonly Color FloorDark = new(0.7f, 0.69f, 0.67f);
     private static readonly Color WallPaint = new(0.88f, 0.87f, 0.84f);
     private static readonly Color WallTrim = new(0.42f, 0.48f, 0.58f);
     private static readonly Color Steel = new(0.3f, 0.33f, 0.38f);
@@ -37,6 +37,7 @@ internal static class DemoScene
     private static readonly Color Trousers = new(0.2f, 0.22f, 0.28f);
     private static readonly Color Skin = new(0.96f, 0.78f, 0.62f);
     private static readonly Color Badge = new(1f, 0.82f, 0.3f);
+    private static readonly Color Eye = new(0.12f, 0.1f, 0.1f);
 
     /// <summary>Builds the yard into the context's scene and returns the warden's walker.</summary>
     public static DemoWalker Build(GameContext context)
@@ -52,18 +53,21 @@ internal static class DemoScene
         BuildWalls(b);
         BuildCell(b, "Cell 1", new Vector3(-5.25f, 0f, 12.5f));
         BuildCell(b, "Cell 2", new Vector3(-1.75f, 0f, 12.5f));
-        BuildLaundry(b, new Vector3(4.6f, 0f, 3.5f));
-        BuildMoneySpot(b, new Vector3(4.6f, 0f, 8f));
-        BuildCrates(b, new Vector3(-5.2f, 0f, -3.5f));
-        BuildLamp(b, new Vector3(6.3f, 0f, -5.8f));
+        BuildLaundry(b, new Vector3(3.4f, 0f, 2.6f));
+        BuildMoneySpot(b, new Vector3(3.4f, 0f, 6.6f));
+        BuildCrates(b, new Vector3(-3.6f, 0f, -2.6f));
+        BuildLamp(b, new Vector3(3.2f, 0f, -2.4f));
         BuildLamp(b, new Vector3(-6.3f, 0f, 8.6f));
 
-        b.Glow("Select spot rim", -3.5f, 3.5f, 2.3f, 2.3f, SpotGreen.WithAlpha(0.22f));
-        b.Glow("Select spot", -3.5f, 3.5f, 1.8f, 1.8f, SpotGreen, 0.008f);
+        b.Glow("Select spot rim", -3f, 2.6f, 2.3f, 2.3f, SpotGreen.WithAlpha(0.22f));
+        b.Glow("Select spot", -3f, 2.6f, 1.8f, 1.8f, SpotGreen, 0.008f);
         b.Glow("Upgrade spot rim", 1.8f, 12f, 1.9f, 1.9f, SpotBlue.WithAlpha(0.2f));
         b.Glow("Upgrade spot", 1.8f, 12f, 1.5f, 1.5f, SpotBlue, 0.008f);
 
         var walker = BuildWarden(b, Vector3.Zero);
+
+        // Face the camera until the player first steers.
+        walker.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
 
         var cameraObject = context.Scene.Create("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
@@ -104,6 +108,17 @@ internal static class DemoScene
         Wall(b, walls, "West wall", new Vector3(MinX - (WallThickness / 2f), 0f, midZ), new Vector3(WallThickness, WallHeight, depth + (WallThickness * 2f)));
         Wall(b, walls, "East wall", new Vector3(MaxX + (WallThickness / 2f), 0f, midZ), new Vector3(WallThickness, WallHeight, depth + (WallThickness * 2f)));
         Wall(b, walls, "North wall", new Vector3(0f, 0f, MaxZ + (WallThickness / 2f)), new Vector3(MaxX - MinX, WallHeight, WallThickness));
+
+        // The south wall leaves a gate in the middle, where prisoners will come in.
+        const float gate = 3f;
+        var segment = ((MaxX - MinX) - gate) / 2f;
+        var southZ = MinZ - (WallThickness / 2f);
+        Wall(b, walls, "South wall west", new Vector3(MinX + (segment / 2f), 0f, southZ), new Vector3(segment, WallHeight, WallThickness));
+        Wall(b, walls, "South wall east", new Vector3(MaxX - (segment / 2f), 0f, southZ), new Vector3(segment, WallHeight, WallThickness));
+        b.Shape("Gate post", MeshShape.Cylinder, new Vector3(-gate / 2f, 0.95f, southZ), new Vector3(0.5f, 1.9f, 0.5f), WallTrim, walls, shadow: true);
+        b.Shape("Gate post", MeshShape.Cylinder, new Vector3(gate / 2f, 0.95f, southZ), new Vector3(0.5f, 1.9f, 0.5f), WallTrim, walls, shadow: true);
+        b.Shape("Gate light", MeshShape.Sphere, new Vector3(-gate / 2f, 2f, southZ), new Vector3(0.32f, 0.32f, 0.32f), new Color(1f, 0.45f, 0.3f), walls).Unlit = true;
+        b.Shape("Gate light", MeshShape.Sphere, new Vector3(gate / 2f, 2f, southZ), new Vector3(0.32f, 0.32f, 0.32f), new Color(1f, 0.45f, 0.3f), walls).Unlit = true;
     }
 
     private static void Wall(SceneBuilder b, Transform parent, string name, Vector3 foot, Vector3 size)
@@ -200,6 +215,8 @@ internal static class DemoScene
         b.Shape("Head", MeshShape.Sphere, new Vector3(0f, 1.78f, 0f), new Vector3(0.42f, 0.44f, 0.42f), Skin, t);
         b.Shape("Cap", MeshShape.Cylinder, new Vector3(0f, 1.98f, -0.01f), new Vector3(0.46f, 0.12f, 0.46f), UniformDark, t);
         b.Shape("Peak", MeshShape.Box, new Vector3(0f, 1.94f, 0.22f), new Vector3(0.34f, 0.04f, 0.2f), UniformDark, t);
+        b.Shape("Left eye", MeshShape.Sphere, new Vector3(-0.08f, 1.8f, 0.19f), new Vector3(0.06f, 0.08f, 0.04f), Eye, t);
+        b.Shape("Right eye", MeshShape.Sphere, new Vector3(0.08f, 1.8f, 0.19f), new Vector3(0.06f, 0.08f, 0.04f), Eye, t);
 
         var walker = root.AddComponent<DemoWalker>();
         walker.Bounds = new Vector4(MinX + 0.5f, MinZ + 0.5f, MaxX - 0.5f, MaxZ - 4.8f);

@@ -41,6 +41,7 @@ internal sealed class LitShader : IDisposable
         in vec2 fragTexCoord;
         uniform vec4 baseColor;
         uniform float mode;
+        uniform float edgeShade;
         uniform vec3 toLight;
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
@@ -73,7 +74,17 @@ internal sealed class LitShader : IDisposable
                 // Surfaces close to the floor get a touch darker, which seats objects on the ground.
                 float contact = mix(0.78, 1.0, clamp((fragPosition.y - groundHeight) / 0.7, 0.0, 1.0));
                 float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22;
-                color = color * (ambient * contact + lightColor * diffuse * 0.78) + ambientSky * rim;
+                color = color * (ambient * contact + lightColor * diffuse * 0.75) + ambientSky * rim;
+
+                // Boxes and tiles have one 0..1 texture square per face: darkening a pixel-wide band at its
+                // border draws crisp seams between floor tiles and along box edges at any distance.
+                if (edgeShade > 0.0)
+                {
+                    vec2 e2 = min(fragTexCoord, 1.0 - fragTexCoord);
+                    float e = min(e2.x, e2.y);
+                    float band = 1.0 - smoothstep(0.0, fwidth(e) * 1.6, e);
+                    color *= 1.0 - edgeShade * band;
+                }
             }
 
             if (fogRange.z > 0.5)
@@ -89,6 +100,7 @@ internal sealed class LitShader : IDisposable
 
     private readonly int baseColorLoc;
     private readonly int modeLoc;
+    private readonly int edgeShadeLoc;
     private readonly int toLightLoc;
     private readonly int lightColorLoc;
     private readonly int ambientSkyLoc;
@@ -103,6 +115,7 @@ internal sealed class LitShader : IDisposable
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         baseColorLoc = Raylib.GetShaderLocation(Shader, "baseColor");
         modeLoc = Raylib.GetShaderLocation(Shader, "mode");
+        edgeShadeLoc = Raylib.GetShaderLocation(Shader, "edgeShade");
         toLightLoc = Raylib.GetShaderLocation(Shader, "toLight");
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
         ambientSkyLoc = Raylib.GetShaderLocation(Shader, "ambientSky");
@@ -130,8 +143,10 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, groundHeightLoc, lighting.GroundHeight, ShaderUniformDataType.Float);
     }
 
-    public void SetDraw(Platform.Color color, float mode)
+    /// <summary>Sets the next draw's colour, mode and seam darkening (0 for none; only for boxes and planes).</summary>
+    public void SetDraw(Platform.Color color, float mode, float edgeShade = 0f)
     {
+        Raylib.SetShaderValue(Shader, edgeShadeLoc, edgeShade, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, baseColorLoc, new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, modeLoc, mode, ShaderUniformDataType.Float);
     }

@@ -22,6 +22,12 @@ internal sealed class SceneRenderer : IDisposable
 
     private const float MinShadowFactor = 0.3f;
 
+    /// <summary>How much darker the seams of lit boxes and tiles are.</summary>
+    private const float EdgeShade = 0.16f;
+
+    /// <summary>How far a shadow leans away from the light per metre its caster's centre stands above the ground.</summary>
+    private const float ShadowLean = 0.3f;
+
     // rlgl's cull modes: the mirrored projection turns true front faces clockwise on screen.
     private const int CullFront = 0;
     private const int CullBack = 1;
@@ -239,7 +245,8 @@ internal sealed class SceneRenderer : IDisposable
 
     private int DrawShape(MeshRenderer r, float mode)
     {
-        shader.SetDraw(r.Color, mode);
+        var seams = mode == LitShader.ModeLit && r.Shape is MeshShape.Box or MeshShape.Plane ? EdgeShade : 0f;
+        shader.SetDraw(r.Color, mode, seams);
         if (r.Shape != MeshShape.Capsule)
         {
             var mesh = meshes.For(r.Shape, out var centring);
@@ -274,6 +281,8 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var ground = lighting.GroundHeight;
+        var light = lighting.LightDirection;
+        var lean = MathF.Abs(light.Y) > 1e-3f ? new Vector2(light.X, light.Z) / MathF.Abs(light.Y) * ShadowLean : Vector2.Zero;
         for (var i = 0; i < shadowCasters.Count; i++)
         {
             var r = shadowCasters[i];
@@ -282,7 +291,9 @@ internal sealed class SceneRenderer : IDisposable
             var fade = Math.Clamp(1f - (height / ShadowFadeHeight), MinShadowFactor, 1f);
             var radius = r.EffectiveShadowRadius * (1f + ((1f - fade) * 0.5f));
             shader.SetDraw(new PColor(0.05f, 0.06f, 0.1f, lighting.ShadowStrength * fade), LitShader.ModeShadow);
-            var m = Matrix4x4.CreateScale(radius * 2f, 1f, radius * 2f) * Matrix4x4.CreateTranslation(centre.X, ground + ShadowLift, centre.Z);
+            var rise = MathF.Max(0f, centre.Y - ground);
+            var m = Matrix4x4.CreateScale(radius * 2f, 1f, radius * 2f)
+                * Matrix4x4.CreateTranslation(centre.X + (lean.X * rise), ground + ShadowLift, centre.Z + (lean.Y * rise));
             Raylib.DrawMesh(meshes.Plane, material, ToRaylib(m));
         }
     }

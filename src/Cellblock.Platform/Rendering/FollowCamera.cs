@@ -15,10 +15,10 @@ public sealed class FollowCamera : Component
     public Transform? Target { get; set; }
 
     /// <summary>Where the camera sits relative to the target, in world units.</summary>
-    public Vector3 Offset { get; set; } = new(0f, 11f, -8.5f);
+    public Vector3 Offset { get; set; } = new(0f, 9f, -7f);
 
-    /// <summary>The point the camera aims at, relative to the target (a little above its feet).</summary>
-    public Vector3 LookOffset { get; set; } = new(0f, 0.8f, 0f);
+    /// <summary>The point the camera aims at, relative to the target: a little above its feet and ahead, to show more of where it goes.</summary>
+    public Vector3 LookOffset { get; set; } = new(0f, 0.8f, 1f);
 
     /// <summary>Roughly the time, in seconds, the camera takes to catch up with the target; zero follows rigidly.</summary>
     public float SmoothTime { get; set; } = 0.18f;

@@ -9,22 +9,22 @@ namespace Cellblock.Platform;
 /// </summary>
 public sealed class SceneLighting
 {
-    private Vector3 lightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.55f));
+    private Vector3 lightDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.4f));
 
-    /// <summary>The direction the light travels in, unit length; the default comes from above, a little from the south-east.</summary>
+    /// <summary>The direction the light travels in, unit length; the default comes from high up in the south-west.</summary>
     public Vector3 LightDirection
     {
         get => lightDirection;
         set => lightDirection = value.LengthSquared() > 1e-12f ? Vector3.Normalize(value) : -Vector3.UnitY;
     }
 
-    public Color LightColor { get; set; } = new(1f, 0.96f, 0.88f);
+    public Color LightColor { get; set; } = new(1f, 0.95f, 0.86f);
 
     /// <summary>Ambient light from above (the sky half of the hemisphere).</summary>
-    public Color AmbientSky { get; set; } = new(0.52f, 0.58f, 0.68f);
+    public Color AmbientSky { get; set; } = new(0.46f, 0.52f, 0.64f);
 
     /// <summary>Ambient light from below (light bounced off the floor).</summary>
-    public Color AmbientGround { get; set; } = new(0.36f, 0.33f, 0.3f);
+    public Color AmbientGround { get; set; } = new(0.3f, 0.28f, 0.26f);
 
     /// <summary>Background and fog colour.</summary>
     public Color SkyColor { get; set; } = new(0.62f, 0.74f, 0.82f);
@@ -38,7 +38,7 @@ public sealed class SceneLighting
     public float FogEnd { get; set; } = 70f;
 
     /// <summary>How dark a blob shadow is at its centre, 0..1.</summary>
-    public float ShadowStrength { get; set; } = 0.42f;
+    public float ShadowStrength { get; set; } = 0.5f;
 
     /// <summary>The height blob shadows are drawn at.</summary>
     public float GroundHeight { get; set; }
