@@ -3,63 +3,84 @@ using Cellblock.Platform;
 namespace Cellblock.Desktop;
 
 /// <summary>
-/// The one place the desktop host picks its data folder and the services that live in it: the key-value
-/// store (prefs.json), the analytics log (analytics.jsonl) and gamepad haptics. The file-backed store and
-/// log are not in the engine layer yet, so the store and log fall back to memory for now.
+/// The one place the desktop host picks its data folder and opens the services that live in it: the
+/// key-value store (prefs.json) and the analytics log (analytics.jsonl). A run owns them through its context,
+/// which closes them when it ends.
 /// </summary>
-internal static class DesktopServices
+internal sealed class DesktopServices : IDisposable
 {
-    public const string PrefsFileName = "prefs.json";
+    public const string PrefsFileName = FileKeyValueStore.FileName;
 
-    public const string AnalyticsFileName = "analytics.jsonl";
+    public const string AnalyticsFileName = LocalAnalyticsLog.FileName;
 
-    private const string ProbeFileName = ".write-test";
+    private bool handedOver;
+
+    private DesktopServices(FileKeyValueStore store, LocalAnalyticsLog analytics)
+    {
+        Store = store;
+        Analytics = analytics;
+    }
 
     /// <summary>The user's local data folder for the game: ~/.local/share/cellblock on Linux.</summary>
-    public static string DefaultDataDirectory
-    {
-        get
-        {
-            var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-            if (string.IsNullOrEmpty(local))
-            {
-                local = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            }
+    public static string DefaultDataDirectory => DataDirectory.DefaultPath;
 
-            return Path.Combine(local, "cellblock");
-        }
-    }
+    public FileKeyValueStore Store { get; }
+
+    public LocalAnalyticsLog Analytics { get; }
 
     /// <summary>Creates the folder when needed and proves it can be written; on failure says why in one line.</summary>
     public static bool TryPrepare(string path, out string error)
     {
-        try
+        if (DataDirectory.TryPrepare(path, out var problem))
         {
-            Directory.CreateDirectory(path);
-            var probe = Path.Combine(path, ProbeFileName);
-            File.WriteAllText(probe, "ok");
-            File.Delete(probe);
             error = "";
             return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+
+        error = $"Cellblock: {problem}";
+        return false;
+    }
+
+    /// <summary>Opens the store and the analytics log in a prepared folder; on failure says why in one line.</summary>
+    public static bool TryOpen(string dataDirectory, ILogSink log, out DesktopServices? services, out string error)
+    {
+        FileKeyValueStore? store = null;
+        try
         {
-            error = $"Cellblock cannot use the data folder '{path}': {ex.Message}";
+            store = FileKeyValueStore.Open(dataDirectory, log);
+            services = new DesktopServices(store, LocalAnalyticsLog.Open(dataDirectory, log));
+            error = "";
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            store?.Dispose();
+            services = null;
+            error = $"Cellblock cannot open its saved data in '{dataDirectory}': {ex.Message.ReplaceLineEndings(" ")}";
             return false;
         }
     }
 
-    /// <summary>Gives the run its store, analytics and haptics.</summary>
-    public static void Attach(GameContext context, string dataDirectory, IHapticsService haptics)
+    /// <summary>Gives a run its store, analytics and haptics; from then on the context closes the files.</summary>
+    public void AttachTo(GameContext context, IHapticsService haptics)
     {
         ArgumentNullException.ThrowIfNull(context);
-        _ = dataDirectory;
-
-        // Memory until the file store and the local analytics log land; then:
-        //   context.Store = FileKeyValueStore.Open(dataDirectory, context.Log);
-        //   context.Analytics = new LocalAnalyticsLog(Path.Combine(dataDirectory, AnalyticsFileName), context.Log);
-        context.Store = new MemoryKeyValueStore();
-        context.Analytics = new RecordingAnalytics();
+        ArgumentNullException.ThrowIfNull(haptics);
+        context.Store = Store;
+        context.Analytics = Analytics;
         context.Haptics = haptics;
+        handedOver = true;
+    }
+
+    /// <summary>Closes the files when no run took them over (the window failed to open, say).</summary>
+    public void Dispose()
+    {
+        if (handedOver)
+        {
+            return;
+        }
+
+        Analytics.Dispose();
+        Store.Dispose();
     }
 }

@@ -16,9 +16,10 @@ internal static class DesktopWindow
 {
     public const string Title = "Cellblock";
 
-    public static int Run(LaunchOptions options, int seed, Action<GameContext> buildScene, TextWriter error)
+    public static int Run(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(services);
         ArgumentNullException.ThrowIfNull(buildScene);
         ArgumentNullException.ThrowIfNull(error);
 
@@ -41,7 +42,7 @@ internal static class DesktopWindow
         UiFonts.Load();
         try
         {
-            return Loop(options, seed, buildScene, error);
+            return Loop(options, seed, services, log, buildScene, error);
         }
         finally
         {
@@ -50,7 +51,7 @@ internal static class DesktopWindow
         }
     }
 
-    private static int Loop(LaunchOptions options, int seed, Action<GameContext> buildScene, TextWriter error)
+    private static int Loop(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, TextWriter error)
     {
         using var renderer = new SceneRenderer();
         if (!renderer.ShaderReady)
@@ -59,8 +60,8 @@ internal static class DesktopWindow
         }
 
         var haptics = new DesktopHaptics(new RaylibRumble());
-        using var context = new GameContext(new ConsoleLogSink(LogLevel.Warning), seed);
-        DesktopServices.Attach(context, options.DataDirectory, haptics);
+        using var context = new GameContext(log, seed);
+        services.AttachTo(context, haptics);
         using (context.Enter())
         {
             buildScene(context);

@@ -48,18 +48,30 @@ internal static class Launcher
             }
         }
 
-        var seed = options.Seed ?? Environment.TickCount;
-        buildScene ??= BuildScene;
-        return options.Headless ? RunHeadless(options, seed, buildScene, error) : DesktopWindow.Run(options, seed, buildScene, error);
+        var log = new ConsoleLogSink(LogLevel.Warning);
+        if (!DesktopServices.TryOpen(options.DataDirectory, log, out var services, out problem))
+        {
+            error.WriteLine(problem);
+            return ExitCodes.Failure;
+        }
+
+        using (services)
+        {
+            var seed = options.Seed ?? Environment.TickCount;
+            buildScene ??= BuildScene;
+            return options.Headless
+                ? RunHeadless(options, seed, services!, log, buildScene, error)
+                : DesktopWindow.Run(options, seed, services!, log, buildScene, error);
+        }
     }
 
     /// <summary>Fills a fresh context's scene with what this build plays.</summary>
     internal static void BuildScene(GameContext context) => DemoScene.Build(context);
 
-    private static int RunHeadless(LaunchOptions options, int seed, Action<GameContext> buildScene, TextWriter error)
+    private static int RunHeadless(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, TextWriter error)
     {
-        using var host = new HeadlessHost(HeadlessFrameTime, seed, new ConsoleLogSink(LogLevel.Warning));
-        DesktopServices.Attach(host.Context, options.DataDirectory, new RecordingHaptics());
+        using var host = new HeadlessHost(HeadlessFrameTime, seed, log);
+        services.AttachTo(host.Context, new RecordingHaptics());
         using (host.Context.Enter())
         {
             buildScene(host.Context);

@@ -35,7 +35,7 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(ExitCodes.Ok, code);
         Assert.Equal("", error);
         Assert.InRange(frames, (20 * 60) - 1, (20 * 60) + 1);
-        Assert.True(Directory.Exists(data), "the data folder is created");
+        Assert.True(File.Exists(Path.Combine(data, "analytics.jsonl")), "the run's analytics log lives in the data folder");
     }
 
     [Fact]
