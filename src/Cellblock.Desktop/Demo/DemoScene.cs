@@ -18,6 +18,9 @@ internal static class DemoScene
     private const float WallHeight = 1.5f;
     private const float WallThickness = 0.35f;
 
+    /// <summary>The money pile glints this often, to show the particles off.</summary>
+    private const float SparkleEverySeconds = 1.6f;
+
     private static readonly Color FloorLight = new(0.74f, 0.73f, 0.7f);
     private static readonly Color FloorDark = new(0.7f, 0.69f, 0.67f);
     private static readonly Color WallPaint = new(0.88f, 0.87f, 0.84f);
@@ -56,7 +59,7 @@ internal static class DemoScene
         BuildLaundry(b, new Vector3(3.4f, 0f, 2.6f));
         BuildMoneySpot(b, new Vector3(3.4f, 0f, 6.6f));
         BuildCrates(b, new Vector3(-3.6f, 0f, -2.6f));
-        BuildLamp(b, new Vector3(3.2f, 0f, -2.4f));
+        BuildLamp(b, new Vector3(5.8f, 0f, 10.2f));
         BuildLamp(b, new Vector3(-6.3f, 0f, 8.6f));
 
         b.Glow("Select spot rim", -3f, 2.6f, 2.3f, 2.3f, SpotGreen.WithAlpha(0.22f));
@@ -176,6 +179,8 @@ internal static class DemoScene
         var spot = b.Group("Money", at).Transform;
         b.Glow("Money spot rim", 0f, 0f, 2.1f, 2.1f, SpotYellow.WithAlpha(0.22f), 0.006f, spot);
         b.Glow("Money spot", 0f, 0f, 1.7f, 1.7f, SpotYellow, 0.008f, spot);
+        var sparkle = b.Group("Sparkle", new Vector3(0f, 0.5f, 0f), spot).AddComponent(ParticleEffect.Sparkle());
+        spot.SceneObject.AddComponent(new DemoRepeater(sparkle.Play, SparkleEverySeconds));
         for (var i = 0; i < 5; i++)
         {
             var bill = b.Block("Cash", (i % 2 == 0 ? -0.18f : 0.18f), (i % 3) * 0.12f, new Vector3(0.5f, 0.09f, 0.28f), i % 2 == 0 ? Money : Money.Scaled(0.88f), spot, baseHeight: i * 0.09f);
@@ -220,12 +225,14 @@ internal static class DemoScene
 
         var walker = root.AddComponent<DemoWalker>();
         walker.Bounds = new Vector4(MinX + 0.5f, MinZ + 0.5f, MaxX - 0.5f, MaxZ - 4.8f);
-        walker.LeftArm = b.Limb("Left arm", t, new Vector3(-0.36f, 1.44f, 0f), 0.62f, 0.16f, Uniform);
-        walker.RightArm = b.Limb("Right arm", t, new Vector3(0.36f, 1.44f, 0f), 0.62f, 0.16f, Uniform);
-        walker.LeftLeg = b.Limb("Left leg", t, new Vector3(-0.14f, 0.8f, 0f), 0.8f, 0.2f, Trousers);
-        walker.RightLeg = b.Limb("Right leg", t, new Vector3(0.14f, 0.8f, 0f), 0.8f, 0.2f, Trousers);
-        b.Shape("Left hand", MeshShape.Sphere, new Vector3(0f, -0.62f, 0f), new Vector3(0.15f, 0.15f, 0.15f), Skin, walker.LeftArm);
-        b.Shape("Right hand", MeshShape.Sphere, new Vector3(0f, -0.62f, 0f), new Vector3(0.15f, 0.15f, 0.15f), Skin, walker.RightArm);
+        walker.Animator = root.AddComponent<Animator>();
+        var rig = root.AddComponent<CharacterRig>();
+        rig.LeftArm = b.Limb("Left arm", t, new Vector3(-0.36f, 1.44f, 0f), 0.62f, 0.16f, Uniform);
+        rig.RightArm = b.Limb("Right arm", t, new Vector3(0.36f, 1.44f, 0f), 0.62f, 0.16f, Uniform);
+        rig.LeftLeg = b.Limb("Left leg", t, new Vector3(-0.14f, 0.8f, 0f), 0.8f, 0.2f, Trousers);
+        rig.RightLeg = b.Limb("Right leg", t, new Vector3(0.14f, 0.8f, 0f), 0.8f, 0.2f, Trousers);
+        b.Shape("Left hand", MeshShape.Sphere, new Vector3(0f, -0.62f, 0f), new Vector3(0.15f, 0.15f, 0.15f), Skin, rig.LeftArm);
+        b.Shape("Right hand", MeshShape.Sphere, new Vector3(0f, -0.62f, 0f), new Vector3(0.15f, 0.15f, 0.15f), Skin, rig.RightArm);
         return walker;
     }
 }

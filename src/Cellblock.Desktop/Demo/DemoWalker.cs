@@ -5,8 +5,8 @@ namespace Cellblock.Desktop.Demo;
 
 /// <summary>
 /// Walks the demo figure on the floor from the player's push (keys, gamepad stick or mouse drag), turns it to
-/// face where it goes and swings its arms and legs in step. The game's warden will do this through its own
-/// movement and animator; this is the host's stand-in so there is something to steer.
+/// face where it goes and tells its animator it is moving, so the renderer swings its arms and legs. The
+/// game's warden will do this through its own movement; this is the host's stand-in so there is something to steer.
 /// </summary>
 internal sealed class DemoWalker : Component
 {
@@ -15,23 +15,11 @@ internal sealed class DemoWalker : Component
     /// <summary>Degrees per second the figure turns towards its heading.</summary>
     public const float TurnSpeed = 720f;
 
-    /// <summary>Full swing of arms and legs at walking speed, in degrees.</summary>
-    public const float SwingDegrees = 38f;
-
-    /// <summary>Steps per metre walked.</summary>
-    public const float StrideRate = 1.6f;
+    private static readonly int MoveHash = Animator.StringToHash("Move");
 
     private readonly PointerDrag drag = new();
-    private float phase;
-    private float swing;
 
-    public Transform? LeftArm { get; set; }
-
-    public Transform? RightArm { get; set; }
-
-    public Transform? LeftLeg { get; set; }
-
-    public Transform? RightLeg { get; set; }
+    public Animator? Animator { get; set; }
 
     /// <summary>The figure stays inside this rectangle of the floor (min x, min z, max x, max z).</summary>
     public Vector4 Bounds { get; set; } = new(-6f, -6f, 6f, 14f);
@@ -56,28 +44,8 @@ internal sealed class DemoWalker : Component
             var angle = Rotations.Angle(Transform.Rotation, heading);
             var t = angle <= 1e-3f ? 1f : MathF.Min(1f, TurnSpeed * dt / angle);
             Transform.Rotation = Rotations.SlerpUnclamped(Transform.Rotation, heading, t);
-            phase += step.Length() * StrideRate * MathF.PI;
         }
 
-        // Ease the swing in and out so the limbs settle instead of freezing mid-stride.
-        var target = moving ? push.Length() : 0f;
-        swing += (target - swing) * MathF.Min(1f, dt * 10f);
-        Pose(MathF.Sin(phase) * SwingDegrees * swing);
-    }
-
-    private void Pose(float degrees)
-    {
-        SetSwing(LeftArm, degrees);
-        SetSwing(RightArm, -degrees);
-        SetSwing(LeftLeg, -degrees);
-        SetSwing(RightLeg, degrees);
-    }
-
-    private static void SetSwing(Transform? joint, float degrees)
-    {
-        if (joint != null)
-        {
-            joint.LocalRotation = Rotations.Euler(degrees, 0f, 0f);
-        }
+        Animator?.SetBool(MoveHash, moving);
     }
 }

@@ -14,7 +14,13 @@ internal sealed class SceneBuilder
         this.scene = scene;
     }
 
-    public SceneObject Group(string name, Vector3 position, Transform? parent = null) => scene.Create(name, position, parent);
+    /// <summary>An empty object to hang pieces on, at <paramref name="position"/> in the parent's space when there is one.</summary>
+    public SceneObject Group(string name, Vector3 position, Transform? parent = null)
+    {
+        var obj = scene.Create(name, Vector3.Zero, parent);
+        obj.Transform.LocalPosition = position;
+        return obj;
+    }
 
     /// <summary>A shape whose centre sits at <paramref name="position"/>, in the parent's space when there is one.</summary>
     public MeshRenderer Shape(string name, MeshShape shape, Vector3 position, Vector3 size, Color color, Transform? parent = null, bool shadow = false)

@@ -37,6 +37,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> solids = [];
     private readonly List<MeshRenderer> glows = [];
     private readonly List<MeshRenderer> shadowCasters = [];
+    private readonly List<CharacterRig> rigs = [];
+    private readonly List<ParticleEffect> effects = [];
     private MeshRenderer[] seeThrough = new MeshRenderer[16];
     private float[] seeThroughDepth = new float[16];
     private int seeThroughCount;
@@ -74,7 +76,12 @@ internal sealed class SceneRenderer : IDisposable
         Begin3D(camera.ViewMatrix, camera.ProjectionMatrix(aspect));
         shader.SetFrame(lighting, camera.Transform.Position);
 
-        // Characters will be posed here from their animators before their limbs are drawn.
+        // Limbs take their pose before any world matrix is read for drawing.
+        for (var i = 0; i < rigs.Count; i++)
+        {
+            rigs[i].ApplyPose();
+        }
+
         var drawn = 0;
         for (var i = 0; i < solids.Count; i++)
         {
@@ -96,8 +103,9 @@ internal sealed class SceneRenderer : IDisposable
             drawn += DrawShape(r, r.Unlit ? LitShader.ModeUnlit : LitShader.ModeLit);
         }
 
-        // Particle effects are drawn here, after the scene and before the world-space UI, with depth
-        // testing on and depth writes off so sparks and dust never hide what stands behind them.
+        // Particles come after the scene (and before the world-space UI), tested against depth but not
+        // writing it, so sparks and dust never hide what stands behind them.
+        drawn += DrawParticles();
         Rlgl.EnableDepthMask();
         End3D();
         DrawnShapes = drawn;
@@ -159,6 +167,8 @@ internal sealed class SceneRenderer : IDisposable
         solids.Clear();
         glows.Clear();
         shadowCasters.Clear();
+        rigs.Clear();
+        effects.Clear();
         seeThroughCount = 0;
         camera = null;
         for (var i = 0; i < scene.RootCount; i++)
@@ -187,6 +197,17 @@ internal sealed class SceneRenderer : IDisposable
             if (c is MeshRenderer r)
             {
                 Sort(r);
+            }
+            else if (c is CharacterRig rig)
+            {
+                rigs.Add(rig);
+            }
+            else if (c is ParticleEffect fx)
+            {
+                if (fx.AliveCount > 0)
+                {
+                    effects.Add(fx);
+                }
             }
             else if (camera == null && c is Camera cam && cam.IsMain)
             {
@@ -271,6 +292,31 @@ internal sealed class SceneRenderer : IDisposable
         var body = Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateScale(size.X, shaft, size.Z) * Matrix4x4.CreateTranslation(r.Offset) * world;
         Raylib.DrawMesh(meshes.Cylinder, material, ToRaylib(body));
         return 1;
+    }
+
+    /// <summary>Every live particle as a small lit ball of its own size and colour.</summary>
+    private int DrawParticles()
+    {
+        var drawn = 0;
+        for (var e = 0; e < effects.Count; e++)
+        {
+            var alive = effects[e].Alive;
+            for (var i = 0; i < alive.Length; i++)
+            {
+                ref readonly var p = ref alive[i];
+                if (p.Size <= 1e-3f || p.Color.A <= 0.004f)
+                {
+                    continue;
+                }
+
+                shader.SetDraw(p.Color, LitShader.ModeLit);
+                var m = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
+                Raylib.DrawMesh(meshes.Sphere, material, ToRaylib(m));
+                drawn++;
+            }
+        }
+
+        return drawn;
     }
 
     private void DrawShadows(SceneLighting lighting)
