@@ -52,7 +52,7 @@ public readonly struct Sequence : IEquatable<Sequence>
     {
         var seq = Editable();
         var child = Adoptable(seq, tween.Live);
-        Add(seq, child, Math.Max(0f, time), false);
+        Add(seq, child, time > 0f ? time : 0f, false);
         return this;
     }
 
@@ -60,7 +60,7 @@ public readonly struct Sequence : IEquatable<Sequence>
     public Sequence AppendInterval(float seconds)
     {
         var seq = Editable();
-        seq.SequenceEnd += Math.Max(0f, seconds);
+        seq.SequenceEnd += seconds > 0f ? seconds : 0f;
         return this;
     }
 

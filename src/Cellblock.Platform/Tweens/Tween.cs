@@ -48,13 +48,16 @@ public readonly struct Tween : IEquatable<Tween>
     {
         if (Live is { } c)
         {
-            c.Delay = Math.Max(0f, seconds);
+            c.Delay = seconds > 0f ? seconds : 0f;
         }
 
         return this;
     }
 
-    /// <summary>Runs <paramref name="loops"/> cycles (-1 for ever); on-complete fires after the last one.</summary>
+    /// <summary>
+    /// Runs <paramref name="loops"/> cycles (-1 for ever); on-complete fires after the last one. A sequence plays
+    /// once whatever this says, and a tween that loops for ever cannot go on one.
+    /// </summary>
     public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
     {
         if (Live is { } c)

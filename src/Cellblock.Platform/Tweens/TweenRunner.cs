@@ -27,6 +27,9 @@ public sealed class TweenRunner
 
     internal TweenRunner(GameContext context) => this.context = context;
 
+    /// <summary>The runner of the game entered on this thread.</summary>
+    public static TweenRunner Current => GameContext.Current.Tweens;
+
     /// <summary>The ease of every tween that sets none; out-quad unless the game changes it.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
 

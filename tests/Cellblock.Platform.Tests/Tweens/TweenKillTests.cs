@@ -93,7 +93,13 @@ public sealed class TweenKillTests : TweenTestFixture
 
         var completer = 0;
         Tween jumper = default;
-        jumper = Tweens.Float(0f, 1f, 1f, _ => { }).OnUpdate(() => jumper.Kill(complete: true)).OnComplete(() => completer++);
+        jumper = Tweens.Float(0f, 1f, 1f, _ => { })
+            .OnUpdate(() => jumper.Kill(complete: true))
+            .OnComplete(() =>
+            {
+                completer++;
+                jumper.Kill(complete: true);
+            });
 
         Host.Step(12);
         Assert.Equal(2, selfUpdates);
@@ -161,6 +167,48 @@ public sealed class TweenKillTests : TweenTestFixture
         Host.Step();
         Assert.Equal(new Vector3(2f, 4f, 0f), t.Position);
         Assert.Equal(["second@4"], log);
+    }
+
+    [Fact]
+    public void An_on_update_may_kill_its_own_target_and_start_a_replacement()
+    {
+        var t = NewTransform();
+        var replaced = false;
+        t.TweenPosition(new Vector3(9f, 0f, 0f), 1f).OnComplete(Note("first")).OnUpdate(() =>
+        {
+            if (replaced)
+            {
+                return;
+            }
+
+            replaced = true;
+            t.KillTweens();
+            t.TweenPosition(new Vector3(0f, 3f, 0f), 0.2f).SetEase(Ease.Linear).OnComplete(Note("replacement"));
+        });
+        Host.Step();
+        var from = t.Position;
+        Assert.Equal(9f * Easing.Evaluate(Ease.OutQuad, 0.1f), from.X, 4);
+
+        Host.Step();
+        Assert.True(Vector3.Distance(Vector3.Lerp(from, new Vector3(0f, 3f, 0f), 0.5f), t.Position) < 1e-4f);
+        Host.Step();
+        Assert.Equal(new Vector3(0f, 3f, 0f), t.Position);
+        Assert.Equal(["replacement@3"], log);
+    }
+
+    [Fact]
+    public void Completing_by_target_leaves_running_the_tweens_its_callbacks_start()
+    {
+        var t = NewTransform();
+        t.TweenLocalPosition(new Vector3(0f, 10f, 0f), 1f).OnComplete(() => t.TweenPunchPosition(new Vector3(0f, 1f, 0f), 0.3f).OnComplete(Note("punch")));
+        Host.Step();
+
+        Assert.Equal(1, t.KillTweens(complete: true));
+        Assert.Equal(new Vector3(0f, 10f, 0f), t.LocalPosition);
+        Assert.True(t.IsTweening());
+        Host.Step(3);
+        Assert.Equal(["punch@4"], log);
+        Assert.Equal(new Vector3(0f, 10f, 0f), t.LocalPosition);
     }
 
     [Fact]
