@@ -18,11 +18,14 @@ internal static class ShapeMath
 
     public static bool Overlaps(in WorldShape a, in WorldShape b)
     {
+        if (!WorldShape.BoundsMeet(a, b))
+        {
+            return false;
+        }
+
         if (a.IsBox && b.IsBox)
         {
-            return a.A.X <= b.B.X && a.B.X >= b.A.X
-                && a.A.Y <= b.B.Y && a.B.Y >= b.A.Y
-                && a.A.Z <= b.B.Z && a.B.Z >= b.A.Z;
+            return true;
         }
 
         if (a.IsBox)
@@ -50,6 +53,12 @@ internal static class ShapeMath
     /// </summary>
     public static bool TryPushOut(in WorldShape mover, in WorldShape solid, out Vector3 push)
     {
+        if (!WorldShape.BoundsMeet(mover, solid))
+        {
+            push = Vector3.Zero;
+            return false;
+        }
+
         if (mover.IsBox && solid.IsBox)
         {
             return BoxOutOfBox(mover.A, mover.B, solid.A, solid.B, out push);

@@ -46,6 +46,12 @@ internal readonly struct WorldShape
         return new WorldShape(false, a, b, radius, Vector3.Min(a, b) - r, Vector3.Max(a, b) + r);
     }
 
+    /// <summary>Whether the two bounds meet, faces included: the cheap test before the exact one.</summary>
+    public static bool BoundsMeet(in WorldShape a, in WorldShape b) =>
+        a.BoundsMin.X <= b.BoundsMax.X && a.BoundsMax.X >= b.BoundsMin.X
+        && a.BoundsMin.Y <= b.BoundsMax.Y && a.BoundsMax.Y >= b.BoundsMin.Y
+        && a.BoundsMin.Z <= b.BoundsMax.Z && a.BoundsMax.Z >= b.BoundsMin.Z;
+
     public WorldShape Translated(Vector3 offset) =>
         new(IsBox, A + offset, B + offset, Radius, BoundsMin + offset, BoundsMax + offset);
 }
