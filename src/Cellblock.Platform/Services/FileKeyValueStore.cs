@@ -1,0 +1,318 @@
+using System.Buffers;
+using System.Text.Json;
+
+namespace Cellblock.Platform;
+
+/// <summary>
+/// The device preferences on disk: one JSON object in <c>prefs.json</c> mapping each key to a string or an
+/// integer. Every change rewrites the whole file through a temporary file in the same folder that is flushed
+/// to disk and then renamed over the old one, so a crash at any instant leaves either the old or the new
+/// content, never a torn file.
+/// </summary>
+public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
+{
+    public const string FileName = "prefs.json";
+
+    /// <summary>Temporary files are named with this prefix; left-overs of a crash are removed at open.</summary>
+    internal const string TempPrefix = FileName + ".tmp-";
+
+    internal const string BrokenPrefix = FileName + ".broken-";
+
+    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
+
+    private readonly Dictionary<string, object> values;
+    private readonly string directory;
+    private readonly ILogSink log;
+    private readonly object gate = new();
+    private bool disposed;
+
+    // Set when a write failed, so that the next change rewrites the file even if it changes nothing.
+    private bool unsaved;
+
+    private FileKeyValueStore(string directory, ILogSink log, Dictionary<string, object> values)
+    {
+        this.directory = directory;
+        this.log = log;
+        this.values = values;
+        FilePath = Path.Combine(directory, FileName);
+    }
+
+    /// <summary>Full path of <c>prefs.json</c>.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Where an unreadable <c>prefs.json</c> found at open was moved, or null.</summary>
+    public string? BrokenFilePath { get; private set; }
+
+    public IEnumerable<string> Keys
+    {
+        get
+        {
+            lock (gate)
+            {
+                return [.. values.Keys];
+            }
+        }
+    }
+
+    /// <summary>
+    /// Opens the store in <paramref name="directory"/> (which must exist). A <c>prefs.json</c> that is not a
+    /// JSON object of strings and integers is moved aside as <c>prefs.json.broken-&lt;UTC time&gt;</c>, one
+    /// warning is logged, and the store starts empty. A file that cannot be read at all (permissions, I/O)
+    /// throws, so that a store never starts empty over a record it merely failed to read.
+    /// </summary>
+    public static FileKeyValueStore Open(string directory, ILogSink log, TimeProvider? time = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(directory);
+        ArgumentNullException.ThrowIfNull(log);
+        directory = Path.GetFullPath(directory);
+        RemoveLeftOverTempFiles(directory, log);
+
+        var path = Path.Combine(directory, FileName);
+        Dictionary<string, object> values = new(StringComparer.Ordinal);
+        string? brokenPath = null;
+        if (File.Exists(path))
+        {
+            var bytes = File.ReadAllBytes(path);
+            if (!TryParse(bytes, values, out var problem))
+            {
+                values.Clear();
+                brokenPath = MoveAside(path, (time ?? TimeProvider.System).GetUtcNow().UtcDateTime);
+                log.Warning($"{FileName} could not be read ({problem}); kept as '{Path.GetFileName(brokenPath)}', starting with empty preferences");
+            }
+        }
+
+        return new FileKeyValueStore(directory, log, values) { BrokenFilePath = brokenPath };
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (gate)
+        {
+            return values.ContainsKey(key);
+        }
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (gate)
+        {
+            return values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+        }
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (gate)
+        {
+            return values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+        }
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        Change(key, value);
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Change(key, value);
+    }
+
+    public void DeleteKey(string key)
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            if (values.Remove(key))
+            {
+                Write();
+            }
+        }
+    }
+
+    /// <summary>Every change is on disk when its call returns, so there is nothing left to write here.</summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            disposed = true;
+        }
+    }
+
+    internal static bool TryParse(ReadOnlySpan<byte> bytes, Dictionary<string, object> into, out string problem)
+    {
+        // Editors on some systems save a byte-order mark; the JSON reader does not accept one.
+        ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
+        if (bytes.StartsWith(bom))
+        {
+            bytes = bytes[bom.Length..];
+        }
+
+        try
+        {
+            var reader = new Utf8JsonReader(bytes);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                problem = "not a JSON object";
+                return false;
+            }
+
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var key = reader.GetString()!;
+                reader.Read();
+                switch (reader.TokenType)
+                {
+                    case JsonTokenType.String:
+                        into[key] = reader.GetString()!;
+                        break;
+                    case JsonTokenType.Number when reader.TryGetInt32(out var i):
+                        into[key] = i;
+                        break;
+                    default:
+                        problem = $"value of '{key}' is neither a string nor an integer";
+                        return false;
+                }
+            }
+
+            if (reader.TokenType != JsonTokenType.EndObject || reader.Read())
+            {
+                problem = "content after the JSON object";
+                return false;
+            }
+
+            problem = "";
+            return true;
+        }
+        catch (JsonException ex)
+        {
+            problem = $"invalid JSON: {ex.Message}";
+            return false;
+        }
+    }
+
+    private static void RemoveLeftOverTempFiles(string directory, ILogSink log)
+    {
+        if (!Directory.Exists(directory))
+        {
+            throw new DirectoryNotFoundException($"data folder '{directory}' does not exist");
+        }
+
+        foreach (var temp in Directory.EnumerateFiles(directory, TempPrefix + "*"))
+        {
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (IOException ex)
+            {
+                log.Warning($"could not remove left-over '{Path.GetFileName(temp)}': {ex.Message}");
+            }
+            catch (UnauthorizedAccessException ex)
+            {
+                log.Warning($"could not remove left-over '{Path.GetFileName(temp)}': {ex.Message}");
+            }
+        }
+    }
+
+    private static string MoveAside(string path, DateTime utcNow)
+    {
+        var stem = Path.Combine(Path.GetDirectoryName(path)!, BrokenPrefix) + utcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var target = stem;
+        for (var n = 1; File.Exists(target) || Directory.Exists(target); n++)
+        {
+            target = $"{stem}-{n}";
+        }
+
+        File.Move(path, target);
+        return target;
+    }
+
+    private void Change(string key, object value)
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            // The game saves its whole record after every change, often several times a frame with the same
+            // text; skipping identical writes spares a flush to disk each time.
+            if (!unsaved && values.TryGetValue(key, out var old) && old.Equals(value))
+            {
+                return;
+            }
+
+            values[key] = value;
+            Write();
+        }
+    }
+
+    /// <summary>
+    /// Rewrites the file. A failure (disk full, folder gone) is logged and the value stays in memory; the
+    /// next change writes the whole content again. The game treats the store as fire-and-forget, so a
+    /// throwing save would only abort the game action that happened to save.
+    /// </summary>
+    private void Write()
+    {
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var json = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            json.WriteStartObject();
+            var keys = new List<string>(values.Keys);
+            keys.Sort(StringComparer.Ordinal);
+            foreach (var key in keys)
+            {
+                switch (values[key])
+                {
+                    case int i:
+                        json.WriteNumber(key, i);
+                        break;
+                    case string s:
+                        json.WriteString(key, s);
+                        break;
+                }
+            }
+
+            json.WriteEndObject();
+        }
+
+        var temp = Path.Combine(directory, TempPrefix + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(buffer.WrittenSpan);
+                stream.WriteByte((byte)'\n');
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, FilePath, overwrite: true);
+            unsaved = false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            unsaved = true;
+            log.Error($"could not save preferences to '{FilePath}': {ex.Message}");
+            TryDelete(temp);
+        }
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
+
+    private void TryDelete(string path)
+    {
+        try
+        {
+            // File.Delete throws, rather than doing nothing, when the folder itself is gone.
+            if (File.Exists(path))
+            {
+                File.Delete(path);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"could not remove '{Path.GetFileName(path)}': {ex.Message}");
+        }
+    }
+}

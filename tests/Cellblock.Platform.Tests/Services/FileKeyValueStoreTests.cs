@@ -1,0 +1,178 @@
+using System.Text.Json;
+
+namespace Cellblock.Platform.Tests;
+
+public sealed class FileKeyValueStoreTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly MemoryLogSink log = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private FileKeyValueStore Open(TimeProvider? time = null) => FileKeyValueStore.Open(folder.Path, log, time);
+
+    [Fact]
+    public void Strings_and_integers_survive_a_reopen_and_deletes_stay_deleted()
+    {
+        var awkward = "line\nbreak \"quoted\" \\ back ünï ☃ \u0001";
+        using (var store = Open())
+        {
+            store.SetString("saveKey", "AAEC/+8=");
+            store.SetString("odd", awkward);
+            store.SetString("empty", "");
+            store.SetInt("game.sound.state", 0);
+            store.SetInt("max", int.MaxValue);
+            store.SetInt("min", int.MinValue);
+            store.SetString("../../etc/passwd", "keys are data");
+            store.SetInt("gone", 5);
+            store.DeleteKey("gone");
+        }
+
+        using var reopened = Open();
+        Assert.Equal("AAEC/+8=", reopened.GetString("saveKey"));
+        Assert.Equal(awkward, reopened.GetString("odd"));
+        Assert.True(reopened.HasKey("empty"));
+        Assert.Equal("", reopened.GetString("empty", "default"));
+        Assert.Equal(0, reopened.GetInt("game.sound.state", 1));
+        Assert.Equal(int.MaxValue, reopened.GetInt("max"));
+        Assert.Equal(int.MinValue, reopened.GetInt("min"));
+        Assert.Equal("keys are data", reopened.GetString("../../etc/passwd"));
+        Assert.False(reopened.HasKey("gone"));
+        Assert.Equal(["prefs.json"], folder.FileNames());
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void Every_write_leaves_one_valid_file_with_json_numbers_and_strings_and_no_temp_file()
+    {
+        using var store = Open();
+        store.SetInt("level", 3);
+        store.SetString("name", "7");
+        Assert.Equal(["prefs.json"], folder.FileNames());
+
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(folder.File("prefs.json")));
+        Assert.Equal(JsonValueKind.Number, doc.RootElement.GetProperty("level").ValueKind);
+        Assert.Equal(3, doc.RootElement.GetProperty("level").GetInt32());
+        Assert.Equal(JsonValueKind.String, doc.RootElement.GetProperty("name").ValueKind);
+        Assert.Equal("7", doc.RootElement.GetProperty("name").GetString());
+    }
+
+    [Fact]
+    public void A_temp_file_left_by_a_crash_is_removed_and_the_last_complete_file_is_used()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("coins", 10);
+        }
+
+        File.WriteAllText(folder.File(FileKeyValueStore.TempPrefix + "deadbeef"), "{\"coins\": 9");
+
+        using var reopened = Open();
+        Assert.Equal(10, reopened.GetInt("coins"));
+        Assert.Equal(["prefs.json"], folder.FileNames());
+    }
+
+    [Theory]
+    [InlineData("{\"saveKey\": \"abc\"")]
+    [InlineData("")]
+    [InlineData("[1, 2]")]
+    [InlineData("\"just text\"")]
+    [InlineData("{\"haptic\": true}")]
+    [InlineData("{\"money\": 1.5}")]
+    [InlineData("{\"big\": 4294967296}")]
+    [InlineData("{\"nested\": {\"a\": 1}}")]
+    [InlineData("{\"a\": null}")]
+    [InlineData("{\"a\": 1} {\"b\": 2}")]
+    public void A_broken_file_is_kept_aside_logged_once_and_the_store_starts_empty_and_usable(string content)
+    {
+        File.WriteAllText(folder.File("prefs.json"), content);
+        var time = new FixedTime(new DateTimeOffset(2024, 3, 5, 14, 7, 9, TimeSpan.Zero));
+
+        using (var store = Open(time))
+        {
+            Assert.Empty(store.Keys);
+            Assert.Equal("prefs.json.broken-20240305-140709", Path.GetFileName(store.BrokenFilePath));
+            store.SetInt("game.haptic.state", 1);
+        }
+
+        Assert.Equal(content, File.ReadAllText(folder.File("prefs.json.broken-20240305-140709")));
+        var warning = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("prefs.json.broken-20240305-140709", warning.Message, StringComparison.Ordinal);
+
+        using var reopened = Open(time);
+        Assert.Equal(1, reopened.GetInt("game.haptic.state"));
+        Assert.Null(reopened.BrokenFilePath);
+        Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void Files_broken_within_the_same_second_get_distinct_names()
+    {
+        var time = new FixedTime(new DateTimeOffset(2024, 3, 5, 14, 7, 9, TimeSpan.Zero));
+        for (var i = 0; i < 3; i++)
+        {
+            File.WriteAllText(folder.File("prefs.json"), $"broken {i}");
+            Open(time).Dispose();
+        }
+
+        Assert.Equal(
+            ["prefs.json.broken-20240305-140709", "prefs.json.broken-20240305-140709-1", "prefs.json.broken-20240305-140709-2"],
+            folder.FileNames());
+        Assert.Equal("broken 2", File.ReadAllText(folder.File("prefs.json.broken-20240305-140709-2")));
+    }
+
+    [Fact]
+    public void A_file_with_a_byte_order_mark_is_read()
+    {
+        File.WriteAllText(folder.File("prefs.json"), "{\"a\": 2}", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        using var store = Open();
+        Assert.Equal(2, store.GetInt("a"));
+        Assert.Null(store.BrokenFilePath);
+    }
+
+    [Fact]
+    public void Reading_a_key_as_the_other_kind_gives_the_default()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("n", 1);
+            store.SetString("s", "12");
+            store.SetString("flip", "x");
+            store.SetInt("flip", 4);
+        }
+
+        using var reopened = Open();
+        Assert.Equal("fallback", reopened.GetString("n", "fallback"));
+        Assert.Equal(-1, reopened.GetInt("s", -1));
+        Assert.Equal(4, reopened.GetInt("flip"));
+        Assert.Equal("", reopened.GetString("flip"));
+    }
+
+    [Fact]
+    public void A_failed_write_is_logged_keeps_the_value_and_is_retried_by_the_next_save()
+    {
+        using var store = Open();
+        store.SetInt("a", 1);
+        Directory.Delete(folder.Path, recursive: true);
+
+        store.SetInt("a", 2);
+        Assert.Equal(2, store.GetInt("a"));
+        var error = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Error, error.Level);
+
+        Directory.CreateDirectory(folder.Path);
+        store.SetInt("a", 2);
+
+        using var reopened = Open();
+        Assert.Equal(2, reopened.GetInt("a"));
+    }
+
+    [Fact]
+    public void A_disposed_store_refuses_changes()
+    {
+        var store = Open();
+        store.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => store.SetInt("a", 1));
+    }
+}

@@ -1,0 +1,93 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Cellblock.Platform.Tests;
+
+public sealed class LocalAnalyticsLogTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly MemoryLogSink log = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private List<JsonElement> ReadLines()
+    {
+        var lines = File.ReadAllLines(folder.File(LocalAnalyticsLog.FileName));
+        var result = new List<JsonElement>();
+        foreach (var line in lines)
+        {
+            using var doc = JsonDocument.Parse(line);
+            result.Add(doc.RootElement.Clone());
+        }
+
+        return result;
+    }
+
+    [Fact]
+    public void Events_are_written_as_json_lines_with_utc_time_name_and_value()
+    {
+        var time = new FixedTime(new DateTimeOffset(2024, 6, 1, 10, 30, 15, 250, TimeSpan.FromHours(2)));
+        var awkward = "buy_cell_\"1\"\n\\ ☃";
+        using (var analytics = LocalAnalyticsLog.Open(folder.Path, log, time))
+        {
+            Assert.True(analytics.IsInitialized);
+            analytics.TrackDesignEvent("first_game_launch", 0f);
+            analytics.TrackDesignEvent(awkward, 1f);
+            analytics.TrackDesignEvent("weird", float.NaN);
+            analytics.TrackDesignEvent("half \ud800 pair", 0f);
+        }
+
+        var raw = File.ReadAllLines(folder.File(LocalAnalyticsLog.FileName));
+        Assert.Equal(4, raw.Length);
+        var lines = ReadLines();
+        Assert.Equal("2024-06-01T08:30:15.250Z", lines[0].GetProperty("time").GetString());
+        Assert.Equal("first_game_launch", lines[0].GetProperty("name").GetString());
+        Assert.Equal(0f, lines[0].GetProperty("value").GetSingle());
+        Assert.Equal(awkward, lines[1].GetProperty("name").GetString());
+        Assert.Equal(1f, lines[1].GetProperty("value").GetSingle());
+        Assert.Equal(JsonValueKind.Null, lines[2].GetProperty("value").ValueKind);
+        Assert.Equal("half \ufffd pair", lines[3].GetProperty("name").GetString());
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void Many_events_from_a_loop_are_all_written_in_order()
+    {
+        const int count = 5000;
+        using (var analytics = LocalAnalyticsLog.Open(folder.Path, log))
+        {
+            for (var i = 0; i < count; i++)
+            {
+                analytics.TrackDesignEvent("accept_prisoner_" + i.ToString(CultureInfo.InvariantCulture), 0f);
+            }
+
+            Assert.Equal(0, analytics.DroppedCount);
+        }
+
+        var lines = ReadLines();
+        Assert.Equal(count, lines.Count);
+        for (var i = 0; i < count; i++)
+        {
+            Assert.Equal("accept_prisoner_" + i.ToString(CultureInfo.InvariantCulture), lines[i].GetProperty("name").GetString());
+        }
+    }
+
+    [Fact]
+    public void A_second_run_appends_and_a_closed_log_takes_no_more_events()
+    {
+        using (var first = LocalAnalyticsLog.Open(folder.Path, log))
+        {
+            first.TrackDesignEvent("first_game_launch", 0f);
+        }
+
+        var second = LocalAnalyticsLog.Open(folder.Path, log);
+        second.TrackDesignEvent("buy_cell_1", 0f);
+        second.Dispose();
+        Assert.False(second.IsInitialized);
+        second.TrackDesignEvent("after_close", 0f);
+        second.Dispose();
+
+        var names = ReadLines().ConvertAll(l => l.GetProperty("name").GetString());
+        Assert.Equal(["first_game_launch", "buy_cell_1"], names);
+    }
+}
