@@ -1,4 +1,3 @@
-using Cellblock.Platform;
 using Tessel;
 
 namespace Cellblock.Game.Tests;
@@ -209,9 +208,20 @@ public sealed class GameStateTests : IDisposable
 
         game.Start();
 
-        var log = (MemoryLogSink)game.Context.Log;
+        var log = (Cellblock.Platform.MemoryLogSink)game.Context.Log;
         Assert.True(log.Contains("State changed to <color=orange>Loading</color>"));
         Assert.True(log.Contains("State changed to <color=orange>Game</color>"));
+    }
+#else
+    [Fact]
+    public void A_state_change_is_not_logged_in_a_release_build()
+    {
+        game.AddState(GameStateID.Loading);
+        game.AddState(GameStateID.Game);
+
+        game.Start();
+
+        Assert.False(((Cellblock.Platform.MemoryLogSink)game.Context.Log).Contains("State changed"));
     }
 #endif
 }
