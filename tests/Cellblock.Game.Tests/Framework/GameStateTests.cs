@@ -131,6 +131,7 @@ public sealed class GameStateTests : IDisposable
         var off = play.AddChild("off");
         off.SetActive(false);
         off.AddChild("hidden").AddComponent<UpdateOnly>();
+        game.AddSystem<ImplementsNothing>(play, "switched off").Enabled = false;
         var nested = game.AddState(GameStateID.Loading, parent: play);
         var inner = game.AddSystem<AllOperationsB>(nested, "inner");
         game.Launch(GameStateID.Loading, GameStateID.Game);
@@ -140,6 +141,7 @@ public sealed class GameStateTests : IDisposable
         var states = game.Bootstrap.fsm!;
         Assert.Equal<IGameSystem>([first, inner], states.GetState(GameStateID.Game).Systems);
         Assert.Equal<IGameSystem>([inner], states.GetState(GameStateID.Loading).Systems);
+        Assert.Equal(3, game.Bootstrap.systems.Count);
         Assert.Equal(["AllOperationsA", "AllOperationsB"], play.GetComponent<GameStateComponent>()!.systemNames);
 
         // The nested system belongs to both states and each of them initialises it.
