@@ -1,4 +1,5 @@
 using Cellblock.Platform;
+using Tessel;
 
 /// <summary>
 /// The warden: the references every system uses to reach him (the point the camera follows, the base of the
@@ -12,6 +13,12 @@ public class PlayerComponent : Component
     public Animator? animator;
     public Rigidbody? rb;
     public CapsuleCollider? capsuleCollider;
+
+    /// <summary>
+    /// Before the bootstrap: the systems' set-up, which runs inside the bootstrap's start, already reads the
+    /// references gathered here.
+    /// </summary>
+    public override int ExecutionOrder => Bootstrap.StartOrder - 10;
 
     protected override void Start()
     {
