@@ -13,6 +13,7 @@ public class PlayerComponent : Component
     public Animator? animator;
     public Rigidbody? rb;
     public CapsuleCollider? capsuleCollider;
+    public PlayerTriggerListenerComponent? triggerListener;
 
     /// <summary>
     /// Before the bootstrap: the systems' set-up, which runs inside the bootstrap's start, already reads the
@@ -23,6 +24,7 @@ public class PlayerComponent : Component
     protected override void Start()
     {
         animator = GetComponentInChildren<Animator>();
+        triggerListener = GetComponentInChildren<PlayerTriggerListenerComponent>();
         rb = GetComponent<Rigidbody>();
         capsuleCollider = GetComponent<CapsuleCollider>();
     }

@@ -62,6 +62,7 @@ public static class WardenBuilder
         var sphere = trigger.AddComponent<SphereCollider>();
         sphere.Radius = TriggerRadius;
         sphere.IsTrigger = true;
+        trigger.AddComponent<PlayerTriggerListenerComponent>();
 
         var player = root.AddComponent<PlayerComponent>();
         player.playerModel = model;
