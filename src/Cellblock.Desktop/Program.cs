@@ -1,10 +1,7 @@
 namespace Cellblock.Desktop;
 
+/// <summary>The executable's entry point.</summary>
 internal static class Program
 {
-    private static int Main()
-    {
-        Console.WriteLine("Cellblock: the desktop host is being built.");
-        return 0;
-    }
+    private static int Main(string[] args) => Launcher.Run(args, Console.Out, Console.Error);
 }

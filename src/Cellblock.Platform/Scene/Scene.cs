@@ -121,9 +121,9 @@ public sealed class Scene
     public T? FindFirst<T>()
         where T : class
     {
-        foreach (var root in roots)
+        for (var r = 0; r < roots.Count; r++)
         {
-            var found = FindFirstIn<T>(root);
+            var found = FindFirstIn<T>(roots[r]);
             if (found != null)
             {
                 return found;
@@ -138,9 +138,9 @@ public sealed class Scene
         where T : class
     {
         ArgumentNullException.ThrowIfNull(results);
-        foreach (var root in roots)
+        for (var r = 0; r < roots.Count; r++)
         {
-            FindAllIn(root, results);
+            FindAllIn(roots[r], results);
         }
     }
 
@@ -285,9 +285,10 @@ public sealed class Scene
             return null;
         }
 
-        foreach (var c in obj.Components)
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is T match && c.IsActiveAndEnabled)
+            if (components[i] is T match && components[i].IsActiveAndEnabled)
             {
                 return match;
             }
@@ -314,9 +315,10 @@ public sealed class Scene
             return;
         }
 
-        foreach (var c in obj.Components)
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is T match && c.IsActiveAndEnabled)
+            if (components[i] is T match && components[i].IsActiveAndEnabled)
             {
                 results.Add(match);
             }

@@ -40,6 +40,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The component list itself, for engine walks that must not allocate an enumerator.</summary>
+    internal List<Component> ComponentList => components;
+
     public Transform? Parent => Transform.Parent;
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);

@@ -1,0 +1,28 @@
+namespace Cellblock.Desktop.CommandLine;
+
+/// <summary>What the player asked for on the command line, checked and with defaults filled in.</summary>
+internal sealed record LaunchOptions
+{
+    public required string DataDirectory { get; init; }
+
+    /// <summary>Start from a fresh record, keeping the old one aside.</summary>
+    public bool NewGame { get; init; }
+
+    /// <summary>The shared random's seed; null picks one from the clock.</summary>
+    public int? Seed { get; init; }
+
+    public WindowSize Window { get; init; } = WindowSize.Default;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Quit after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>PNG file the last frame is written to before quitting.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Run the simulation without a window for <see cref="Seconds"/> game seconds.</summary>
+    public bool Headless { get; init; }
+
+    public double Seconds { get; init; }
+}

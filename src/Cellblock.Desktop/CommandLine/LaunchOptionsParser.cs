@@ -1,0 +1,164 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Cellblock.Desktop.CommandLine;
+
+/// <summary>
+/// Turns the command line into <see cref="LaunchOptions"/>. Anything it does not understand prints the
+/// problem and the usage to the error stream and ends the run with <see cref="ExitCodes.Usage"/>.
+/// </summary>
+internal static class LaunchOptionsParser
+{
+    public static ParseOutcome Parse(IReadOnlyList<string> args, string defaultDataDirectory, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+
+        var dataDir = new Option<string>("--data-dir")
+        {
+            Description = "Folder for the saved record (prefs.json) and the analytics log (analytics.jsonl).",
+            HelpName = "DIR",
+            DefaultValueFactory = _ => defaultDataDirectory,
+        };
+        dataDir.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()))
+            {
+                r.AddError("--data-dir needs a folder path.");
+            }
+        });
+
+        var newGame = new Option<bool>("--new-game") { Description = "Start from a fresh record; the old one is kept aside in the data folder." };
+        var seed = new Option<int?>("--seed") { Description = "Seed for the game's random numbers, for a repeatable run.", HelpName = "N" };
+
+        var window = new Option<WindowSize>("--window")
+        {
+            Description = "Window size in pixels.",
+            HelpName = "WxH",
+            DefaultValueFactory = _ => WindowSize.Default,
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : null;
+                if (WindowSize.TryParse(text, out var size))
+                {
+                    return size;
+                }
+
+                r.AddError(string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"--window expects WIDTHxHEIGHT with sides from {WindowSize.MinSide} to {WindowSize.MaxSide}, e.g. 540x960; got '{text}'."));
+                return default;
+            },
+        };
+
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen." };
+
+        var frames = new Option<int?>("--frames")
+        {
+            Description = "Quit after N frames.",
+            HelpName = "N",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+                if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1)
+                {
+                    return n;
+                }
+
+                r.AddError($"--frames expects a whole number of at least 1; got '{text}'.");
+                return null;
+            },
+        };
+
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame to this PNG file before quitting.", HelpName = "FILE" };
+        screenshot.Validators.Add(r =>
+        {
+            var path = r.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(path) || !string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase))
+            {
+                r.AddError("--screenshot expects a file name ending in .png.");
+            }
+        });
+
+        var headless = new Option<bool>("--headless") { Description = "Run the simulation without a window (with --seconds), as fast as it goes." };
+        var seconds = new Option<double?>("--seconds")
+        {
+            Description = "Game seconds a headless run simulates.",
+            HelpName = "S",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+                if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s > 0)
+                {
+                    return s;
+                }
+
+                r.AddError($"--seconds expects a positive number of game seconds; got '{text}'.");
+                return null;
+            },
+        };
+
+        var root = new RootCommand("Cellblock: run a prison, one cell at a time.")
+        {
+            dataDir, newGame, seed, window, fullscreen, frames, screenshot, headless, seconds,
+        };
+
+        var result = root.Parse(args);
+        var problems = new List<string>();
+        foreach (var e in result.Errors)
+        {
+            problems.Add(e.Message);
+        }
+
+        if (problems.Count == 0)
+        {
+            var isHeadless = result.GetValue(headless);
+            var secs = result.GetValue(seconds);
+            if (isHeadless && secs == null)
+            {
+                problems.Add("--headless needs --seconds S, the game time to simulate.");
+            }
+            else if (!isHeadless && secs != null)
+            {
+                problems.Add("--seconds only applies to a --headless run; use --frames N with a window.");
+            }
+        }
+
+        if (problems.Count > 0)
+        {
+            foreach (var p in problems)
+            {
+                error.WriteLine(p);
+            }
+
+            error.WriteLine();
+            ShowUsage(root, error);
+            return ParseOutcome.Exit(ExitCodes.Usage);
+        }
+
+        if (result.Action != null)
+        {
+            // --help or --version: let the parser print what was asked for.
+            result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return ParseOutcome.Exit(ExitCodes.Ok);
+        }
+
+        return ParseOutcome.Run(new LaunchOptions
+        {
+            DataDirectory = result.GetValue(dataDir)!,
+            NewGame = result.GetValue(newGame),
+            Seed = result.GetValue(seed),
+            Window = result.GetValue(window),
+            Fullscreen = result.GetValue(fullscreen),
+            Frames = result.GetValue(frames),
+            Screenshot = result.GetValue(screenshot),
+            Headless = result.GetValue(headless),
+            Seconds = result.GetValue(seconds) ?? 0,
+        });
+    }
+
+    private static void ShowUsage(RootCommand root, TextWriter writer)
+    {
+        root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+    }
+}

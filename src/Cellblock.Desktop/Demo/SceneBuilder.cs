@@ -1,0 +1,66 @@
+using System.Numerics;
+using Cellblock.Platform;
+
+namespace Cellblock.Desktop.Demo;
+
+/// <summary>Small helpers that keep a scene built in code readable as a map: one line per piece.</summary>
+internal sealed class SceneBuilder
+{
+    private readonly Scene scene;
+
+    public SceneBuilder(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        this.scene = scene;
+    }
+
+    /// <summary>An empty object to hang pieces on, at <paramref name="position"/> in the parent's space when there is one.</summary>
+    public SceneObject Group(string name, Vector3 position, Transform? parent = null)
+    {
+        var obj = scene.Create(name, Vector3.Zero, parent);
+        obj.Transform.LocalPosition = position;
+        return obj;
+    }
+
+    /// <summary>A shape whose centre sits at <paramref name="position"/>, in the parent's space when there is one.</summary>
+    public MeshRenderer Shape(string name, MeshShape shape, Vector3 position, Vector3 size, Color color, Transform? parent = null, bool shadow = false)
+    {
+        var obj = scene.Create(name, Vector3.Zero, parent);
+        obj.Transform.LocalPosition = position;
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Shape = shape;
+        r.Size = size;
+        r.Color = color;
+        r.CastsShadow = shadow;
+        return r;
+    }
+
+    /// <summary>A box standing on the ground (or on <paramref name="baseHeight"/>) at x, z.</summary>
+    public MeshRenderer Block(string name, float x, float z, Vector3 size, Color color, Transform? parent = null, bool shadow = false, float baseHeight = 0f) =>
+        Shape(name, MeshShape.Box, new Vector3(x, baseHeight + (size.Y * 0.5f), z), size, color, parent, shadow);
+
+    /// <summary>A flat glowing marker on the floor, drawn without light: zones, spots, lanes.</summary>
+    public MeshRenderer Glow(string name, float x, float z, float width, float depth, Color color, float lift = 0.006f, Transform? parent = null)
+    {
+        var r = Shape(name, MeshShape.Plane, new Vector3(x, lift, z), new Vector3(width, 1f, depth), color, parent);
+        r.Unlit = true;
+        return r;
+    }
+
+    /// <summary>
+    /// A limb hanging from a joint: the joint is an empty child at <paramref name="joint"/>, the mesh hangs below
+    /// it, so turning the joint swings the limb about its shoulder or hip.
+    /// </summary>
+    public Transform Limb(string name, Transform parent, Vector3 joint, float length, float thickness, Color color)
+    {
+        var pivot = scene.Create(name, Vector3.Zero, parent);
+        pivot.Transform.LocalPosition = joint;
+        var r = pivot.AddComponent<MeshRenderer>();
+        r.Shape = MeshShape.Capsule;
+        r.Size = new Vector3(thickness, length, thickness);
+        r.Offset = new Vector3(0f, -length * 0.5f, 0f);
+        r.Color = color;
+        return pivot.Transform;
+    }
+
+}

@@ -1,0 +1,117 @@
+using Cellblock.Desktop.CommandLine;
+using Cellblock.Desktop.Haptics;
+using Cellblock.Desktop.Input;
+using Cellblock.Desktop.Rendering;
+using Cellblock.Platform;
+using Raylib_cs;
+
+namespace Cellblock.Desktop;
+
+/// <summary>
+/// The game in a raylib window: each frame reads the input into the context, turns the loop once with the
+/// real frame time, draws the scene, the UI canvas and (with F3) the frame stats, and on the last frame of a
+/// <c>--frames</c> run writes the screenshot before the frame is shown.
+/// </summary>
+internal static class DesktopWindow
+{
+    public const string Title = "Cellblock";
+
+    public static int Run(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(services);
+        ArgumentNullException.ThrowIfNull(buildScene);
+        ArgumentNullException.ThrowIfNull(error);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Window.Width, options.Window.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            error.WriteLine("Cellblock cannot open a window (is a display available? try --headless).");
+            return ExitCodes.Failure;
+        }
+
+        // Escape is the game's key to read; quitting on it is decided below, not by raylib.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleFullscreen();
+        }
+
+        UiFonts.Load();
+        try
+        {
+            return Loop(options, seed, services, log, buildScene, error);
+        }
+        finally
+        {
+            UiFonts.Unload();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, TextWriter error)
+    {
+        using var renderer = new SceneRenderer();
+        if (!renderer.ShaderReady)
+        {
+            error.WriteLine("Cellblock: the scene shader did not compile; shapes are drawn unlit.");
+        }
+
+        var haptics = new DesktopHaptics(new RaylibRumble());
+        using var context = new GameContext(log, seed);
+        services.AttachTo(context, haptics);
+        using (context.Enter())
+        {
+            buildScene(context);
+        }
+
+        var stats = new StatsOverlay();
+        var frame = 0;
+        var exitCode = ExitCodes.Ok;
+        while (!Raylib.WindowShouldClose())
+        {
+            frame++;
+            var last = options.Frames is { } limit && frame >= limit;
+            var dt = Raylib.GetFrameTime();
+            RaylibInput.Read(context.Input);
+            if (context.Input.WasPressed(Key.F3))
+            {
+                stats.Visible = !stats.Visible;
+            }
+
+            using (context.Enter())
+            {
+                context.Loop.Tick(dt);
+            }
+
+            haptics.Update(Raylib.GetTime());
+
+            var width = Raylib.GetScreenWidth();
+            var height = Raylib.GetScreenHeight();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            renderer.Draw(context, width, height);
+            CanvasRenderer.Draw(context, width, height);
+            stats.Sample(Raylib.GetTime(), dt, renderer.DrawnShapes);
+            stats.Draw();
+
+            if (last || context.Input.WasPressed(Key.Escape))
+            {
+                if (options.Screenshot != null && !ScreenCapture.TrySave(options.Screenshot, out var problem))
+                {
+                    error.WriteLine(problem);
+                    exitCode = ExitCodes.Failure;
+                }
+
+                Raylib.EndDrawing();
+                break;
+            }
+
+            Raylib.EndDrawing();
+        }
+
+        return exitCode;
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Cellblock.Platform;
+using Raylib_cs;
+
+namespace Cellblock.Desktop.Input;
+
+/// <summary>Copies this frame's mouse, keyboard and gamepad state from raylib into the game's <see cref="InputState"/>.</summary>
+internal static class RaylibInput
+{
+    /// <summary>Stick travel below this is resting-thumb noise, not a push.</summary>
+    public const float StickDeadZone = 0.15f;
+
+    private const int Gamepad = 0;
+
+    private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
+    [
+        (Key.W, KeyboardKey.W),
+        (Key.A, KeyboardKey.A),
+        (Key.S, KeyboardKey.S),
+        (Key.D, KeyboardKey.D),
+        (Key.Up, KeyboardKey.Up),
+        (Key.Down, KeyboardKey.Down),
+        (Key.Left, KeyboardKey.Left),
+        (Key.Right, KeyboardKey.Right),
+        (Key.Space, KeyboardKey.Space),
+        (Key.Enter, KeyboardKey.Enter),
+        (Key.Escape, KeyboardKey.Escape),
+        (Key.Tab, KeyboardKey.Tab),
+        (Key.F1, KeyboardKey.F1),
+        (Key.F2, KeyboardKey.F2),
+        (Key.F3, KeyboardKey.F3),
+        (Key.F12, KeyboardKey.F12),
+    ];
+
+    public static void Read(InputState input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.Scroll = Raylib.GetMouseWheelMove();
+
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            input.SetKey(Keys[i].Key, Raylib.IsKeyDown(Keys[i].Raylib));
+        }
+
+        var connected = Raylib.IsGamepadAvailable(Gamepad);
+        input.GamepadConnected = connected;
+        input.GamepadStick = connected
+            ? ApplyDeadZone(new Vector2(
+                Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX),
+                -Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY)))
+            : Vector2.Zero;
+    }
+
+    /// <summary>Radial dead zone, rescaled so the stick still reaches full speed at its rim.</summary>
+    public static Vector2 ApplyDeadZone(Vector2 stick)
+    {
+        var length = stick.Length();
+        if (length <= StickDeadZone)
+        {
+            return Vector2.Zero;
+        }
+
+        var scaled = MathF.Min((length - StickDeadZone) / (1f - StickDeadZone), 1f);
+        return stick / length * scaled;
+    }
+}

@@ -1,0 +1,89 @@
+using Cellblock.Desktop.CommandLine;
+using Cellblock.Desktop.Demo;
+using Cellblock.Platform;
+
+namespace Cellblock.Desktop;
+
+/// <summary>
+/// What the executable does, from the command line to the exit code: read the options, make sure the data
+/// folder is usable, set an old record aside for a new game, build the scene, then run it in a window or
+/// headless. The streams are parameters so that tests can run it whole.
+/// </summary>
+internal static class Launcher
+{
+    /// <summary>The frame a headless run steps with.</summary>
+    public const float HeadlessFrameTime = 1f / 60f;
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Action<GameContext>? buildScene = null)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+
+        var outcome = LaunchOptionsParser.Parse(args, DesktopServices.DefaultDataDirectory, output, error);
+        if (outcome.Options is not { } options)
+        {
+            return outcome.ExitCode;
+        }
+
+        if (!DesktopServices.TryPrepare(options.DataDirectory, out var problem))
+        {
+            error.WriteLine(problem);
+            return ExitCodes.Failure;
+        }
+
+        if (options.NewGame)
+        {
+            try
+            {
+                var kept = SaveArchive.SetAside(options.DataDirectory, DateTime.Now);
+                if (kept != null)
+                {
+                    output.WriteLine($"Starting a new game; the old record is kept as {kept}");
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"Cellblock cannot set the old record aside in '{options.DataDirectory}': {ex.Message}");
+                return ExitCodes.Failure;
+            }
+        }
+
+        var log = new ConsoleLogSink(LogLevel.Warning);
+        if (!DesktopServices.TryOpen(options.DataDirectory, log, out var services, out problem))
+        {
+            error.WriteLine(problem);
+            return ExitCodes.Failure;
+        }
+
+        using (services)
+        {
+            var seed = options.Seed ?? Environment.TickCount;
+            buildScene ??= BuildScene;
+            return options.Headless
+                ? RunHeadless(options, seed, services!, log, buildScene, error)
+                : DesktopWindow.Run(options, seed, services!, log, buildScene, error);
+        }
+    }
+
+    /// <summary>Fills a fresh context's scene with what this build plays.</summary>
+    internal static void BuildScene(GameContext context) => DemoScene.Build(context);
+
+    private static int RunHeadless(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, TextWriter error)
+    {
+        using var host = new HeadlessHost(HeadlessFrameTime, seed, log);
+        services.AttachTo(host.Context, new RecordingHaptics());
+        using (host.Context.Enter())
+        {
+            buildScene(host.Context);
+        }
+
+        host.RunFor((float)options.Seconds);
+        if (host.Errors.Count > 0)
+        {
+            error.WriteLine($"Cellblock: {host.Errors.Count} error(s) in {options.Seconds} simulated seconds; the first: {host.Errors[0].Message}");
+            return ExitCodes.Failure;
+        }
+
+        return ExitCodes.Ok;
+    }
+}

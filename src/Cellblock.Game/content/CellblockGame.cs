@@ -1,0 +1,25 @@
+using Cellblock.Platform;
+using Tessel;
+
+/// <summary>The one way the desktop and the tests start the game: load the tuning record, build the scene into a run.</summary>
+public static class CellblockGame
+{
+    public const int GameSceneIndex = 0;
+
+    /// <summary>Reads the game's own tuning file; a content problem throws <see cref="ContentException"/>.</summary>
+    public static GameConfig LoadConfig(ContentRegistry? registry = null) =>
+        GameConfigLoader.LoadFile(GameConfigLoader.DefaultPath, registry ?? GameContent.Registry);
+
+    /// <summary>
+    /// Builds the game scene into the run's scene and returns its bootstrap. The start-up itself runs at the
+    /// run's next loop turn, when the bootstrap starts.
+    /// </summary>
+    public static Bootstrap Boot(GameContext context, GameConfig config, ContentRegistry? registry = null)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        ArgumentNullException.ThrowIfNull(config);
+        var content = registry ?? GameContent.Registry;
+        SceneLoader.Register(context, GameSceneIndex, scene => GameScene.Build(scene, content, config));
+        return GameScene.Build(context.Scene, content, config);
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Cellblock.Platform;
+using Tessel;
+
+/// <summary>
+/// The prison scene, built in code so that it reads as a map: the bootstrap and its installers, the state
+/// descriptions with their systems in initialisation order, and the world.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>The design resolution the cameras are fitted from (portrait).</summary>
+    public static readonly Vector2 TargetResolution = new(1080f, 1920f);
+
+    public static readonly Vector3 CameraPosition = new(0f, 18f, -16f);
+
+    public static readonly Vector3[] BehindScenePoints = [new(-10f, 0f, -30f), new(0f, 0f, -30f), new(12f, 0f, -30f)];
+
+    public static Bootstrap Build(Scene scene, ContentRegistry registry, GameConfig config)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(registry);
+        ArgumentNullException.ThrowIfNull(config);
+
+        var bootstrap = BuildBootstrap(scene, config);
+        var world = BuildWorld(scene);
+
+        // Loading comes first among the launch states, so LoadingSystem initialises before every other system.
+        var states = scene.Create("States");
+        var loading = AddState(states, GameStateID.Loading);
+        var loadingSystem = AddSystem<LoadingSystem>(loading);
+        loadingSystem.prisoner = registry.GetPrefab<PrisonerComponent>(GameContent.PrisonerTemplates[0]);
+        loadingSystem.joystick = world.GetComponentInChildren<OnScreenJoystick>();
+        AddState(states, GameStateID.Game);
+        return bootstrap;
+    }
+
+    /// <summary>A state description under <paramref name="parent"/>; its systems are added beneath it.</summary>
+    public static SceneObject AddState(SceneObject parent, GameStateID id)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var node = parent.AddChild(id.ToString());
+        node.AddComponent<GameStateComponent>().id = id;
+        return node;
+    }
+
+    /// <summary>A system on its own node, so that the state collects it (one system per node).</summary>
+    public static T AddSystem<T>(SceneObject state)
+        where T : GameSystem, new()
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        return state.AddChild(typeof(T).Name).AddComponent<T>();
+    }
+
+    private static Bootstrap BuildBootstrap(Scene scene, GameConfig config)
+    {
+        var root = scene.Create("Bootstrap");
+        var bootstrap = root.AddComponent<Bootstrap>();
+        bootstrap.config = config;
+
+        var installers = root.AddChild("Installers");
+        var states = installers.AddChild(nameof(GameStateInstaller)).AddComponent<GameStateInstaller>();
+        states.useArray = true;
+        states.gameStatesOrder = [GameStateID.Loading, GameStateID.Game];
+        installers.AddChild(nameof(PlayerDataInstaller)).AddComponent<PlayerDataInstaller>();
+        installers.AddChild(nameof(InjectionsInstaller)).AddComponent<InjectionsInstaller>();
+        var cameras = installers.AddChild(nameof(CameraInstaller)).AddComponent<CameraInstaller>();
+        cameras.scaleFOV = true;
+        cameras.allCameras = true;
+        cameras.targetResolution = TargetResolution;
+        return bootstrap;
+    }
+
+    private static SceneObject BuildWorld(Scene scene)
+    {
+        var world = scene.Create("World");
+
+        var camera = world.AddChild("Main Camera", CameraPosition);
+        camera.AddComponent<Camera>();
+        camera.Transform.LookAt(Vector3.Zero);
+
+        // The warden starts in the corridor facing the camera.
+        var warden = world.AddChild("Warden", Vector3.Zero);
+        warden.Tag = "Player";
+        warden.Transform.Rotation = Rotations.Euler(0f, 180f, 0f);
+        warden.AddComponent<PlayerComponent>();
+
+        world.AddChild("Joystick").AddComponent<OnScreenJoystick>();
+
+        var behind = world.AddChild("Behind Scene");
+        for (var i = 0; i < BehindScenePoints.Length; i++)
+        {
+            behind.AddChild($"Point {i}", BehindScenePoints[i]).AddComponent<BehindScenePoint>();
+        }
+
+        return world;
+    }
+}

@@ -1,0 +1,6 @@
+/// <summary>The two upgrades of the warden himself.</summary>
+public enum EUpgradeType
+{
+    stack = 0,
+    speed = 1,
+}

@@ -1,0 +1,11 @@
+namespace Tessel;
+
+/// <summary>
+/// One upgrade a cell offers: <see cref="EPrisonInventory.freePlace"/> is one more bed, priced by the cell's
+/// current bed count; any other kind is that piece of furniture, priced by entry 0.
+/// </summary>
+public sealed class PrisonUpgrades
+{
+    public EPrisonInventory upgradeType;
+    public float[] cost = [];
+}

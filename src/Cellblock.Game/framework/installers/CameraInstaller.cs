@@ -1,0 +1,95 @@
+using System.Numerics;
+using Cellblock.Platform;
+
+namespace Tessel;
+
+/// <summary>
+/// Fits the cameras once at start-up so that the screen shows the same horizontal extent as the design
+/// resolution did, whatever the screen's aspect ratio.
+/// </summary>
+public sealed class CameraInstaller : Installer
+{
+    private const float Deg2Rad = 0.0174532924f;
+    private const float Rad2Deg = 57.29578f;
+
+    public bool scaleFOV;
+    public bool allCameras;
+    public bool clampAspectRatio;
+    public Camera[] cameras = [];
+    public Vector2 targetResolution = new(1080f, 1920f);
+    public Vector2 screenRatioClamp = new(0.4f, 0.7f);
+
+    /// <summary>Each fitted camera's base view size as designed: field of view, or orthographic size.</summary>
+    public readonly Dictionary<Camera, float> fovDictionary = [];
+
+    public override int Order => 1000;
+
+    public override void Process()
+    {
+        if (!scaleFOV)
+        {
+            return;
+        }
+
+        var fitted = allCameras ? Scene.FindAll<Camera>() : [.. cameras];
+        for (var i = 0; i < fitted.Count; i++)
+        {
+            fovDictionary[fitted[i]] = BaseValue(fitted[i]);
+        }
+
+        Resize();
+    }
+
+    public void Resize()
+    {
+        if (!scaleFOV)
+        {
+            return;
+        }
+
+        var target = targetResolution.X / targetResolution.Y;
+        if (clampAspectRatio)
+        {
+            target = Math.Clamp(target, screenRatioClamp.X, screenRatioClamp.Y);
+        }
+
+        var screenSize = Context.Input.ScreenSize;
+        var screen = screenSize.X / screenSize.Y;
+        foreach (var (camera, baseValue) in fovDictionary)
+        {
+            var value = FitVertical(baseValue, target, screen);
+            if (camera.Orthographic)
+            {
+                camera.OrthographicSize = value;
+            }
+            else
+            {
+                camera.FieldOfView = value;
+            }
+        }
+    }
+
+    public void AddCamera(Camera camera, bool autoResize)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        if (!scaleFOV || fovDictionary.ContainsKey(camera))
+        {
+            return;
+        }
+
+        fovDictionary.Add(camera, BaseValue(camera));
+        if (autoResize)
+        {
+            Resize();
+        }
+    }
+
+    /// <summary>The vertical angle that shows on a screen of aspect <paramref name="screen"/> what <paramref name="baseValue"/> showed at <paramref name="target"/>.</summary>
+    internal static float FitVertical(float baseValue, float target, float screen)
+    {
+        var halfHorizontal = MathF.Atan(MathF.Tan(baseValue * Deg2Rad * 0.5f) * target);
+        return 2f * MathF.Atan(MathF.Tan(halfHorizontal) / screen) * Rad2Deg;
+    }
+
+    private static float BaseValue(Camera camera) => camera.Orthographic ? camera.OrthographicSize : camera.FieldOfView;
+}

@@ -1,0 +1,42 @@
+namespace Tessel;
+
+/// <summary>The writing side of <see cref="SaveReader"/>: absent collections are stored as absent, not as empty.</summary>
+public static class SaveWriter
+{
+    public static void WritePresence(BinaryWriter writer, object? collection)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        writer.Write(collection != null);
+    }
+
+    public static void WriteIntList(BinaryWriter writer, List<int>? list)
+    {
+        WritePresence(writer, list);
+        if (list == null)
+        {
+            return;
+        }
+
+        writer.Write(list.Count);
+        for (var i = 0; i < list.Count; i++)
+        {
+            writer.Write(list[i]);
+        }
+    }
+
+    public static void WriteEnumList<T>(BinaryWriter writer, List<T>? list)
+        where T : struct, Enum
+    {
+        WritePresence(writer, list);
+        if (list == null)
+        {
+            return;
+        }
+
+        writer.Write(list.Count);
+        for (var i = 0; i < list.Count; i++)
+        {
+            writer.Write(Convert.ToInt32(list[i], System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+}

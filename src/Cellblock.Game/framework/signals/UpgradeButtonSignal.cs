@@ -1,0 +1,6 @@
+using Cellblock.Platform;
+
+/// <summary>A player-upgrade button was pressed.</summary>
+public sealed class UpgradeButtonSignal : Signal<UpgradeButtonComponent>
+{
+}

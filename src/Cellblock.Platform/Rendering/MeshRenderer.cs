@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace Cellblock.Platform;
+
+/// <summary>
+/// Draws one primitive shape on its scene object. Every shape is one unit across and centred on its origin
+/// before <see cref="Size"/> and <see cref="Offset"/> place it in the object's local space, so a single object
+/// can carry an off-centre or stretched mesh (a table top, a limb hanging from its joint) without an extra child.
+/// A plane is flat in X and Z facing +Y; a cone has its base at the bottom and its tip at the top.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    /// <summary>Blob shadows reach a little past the footprint so that they show around the shape's base.</summary>
+    public const float FootprintShadowScale = 0.6f;
+
+    public MeshShape Shape { get; set; } = MeshShape.Box;
+
+    /// <summary>Surface colour; an alpha below 1 draws the shape see-through after the solid ones.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Where the shape's centre sits in the object's local space.</summary>
+    public Vector3 Offset { get; set; }
+
+    /// <summary>The shape's extent along each local axis, in the object's local units.</summary>
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    /// <summary>Whether a soft blob shadow is drawn on the ground under the shape.</summary>
+    public bool CastsShadow { get; set; }
+
+    /// <summary>The blob shadow's radius in world units; zero or less derives it from the shape's footprint.</summary>
+    public float ShadowRadius { get; set; }
+
+    /// <summary>Drawn in its own colour without light or shadow: glowing floor zones, markers, effects.</summary>
+    public bool Unlit { get; set; }
+
+    /// <summary>Local shape space (unit shape) to world space, in System.Numerics row-vector layout.</summary>
+    public Matrix4x4 ShapeMatrix => Matrix4x4.CreateScale(Size) * Matrix4x4.CreateTranslation(Offset) * Transform.WorldMatrix;
+
+    /// <summary>The world position of the shape's centre.</summary>
+    public Vector3 WorldCentre => Transform.TransformPoint(Offset);
+
+    /// <summary>The world height of the shape's lowest point along world Y, ignoring rotation.</summary>
+    public float WorldBottom
+    {
+        get
+        {
+            var scale = Transform.LossyScale;
+            return WorldCentre.Y - (MathF.Abs(Size.Y * scale.Y) * 0.5f);
+        }
+    }
+
+    /// <summary>The blob shadow's radius: the set one, or one that covers the shape's footprint in world X and Z.</summary>
+    public float EffectiveShadowRadius
+    {
+        get
+        {
+            if (ShadowRadius > 0f)
+            {
+                return ShadowRadius;
+            }
+
+            var scale = Transform.LossyScale;
+            var x = MathF.Abs(Size.X * scale.X);
+            var z = MathF.Abs(Size.Z * scale.Z);
+            return MathF.Max(x, z) * FootprintShadowScale;
+        }
+    }
+}

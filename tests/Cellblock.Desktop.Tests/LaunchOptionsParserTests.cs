@@ -1,0 +1,102 @@
+using Cellblock.Desktop.CommandLine;
+
+namespace Cellblock.Desktop.Tests;
+
+public sealed class LaunchOptionsParserTests
+{
+    private const string DefaultDir = "/home/player/.local/share/cellblock";
+
+    private static (ParseOutcome Outcome, string Output, string Error) Parse(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var outcome = LaunchOptionsParser.Parse(args, DefaultDir, output, error);
+        return (outcome, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void No_options_gives_a_portrait_window_on_the_default_data_folder()
+    {
+        var (outcome, _, error) = Parse();
+
+        var options = Assert.IsType<LaunchOptions>(outcome.Options);
+        Assert.Equal("", error);
+        Assert.Equal(DefaultDir, options.DataDirectory);
+        Assert.Equal(new WindowSize(540, 960), options.Window);
+        Assert.False(options.NewGame || options.Fullscreen || options.Headless);
+        Assert.Null(options.Seed);
+        Assert.Null(options.Frames);
+        Assert.Null(options.Screenshot);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var (outcome, _, _) = Parse(
+            "--data-dir", "/tmp/saves", "--new-game", "--seed", "42", "--window", "720x1280", "--fullscreen",
+            "--frames", "90", "--screenshot", "/tmp/out/shot.PNG");
+
+        var options = Assert.IsType<LaunchOptions>(outcome.Options);
+        Assert.Equal("/tmp/saves", options.DataDirectory);
+        Assert.True(options.NewGame);
+        Assert.Equal(42, options.Seed);
+        Assert.Equal(new WindowSize(720, 1280), options.Window);
+        Assert.True(options.Fullscreen);
+        Assert.Equal(90, options.Frames);
+        Assert.Equal("/tmp/out/shot.PNG", options.Screenshot);
+    }
+
+    [Fact]
+    public void Headless_run_takes_its_game_seconds()
+    {
+        var (outcome, _, _) = Parse("--headless", "--seconds", "600", "--seed", "-7");
+
+        var options = Assert.IsType<LaunchOptions>(outcome.Options);
+        Assert.True(options.Headless);
+        Assert.Equal(600, options.Seconds);
+        Assert.Equal(-7, options.Seed);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("stray")]
+    [InlineData("--window", "540")]
+    [InlineData("--window", "540x")]
+    [InlineData("--window", "wide x tall")]
+    [InlineData("--window", "0x960")]
+    [InlineData("--window", "-540x960")]
+    [InlineData("--window", "540x960x2")]
+    [InlineData("--window")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--headless")]
+    [InlineData("--seconds", "5")]
+    [InlineData("--headless", "--seconds", "-1")]
+    [InlineData("--headless", "--seconds", "NaN")]
+    [InlineData("--data-dir", " ")]
+    public void Malformed_or_unknown_input_prints_the_problem_and_usage_and_exits_2(params string[] args)
+    {
+        var (outcome, output, error) = Parse(args);
+
+        Assert.Null(outcome.Options);
+        Assert.Equal(ExitCodes.Usage, outcome.ExitCode);
+        Assert.Contains("Usage:", error, StringComparison.Ordinal);
+        Assert.Contains("--data-dir", error, StringComparison.Ordinal);
+        Assert.Equal("", output);
+    }
+
+    [Fact]
+    public void Help_prints_the_options_and_exits_0()
+    {
+        var (outcome, output, _) = Parse("--help");
+
+        Assert.Null(outcome.Options);
+        Assert.Equal(ExitCodes.Ok, outcome.ExitCode);
+        foreach (var option in new[] { "--data-dir", "--new-game", "--seed", "--window", "--fullscreen", "--frames", "--screenshot", "--headless", "--seconds" })
+        {
+            Assert.Contains(option, output, StringComparison.Ordinal);
+        }
+    }
+}

@@ -1,0 +1,108 @@
+using Cellblock.Desktop.CommandLine;
+using Cellblock.Platform;
+
+namespace Cellblock.Desktop.Tests;
+
+public sealed class LauncherTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "cellblock-tests-" + Guid.NewGuid().ToString("N"));
+
+    public LauncherTests() => Directory.CreateDirectory(root);
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    private static (int Code, string Output, string Error) Run(Action<GameContext>? scene, params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = Launcher.Run(args, output, error, scene);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void Headless_demo_runs_its_game_seconds_and_exits_0()
+    {
+        var data = Path.Combine(root, "data");
+        long frames = 0;
+        void Scene(GameContext context)
+        {
+            Launcher.BuildScene(context);
+            context.Scene.Create("Counter").AddComponent(new FrameCounter(() => frames++));
+        }
+
+        var (code, _, error) = Run(Scene, "--headless", "--seconds", "20", "--data-dir", data, "--seed", "3");
+
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Equal("", error);
+        Assert.InRange(frames, (20 * 60) - 1, (20 * 60) + 1);
+        Assert.True(File.Exists(Path.Combine(data, "analytics.jsonl")), "the run's analytics log lives in the data folder");
+    }
+
+    [Fact]
+    public void Headless_run_with_a_callback_error_exits_1_and_says_so()
+    {
+        static void Scene(GameContext context) => context.Scene.Create("Broken").AddComponent(new FrameCounter(() => throw new InvalidOperationException("boom")));
+
+        var (code, _, error) = Run(Scene, "--headless", "--seconds", "1", "--data-dir", Path.Combine(root, "data"));
+
+        Assert.Equal(ExitCodes.Failure, code);
+        Assert.Contains("boom", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_created_prints_one_line_and_exits_1()
+    {
+        // A folder cannot be made under a plain file, whoever runs the test (root included).
+        var file = Path.Combine(root, "not-a-folder");
+        File.WriteAllText(file, "x");
+        var data = Path.Combine(file, "cellblock");
+
+        var (code, output, error) = Run(null, "--headless", "--seconds", "1", "--data-dir", data);
+
+        Assert.Equal(ExitCodes.Failure, code);
+        var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var line = Assert.Single(lines);
+        Assert.Contains(data, line, StringComparison.Ordinal);
+        Assert.Equal("", output);
+    }
+
+    [Fact]
+    public void New_game_keeps_the_old_record_aside_and_leaves_no_prefs_behind()
+    {
+        var data = Path.Combine(root, "data");
+        Directory.CreateDirectory(data);
+        var prefs = Path.Combine(data, "prefs.json");
+        File.WriteAllText(prefs, "{\"saveKey\":\"old\"}");
+
+        var (code, output, _) = Run(null, "--headless", "--seconds", "0.5", "--new-game", "--data-dir", data);
+
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.False(File.Exists(prefs));
+        var kept = Assert.Single(Directory.GetFiles(data, "prefs.json.old-*"));
+        Assert.Equal("{\"saveKey\":\"old\"}", File.ReadAllText(kept));
+        Assert.Contains(kept, output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Setting_aside_twice_in_one_second_keeps_both_records()
+    {
+        var prefs = Path.Combine(root, "prefs.json");
+        var now = new DateTime(2025, 3, 4, 5, 6, 7, DateTimeKind.Local);
+
+        Assert.Null(SaveArchive.SetAside(root, now));
+        File.WriteAllText(prefs, "first");
+        var first = SaveArchive.SetAside(root, now);
+        File.WriteAllText(prefs, "second");
+        var second = SaveArchive.SetAside(root, now);
+
+        Assert.Equal(Path.Combine(root, "prefs.json.old-20250304-050607"), first);
+        Assert.NotEqual(first, second);
+        Assert.Equal("first", File.ReadAllText(first!));
+        Assert.Equal("second", File.ReadAllText(second!));
+    }
+
+    private sealed class FrameCounter(Action onFrame) : Component
+    {
+        protected override void Update() => onFrame();
+    }
+}
