@@ -30,7 +30,10 @@ public static class GameScene
         var loadingSystem = AddSystem<LoadingSystem>(loading);
         loadingSystem.prisoner = registry.GetPrefab<PrisonerComponent>(GameContent.PrisonerTemplates[0]);
         loadingSystem.joystick = world.GetComponentInChildren<OnScreenJoystick>();
-        AddState(states, GameStateID.Game);
+        var gameState = AddState(states, GameStateID.Game);
+        var warden = world.GetComponentInChildren<PlayerComponent>()!;
+        WardenStandIn.Equip(warden);
+        StocksBuilder.Build(world, gameState, registry, warden);
         return bootstrap;
     }
 
