@@ -9,7 +9,7 @@ using Cellblock.Platform;
 public static class StocksBuilder
 {
     /// <summary>Canvas units per metre of the floating labels.</summary>
-    public const float LabelPixelsPerUnit = 100f;
+    public const float LabelPixelsPerUnit = 220f;
 
     public const int LaundryMaxCount = 12;
     public const float LaundryTimeToCreateItem = 2f;
