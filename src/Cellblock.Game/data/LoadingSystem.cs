@@ -11,7 +11,7 @@ public sealed class LoadingSystem : GameSystem
     public Prefab<PrisonerComponent>? prisoner;
 
     /// <summary>The on-screen joystick, handed to the world record.</summary>
-    public OnScreenJoystick? joystick;
+    public Joystick? joystick;
 
     public override void OnInit()
     {
