@@ -25,4 +25,10 @@ internal sealed record LaunchOptions
     public bool Headless { get; init; }
 
     public double Seconds { get; init; }
+
+    /// <summary>Boot the engine demo yard instead of the game.</summary>
+    public bool Demo { get; init; }
+
+    /// <summary>A scripted walk through the game (for screenshots), or null to play.</summary>
+    public string? Script { get; init; }
 }

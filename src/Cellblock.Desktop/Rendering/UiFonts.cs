@@ -1,13 +1,223 @@
+using Raylib_cs;
+
 namespace Cellblock.Desktop.Rendering;
 
-/// <summary>The fonts the UI draws text with, loaded once the window is open.</summary>
-internal static class UiFonts
+/// <summary>
+/// The fonts user-interface labels are drawn with: DejaVu Sans (regular and bold) when the system has it,
+/// else another common sans found under /usr/share/fonts, else Raylib's built-in font, so the game runs on a
+/// bare machine. Glyphs are rasterised once at a large size with bilinear filtering and scaled down per label.
+/// </summary>
+internal static unsafe class UiFonts
 {
+    /// <summary>Pixel height the glyph atlas is rasterised at; labels scale from it.</summary>
+    public const int BaseSize = 64;
+
+    private const string FontRoot = "/usr/share/fonts";
+    private const int MaxSearchDepth = 4;
+
+    private static readonly string[] RegularNames = ["DejaVuSans.ttf", "LiberationSans-Regular.ttf", "FreeSans.ttf", "NotoSans-Regular.ttf"];
+    private static readonly string[] BoldNames = ["DejaVuSans-Bold.ttf", "LiberationSans-Bold.ttf", "FreeSansBold.ttf", "NotoSans-Bold.ttf"];
+
+    // Beyond Latin-1, the few signs the game and its labels print.
+    private const string ExtraCharacters = "€–—‘’“”•…→←↑↓✓✔✕✖×★☆♥⚙";
+
+    private static Font regular;
+    private static Font bold;
+    private static bool regularOwned;
+    private static bool boldOwned;
+    private static Dictionary<int, int> regularGlyphs = [];
+    private static Dictionary<int, int> boldGlyphs = [];
+
+    public static bool IsLoaded { get; private set; }
+
+    /// <summary>Whether a TrueType font was found (false: Raylib's built-in font is used).</summary>
+    public static bool HasTrueType => regularOwned;
+
+    public static Font Regular => regular;
+
+    public static Font Bold => bold;
+
+    /// <summary>Loads the fonts; call after the window opens. Calling it again reloads.</summary>
     public static void Load()
     {
+        Unload();
+        var codepoints = Codepoints();
+        regularOwned = TryLoad(Find(RegularNames), codepoints, out regular);
+        boldOwned = TryLoad(Find(BoldNames), codepoints, out bold);
+        if (!regularOwned)
+        {
+            regular = Raylib.GetFontDefault();
+        }
+
+        if (!boldOwned)
+        {
+            bold = regular;
+        }
+
+        regularGlyphs = GlyphMap(regular);
+        boldGlyphs = boldOwned ? GlyphMap(bold) : regularGlyphs;
+        IsLoaded = true;
     }
 
+    /// <summary>Frees the fonts; call before the window closes.</summary>
     public static void Unload()
     {
+        if (boldOwned)
+        {
+            Raylib.UnloadFont(bold);
+        }
+
+        if (regularOwned)
+        {
+            Raylib.UnloadFont(regular);
+        }
+
+        regular = default;
+        bold = default;
+        regularOwned = false;
+        boldOwned = false;
+        regularGlyphs = [];
+        boldGlyphs = [];
+        IsLoaded = false;
+    }
+
+    public static Font Get(bool isBold) => isBold ? bold : regular;
+
+    /// <summary>Letter spacing, in pixels at <paramref name="fontSize"/>; the built-in bitmap font needs a little.</summary>
+    public static float Spacing(float fontSize) => regularOwned ? 0f : fontSize / 10f;
+
+    /// <summary>How far a character moves the pen at <paramref name="fontSize"/>, without allocating.</summary>
+    public static float Advance(bool isBold, int codepoint, float fontSize)
+    {
+        var font = Get(isBold);
+        if (font.GlyphCount <= 0 || font.BaseSize <= 0)
+        {
+            return 0f;
+        }
+
+        var map = isBold ? boldGlyphs : regularGlyphs;
+        if (!map.TryGetValue(codepoint, out var index) && !map.TryGetValue('?', out index))
+        {
+            index = 0;
+        }
+
+        var scale = fontSize / font.BaseSize;
+        var glyph = font.Glyphs[index];
+        var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
+        return (advance * scale) + Spacing(fontSize);
+    }
+
+    /// <summary>Whether a font has the character (the built-in font covers only part of Latin-1).</summary>
+    public static bool Has(bool isBold, int codepoint) => (isBold ? boldGlyphs : regularGlyphs).ContainsKey(codepoint);
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>(256);
+        for (var c = 32; c <= 126; c++)
+        {
+            list.Add(c);
+        }
+
+        for (var c = 160; c <= 255; c++)
+        {
+            list.Add(c);
+        }
+
+        foreach (var ch in ExtraCharacters)
+        {
+            list.Add(ch);
+        }
+
+        return [.. list];
+    }
+
+    private static bool TryLoad(string? path, int[] codepoints, out Font font)
+    {
+        font = default;
+        if (path == null)
+        {
+            return false;
+        }
+
+        font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        if (font.Texture.Id == 0 || font.GlyphCount <= 0)
+        {
+            font = default;
+            return false;
+        }
+
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return true;
+    }
+
+    private static Dictionary<int, int> GlyphMap(Font font)
+    {
+        var map = new Dictionary<int, int>(Math.Max(0, font.GlyphCount));
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            map.TryAdd(font.Glyphs[i].Value, i);
+        }
+
+        return map;
+    }
+
+    /// <summary>The first font file of the preferred names: the usual DejaVu place first, then a shallow search.</summary>
+    private static string? Find(string[] names)
+    {
+        var usual = Path.Combine(FontRoot, "truetype", "dejavu", names[0]);
+        if (File.Exists(usual))
+        {
+            return usual;
+        }
+
+        if (!Directory.Exists(FontRoot))
+        {
+            return null;
+        }
+
+        foreach (var name in names)
+        {
+            var found = Search(FontRoot, name, 0);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static string? Search(string folder, string name, int depth)
+    {
+        try
+        {
+            var candidate = Path.Combine(folder, name);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+
+            if (depth >= MaxSearchDepth)
+            {
+                return null;
+            }
+
+            foreach (var sub in Directory.EnumerateDirectories(folder))
+            {
+                var found = Search(sub, name, depth + 1);
+                if (found != null)
+                {
+                    return found;
+                }
+            }
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+
+        return null;
     }
 }

@@ -31,9 +31,12 @@ public static class GameScene
         var loadingSystem = AddSystem<LoadingSystem>(loading);
         loadingSystem.prisoner = registry.GetPrefab<PrisonerComponent>(GameContent.PrisonerTemplates[0]);
         loadingSystem.joystick = world.GetComponentInChildren<Joystick>();
-        var game = AddState(states, GameStateID.Game);
-        AddSystem<PlayerMoveSystem>(game);
-        AddSystem<GameWindowsSystem>(game);
+        var gameState = AddState(states, GameStateID.Game);
+        AddSystem<PlayerMoveSystem>(gameState);
+        AddSystem<GameWindowsSystem>(gameState);
+        var warden = world.GetComponentInChildren<PlayerComponent>()!;
+        WardenStandIn.Equip(warden);
+        StocksBuilder.Build(world, gameState, registry, warden);
         return bootstrap;
     }
 

@@ -1,14 +1,15 @@
 using Cellblock.Platform;
 using Tessel;
 
-/// <summary>
-/// The warden: the references every system uses to reach him (the point the camera follows, the base of the
-/// carried stack, his body, collider, animator and zone trigger listener).
-/// </summary>
+/// <summary>The warden: the references every system reaches the warden through (body, animator, triggers, camera and stack points).</summary>
 public class PlayerComponent : Component
 {
+    /// <summary>The point the game camera follows.</summary>
     public Transform? cameraTarget;
+
+    /// <summary>The base of the carried pile, on the warden's back.</summary>
     public Transform? stackPoint;
+
     public SceneObject? playerModel;
     public Animator? animator;
     public Rigidbody? rb;

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Cellblock.Platform;
 
-/// <summary>A line (or, with <see cref="Wrap"/>, a paragraph) of text drawn with the game's font.</summary>
+/// <summary>
+/// A line (or, with <see cref="Wrap"/>, a paragraph) of text drawn with the game's font. Labels let presses
+/// through by default, so a caption on a button or a balance over the play area never steals a touch.
+/// </summary>
 public sealed class Label : Graphic
 {
     private string text = "";
