@@ -1,0 +1,29 @@
+using Cellblock.Platform;
+
+/// <summary>Plays the feedback a game event should be felt with, unless the player switched haptics off.</summary>
+public static class HapticSystem
+{
+    public static void Haptic(bool hapticState, EHapticType haptic)
+    {
+        if (!hapticState || !Enum.IsDefined(haptic))
+        {
+            return;
+        }
+
+        var device = GameContext.Current.Haptics;
+        switch (haptic)
+        {
+            case EHapticType.addToStack:
+            case EHapticType.removeInStack:
+            case EHapticType.addMoney:
+                device.SoftImpact();
+                break;
+            case EHapticType.raid:
+                device.Warning();
+                break;
+            default:
+                device.MediumImpact();
+                break;
+        }
+    }
+}
