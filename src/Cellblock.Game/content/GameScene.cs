@@ -23,6 +23,8 @@ public static class GameScene
 
         var bootstrap = BuildBootstrap(scene, config);
         var world = BuildWorld(scene);
+        var zones = ZonesBuilder.Build(scene);
+        var cells = CellsBuilder.Build(scene, zones[ZonesBuilder.YardID]);
 
         // Loading comes first among the launch states, so LoadingSystem initialises before every other system.
         var states = scene.Create("States");
@@ -30,7 +32,10 @@ public static class GameScene
         var loadingSystem = AddSystem<LoadingSystem>(loading);
         loadingSystem.prisoner = registry.GetPrefab<PrisonerComponent>(GameContent.PrisonerTemplates[0]);
         loadingSystem.joystick = world.GetComponentInChildren<OnScreenJoystick>();
-        AddState(states, GameStateID.Game);
+        loadingSystem.unlockPrisonCells = cells;
+        loadingSystem.unlockZones = zones;
+        var game = AddState(states, GameStateID.Game);
+        AddSystem<NavMeshSystem>(game);
         return bootstrap;
     }
 

@@ -28,7 +28,7 @@ public class UnlockZoneComponent : Component
     protected override void Awake()
     {
         boxCollider = GetComponent<BoxCollider>();
-        costText = SceneObject.GetComponentInChildren<Label>();
+        costText = SceneObject.GetComponentInChildren<Label>(includeInactive: true);
         if (costText != null)
         {
             costText.Text = CostFormat.ToText(cost);
