@@ -9,7 +9,7 @@ namespace Cellblock.Desktop;
 
 /// <summary>
 /// The game in a raylib window: each frame reads the input into the context, turns the loop once with the
-/// real frame time, draws the scene, the UI canvas and (with F3) the frame stats, and on the last frame of a
+/// real frame time, draws the scene, (with F4) the navigation overlay, the UI canvas and (with F3) the frame stats, and on the last frame of a
 /// <c>--frames</c> run writes the screenshot before the frame is shown.
 /// </summary>
 internal static class DesktopWindow
@@ -68,6 +68,7 @@ internal static class DesktopWindow
         }
 
         var stats = new StatsOverlay();
+        var navOverlay = new NavDebugOverlay();
         var frame = 0;
         var exitCode = ExitCodes.Ok;
         while (!Raylib.WindowShouldClose())
@@ -79,6 +80,11 @@ internal static class DesktopWindow
             if (context.Input.WasPressed(Key.F3))
             {
                 stats.Visible = !stats.Visible;
+            }
+
+            if (context.Input.WasPressed(Key.F4))
+            {
+                navOverlay.Visible = !navOverlay.Visible;
             }
 
             using (context.Enter())
@@ -93,6 +99,7 @@ internal static class DesktopWindow
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             renderer.Draw(context, width, height);
+            navOverlay.Draw(context, width, height);
             CanvasRenderer.Draw(context, width, height);
             stats.Sample(Raylib.GetTime(), dt, renderer.DrawnShapes);
             stats.Draw();

@@ -58,7 +58,7 @@ internal static class Launcher
         using (services)
         {
             var seed = options.Seed ?? Environment.TickCount;
-            buildScene ??= BuildScene;
+            buildScene ??= options.Demo ? BuildDemo : BuildScene;
             return options.Headless
                 ? RunHeadless(options, seed, services!, log, buildScene, error)
                 : DesktopWindow.Run(options, seed, services!, log, buildScene, error);
@@ -67,6 +67,9 @@ internal static class Launcher
 
     /// <summary>Fills a fresh context's scene with what this build plays.</summary>
     internal static void BuildScene(GameContext context) => DemoScene.Build(context);
+
+    /// <summary>Fills a fresh context's scene with the engine demo yard (<c>--demo</c>).</summary>
+    internal static void BuildDemo(GameContext context) => DemoScene.Build(context);
 
     private static int RunHeadless(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, TextWriter error)
     {

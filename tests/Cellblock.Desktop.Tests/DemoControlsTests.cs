@@ -59,8 +59,8 @@ public sealed class DemoControlsTests
         host.Step();
         var camera = Camera.MainOf(host.Scene)!;
         var screen = new Vector2(540, 960);
-        var landmark = camera.WorldToScreen(Vector3.Zero, screen);
         var start = walker.Transform.Position;
+        var landmark = camera.WorldToScreen(start, screen);
 
         host.BeforeFrame += () => host.Context.Input.SetKey(Key.Right, true);
         host.RunFor(0.5f);
@@ -71,7 +71,7 @@ public sealed class DemoControlsTests
         Assert.True(walker.Transform.Forward.X > 0.9f, "the warden faces where it walks");
 
         var onScreen = camera.WorldToScreen(walker.Transform.Position, screen);
-        var origin = camera.WorldToScreen(Vector3.Zero, screen);
+        var origin = camera.WorldToScreen(start, screen);
         Assert.True(onScreen.X > origin.X + 10f, $"warden at x={onScreen.X}, the start point at x={origin.X} (was {landmark.X})");
         host.ThrowIfErrors();
     }

@@ -25,4 +25,7 @@ internal sealed record LaunchOptions
     public bool Headless { get; init; }
 
     public double Seconds { get; init; }
+
+    /// <summary>Boot the engine demo yard instead of the game.</summary>
+    public bool Demo { get; init; }
 }

@@ -98,9 +98,11 @@ internal static class LaunchOptionsParser
             },
         };
 
+        var demo = new Option<bool>("--demo") { Description = "Boot the engine demo yard instead of the game." };
+
         var root = new RootCommand("Cellblock: run a prison, one cell at a time.")
         {
-            dataDir, newGame, seed, window, fullscreen, frames, screenshot, headless, seconds,
+            dataDir, newGame, seed, window, fullscreen, frames, screenshot, headless, seconds, demo,
         };
 
         var result = root.Parse(args);
@@ -154,6 +156,7 @@ internal static class LaunchOptionsParser
             Screenshot = result.GetValue(screenshot),
             Headless = result.GetValue(headless),
             Seconds = result.GetValue(seconds) ?? 0,
+            Demo = result.GetValue(demo),
         });
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Cellblock.Platform;
 
 namespace Cellblock.Desktop.Demo;
@@ -7,8 +8,25 @@ internal sealed class ClickCounter : Component
 {
     public int Count { get; private set; }
 
-    public string Text => Count == 1 ? "1 click" : $"{Count} clicks";
+    public string Text => string.Create(CultureInfo.InvariantCulture, $"Clicks: {Count}");
+
+    /// <summary>The label that shows <see cref="Text"/>; written on every click.</summary>
+    public Label? Label { get; set; }
 
     /// <summary>The button's click handler.</summary>
-    public void Click() => Count++;
+    public void Click()
+    {
+        Count++;
+        Show();
+    }
+
+    protected override void Start() => Show();
+
+    private void Show()
+    {
+        if (Label != null)
+        {
+            Label.Text = Text;
+        }
+    }
 }

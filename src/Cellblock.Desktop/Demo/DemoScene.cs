@@ -4,9 +4,11 @@ using Cellblock.Platform;
 namespace Cellblock.Desktop.Demo;
 
 /// <summary>
-/// The host's demo yard: a tiled floor inside low walls, two barred cells, a laundry table, a money spot and
-/// a selection spot glowing on the floor, and a warden built of primitives who walks where the player steers
-/// while the camera follows from the south. It shows off the renderer until the game's own prison takes over.
+/// The host's demo yard: a tiled floor inside low walls, two barred cells, a laundry table, a money spot, a
+/// stack of crates and a pad that lights up under the warden; a warden built of primitives who walks where the
+/// on-screen stick steers him and slides along everything solid, while the camera follows from the south; a
+/// handful of prisoners who walk round the obstacles to wherever the player clicks on the floor; and a button
+/// in the corner that counts its clicks. It shows off the engine behind the game.
 /// </summary>
 internal static class DemoScene
 {
@@ -20,6 +22,34 @@ internal static class DemoScene
 
     /// <summary>The money pile glints this often, to show the particles off.</summary>
     private const float SparkleEverySeconds = 1.6f;
+
+    /// <summary>Width of the yard's south gate, closed by a boom the figures cannot pass.</summary>
+    private const float GateWidth = 3f;
+
+    /// <summary>The warden's body: a capsule about his height, a little narrower than his shoulders.</summary>
+    private const float WardenRadius = 0.32f;
+
+    private const float WardenHeight = 1.9f;
+
+    private const float PrisonerSpeed = 2.4f;
+
+    private const float PrisonerAcceleration = 10f;
+
+    private const float PrisonerTurnSpeed = 540f;
+
+    private const float PrisonerRadius = 0.35f;
+
+    /// <summary>The stick takes presses on this lower share of the screen; clicks above it go to the floor.</summary>
+    private const float StickAreaHeight = 0.42f;
+
+    /// <summary>A low wall standing free across the yard, which walkers between the cells and the gate must go round.</summary>
+    private static readonly Vector3 YardWallAt = new(-1.8f, 0f, 6.2f);
+    private static readonly Vector3 YardWallSize = new(4.8f, 1.1f, WallThickness);
+
+    /// <summary>The pad lies along the south face of the yard wall, and the warden starts on it with his back to the wall.</summary>
+    private static readonly Vector3 PadCentre = new(-1.8f, 0f, 5f);
+    private static readonly Vector3 WardenStart = new(-1.8f, 0f, 5.55f);
+    private static readonly Vector3 CratesAt = new(0.8f, 0f, 0.2f);
 
     private static readonly Color FloorLight = new(0.74f, 0.73f, 0.7f);
     private static readonly Color FloorDark = new(0.7f, 0.69f, 0.67f);
@@ -41,6 +71,19 @@ internal static class DemoScene
     private static readonly Color Skin = new(0.96f, 0.78f, 0.62f);
     private static readonly Color Badge = new(1f, 0.82f, 0.3f);
     private static readonly Color Eye = new(0.12f, 0.1f, 0.1f);
+    private static readonly Color PadLit = new(0.62f, 1f, 0.74f, 0.92f);
+    private static readonly Color Jumpsuit = new(0.98f, 0.5f, 0.12f);
+    private static readonly Color JumpsuitDark = new(0.8f, 0.36f, 0.08f);
+    private static readonly Color Boots = new(0.25f, 0.2f, 0.18f);
+    private static readonly Color MarkerColor = new(1f, 0.93f, 0.35f);
+    private static readonly Color ButtonColor = new(0.16f, 0.26f, 0.48f, 0.92f);
+    private static readonly Color[] Skins = [new(0.96f, 0.78f, 0.62f), new(0.78f, 0.57f, 0.42f), new(0.55f, 0.38f, 0.27f), new(0.9f, 0.7f, 0.55f)];
+
+    /// <summary>Where the prisoners stand when the yard opens, along the front of the cells.</summary>
+    private static readonly Vector3[] PrisonerStarts = [new(-4.6f, 0f, 9.2f), new(-3.3f, 0f, 8.7f), new(-2f, 0f, 9.3f), new(-0.8f, 0f, 8.8f)];
+
+    /// <summary>The prisoners' stroll when nobody sends them anywhere; the first stop lies beyond the crates.</summary>
+    private static readonly Vector3[] PatrolPoints = [new(-1.2f, 0f, 2.8f), new(4.6f, 0f, 9.2f), new(1.2f, 0f, -2.2f), new(-3f, 0f, 8.8f)];
 
     /// <summary>Builds the yard into the context's scene and returns the warden's walker.</summary>
     public static DemoWalker Build(GameContext context)
@@ -53,24 +96,25 @@ internal static class DemoScene
         lighting.FogEnd = 60f;
 
         BuildFloor(b);
+        b.Walkable("Yard floor", MinX, MinZ, MaxX, MaxZ);
         BuildWalls(b);
         BuildCell(b, "Cell 1", new Vector3(-5.25f, 0f, 12.5f));
         BuildCell(b, "Cell 2", new Vector3(-1.75f, 0f, 12.5f));
         BuildLaundry(b, new Vector3(3.4f, 0f, 2.6f));
         BuildMoneySpot(b, new Vector3(3.4f, 0f, 6.6f));
-        BuildCrates(b, new Vector3(-3.6f, 0f, -2.6f));
+        BuildCrates(b, CratesAt);
         BuildLamp(b, new Vector3(5.8f, 0f, 10.2f));
         BuildLamp(b, new Vector3(-6.3f, 0f, 8.6f));
 
-        b.Glow("Select spot rim", -3f, 2.6f, 2.3f, 2.3f, SpotGreen.WithAlpha(0.22f));
-        b.Glow("Select spot", -3f, 2.6f, 1.8f, 1.8f, SpotGreen, 0.008f);
+        BuildLightPad(b, PadCentre);
         b.Glow("Upgrade spot rim", 1.8f, 12f, 1.9f, 1.9f, SpotBlue.WithAlpha(0.2f));
         b.Glow("Upgrade spot", 1.8f, 12f, 1.5f, 1.5f, SpotBlue, 0.008f);
 
-        var walker = BuildWarden(b, Vector3.Zero);
+        var walker = BuildWarden(b, WardenStart);
 
         // Face the camera until the player first steers.
         walker.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        var crowd = BuildPrisoners(b);
 
         var cameraObject = context.Scene.Create("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
@@ -80,9 +124,9 @@ internal static class DemoScene
         follow.Target = walker.Transform;
         follow.SnapToTarget();
 
-        // The UI's click-counting button goes on this object once the canvas lands: a Button anchored to the
-        // bottom of the screen whose click calls counter.Click(), and a Label beside it showing counter.Text.
-        context.Scene.Create("Click Counter").AddComponent<ClickCounter>();
+        var stick = BuildUi(context);
+        walker.Stick = stick;
+        crowd.Stick = stick;
         return walker;
     }
 
@@ -111,22 +155,31 @@ internal static class DemoScene
         Wall(b, walls, "West wall", new Vector3(MinX - (WallThickness / 2f), 0f, midZ), new Vector3(WallThickness, WallHeight, depth + (WallThickness * 2f)));
         Wall(b, walls, "East wall", new Vector3(MaxX + (WallThickness / 2f), 0f, midZ), new Vector3(WallThickness, WallHeight, depth + (WallThickness * 2f)));
         Wall(b, walls, "North wall", new Vector3(0f, 0f, MaxZ + (WallThickness / 2f)), new Vector3(MaxX - MinX, WallHeight, WallThickness));
+        Wall(b, walls, "Yard wall", YardWallAt, YardWallSize);
 
-        // The south wall leaves a gate in the middle, where prisoners will come in.
-        const float gate = 3f;
+        // The south wall leaves a gate in the middle, where prisoners will come in; a boom keeps it shut for now.
+        const float gate = GateWidth;
         var segment = ((MaxX - MinX) - gate) / 2f;
         var southZ = MinZ - (WallThickness / 2f);
         Wall(b, walls, "South wall west", new Vector3(MinX + (segment / 2f), 0f, southZ), new Vector3(segment, WallHeight, WallThickness));
         Wall(b, walls, "South wall east", new Vector3(MaxX - (segment / 2f), 0f, southZ), new Vector3(segment, WallHeight, WallThickness));
-        b.Shape("Gate post", MeshShape.Cylinder, new Vector3(-gate / 2f, 0.95f, southZ), new Vector3(0.5f, 1.9f, 0.5f), WallTrim, walls, shadow: true);
-        b.Shape("Gate post", MeshShape.Cylinder, new Vector3(gate / 2f, 0.95f, southZ), new Vector3(0.5f, 1.9f, 0.5f), WallTrim, walls, shadow: true);
+        b.Solid(b.Shape("Gate post", MeshShape.Cylinder, new Vector3(-gate / 2f, 0.95f, southZ), new Vector3(0.5f, 1.9f, 0.5f), WallTrim, walls, shadow: true));
+        b.Solid(b.Shape("Gate post", MeshShape.Cylinder, new Vector3(gate / 2f, 0.95f, southZ), new Vector3(0.5f, 1.9f, 0.5f), WallTrim, walls, shadow: true));
+        for (var i = 0; i < 6; i++)
+        {
+            // Red and white stripes along the boom.
+            var stripe = gate / 6f;
+            b.Shape("Boom", MeshShape.Box, new Vector3((-gate / 2f) + (stripe * (i + 0.5f)), 0.9f, southZ), new Vector3(stripe, 0.12f, 0.12f), (i & 1) == 0 ? new Color(0.9f, 0.22f, 0.2f) : Linen, walls);
+        }
+
+        b.Barrier("Gate", 0f, southZ, new Vector3(gate, WallHeight, WallThickness), walls);
         b.Shape("Gate light", MeshShape.Sphere, new Vector3(-gate / 2f, 2f, southZ), new Vector3(0.32f, 0.32f, 0.32f), new Color(1f, 0.45f, 0.3f), walls).Unlit = true;
         b.Shape("Gate light", MeshShape.Sphere, new Vector3(gate / 2f, 2f, southZ), new Vector3(0.32f, 0.32f, 0.32f), new Color(1f, 0.45f, 0.3f), walls).Unlit = true;
     }
 
     private static void Wall(SceneBuilder b, Transform parent, string name, Vector3 foot, Vector3 size)
     {
-        b.Block(name, foot.X, foot.Z, size, WallPaint, parent);
+        b.Solid(b.Block(name, foot.X, foot.Z, size, WallPaint, parent));
         b.Block(name + " trim", foot.X, foot.Z, new Vector3(size.X + 0.06f, 0.12f, size.Z + 0.06f), WallTrim, parent, baseHeight: size.Y);
     }
 
@@ -135,7 +188,7 @@ internal static class DemoScene
         const float width = 3.5f;
         const float depth = 4.2f;
         var cell = b.Group(name, centre).Transform;
-        b.Block("Side wall", -width / 2f, 0f, new Vector3(0.25f, WallHeight, depth), WallPaint, cell);
+        b.Solid(b.Block("Side wall", -width / 2f, 0f, new Vector3(0.25f, WallHeight, depth), WallPaint, cell));
         b.Block("Side trim", -width / 2f, 0f, new Vector3(0.3f, 0.12f, depth + 0.05f), WallTrim, cell, baseHeight: WallHeight);
 
         // Bars across the front with a rail on top.
@@ -147,21 +200,24 @@ internal static class DemoScene
         }
 
         b.Block("Rail", 0f, -depth / 2f, new Vector3(width - 0.3f, 0.1f, 0.12f), Steel, cell, baseHeight: WallHeight - 0.1f);
+
+        // The bars are one solid front: nobody squeezes between them.
+        b.Barrier("Bars", 0f, -depth / 2f, new Vector3(width, WallHeight, 0.16f), cell);
         b.Block("Sill", 0f, -depth / 2f, new Vector3(width - 0.3f, 0.06f, 0.16f), Steel, cell);
         b.Shape("Floor", MeshShape.Plane, new Vector3(0f, 0.003f, 0f), new Vector3(width - 0.25f, 1f, depth), new Color(0.66f, 0.68f, 0.72f), cell);
 
         // Furniture: a bed with a pillow and a small table.
-        b.Block("Bed", -0.75f, 0.9f, new Vector3(1f, 0.45f, 2f), BedFrame, cell, shadow: true);
+        b.Solid(b.Block("Bed", -0.75f, 0.9f, new Vector3(1f, 0.45f, 2f), BedFrame, cell, shadow: true));
         b.Block("Mattress", -0.75f, 0.9f, new Vector3(0.92f, 0.14f, 1.9f), Linen, cell, baseHeight: 0.45f);
         b.Block("Pillow", -0.75f, 1.6f, new Vector3(0.62f, 0.12f, 0.34f), Linen.Scaled(0.94f), cell, baseHeight: 0.59f);
-        b.Block("Table", 0.95f, 1.2f, new Vector3(0.8f, 0.7f, 0.8f), Wood, cell, shadow: true);
+        b.Solid(b.Block("Table", 0.95f, 1.2f, new Vector3(0.8f, 0.7f, 0.8f), Wood, cell, shadow: true));
     }
 
     private static void BuildLaundry(SceneBuilder b, Vector3 at)
     {
         var laundry = b.Group("Laundry", at).Transform;
         b.Block("Table", 0f, 0f, new Vector3(1.7f, 0.75f, 1.1f), WoodDark, laundry, shadow: true);
-        b.Block("Top", 0f, 0f, new Vector3(1.8f, 0.08f, 1.2f), Wood, laundry, baseHeight: 0.75f);
+        b.Solid(b.Block("Top", 0f, 0f, new Vector3(1.8f, 0.08f, 1.2f), Wood, laundry, baseHeight: 0.75f));
         for (var pile = 0; pile < 2; pile++)
         {
             for (var i = 0; i < 4 - pile; i++)
@@ -190,49 +246,152 @@ internal static class DemoScene
 
     private static void BuildCrates(SceneBuilder b, Vector3 at)
     {
+        // A row of crates across the yard, long enough that walkers heading south must go round one end.
         var crates = b.Group("Crates", at).Transform;
-        b.Block("Crate", 0f, 0f, new Vector3(0.9f, 0.9f, 0.9f), Wood, crates, shadow: true);
-        b.Block("Crate", 1f, 0.15f, new Vector3(0.8f, 0.8f, 0.8f), WoodDark, crates, shadow: true);
-        var top = b.Block("Crate", 0.3f, 0.05f, new Vector3(0.7f, 0.7f, 0.7f), Wood.Scaled(1.06f), crates, baseHeight: 0.9f);
+        b.Solid(b.Block("Crate", -0.95f, 0f, new Vector3(0.9f, 0.9f, 0.9f), Wood, crates, shadow: true));
+        b.Solid(b.Block("Crate", 0f, 0.05f, new Vector3(0.85f, 0.85f, 0.85f), WoodDark, crates, shadow: true));
+        b.Solid(b.Block("Crate", 0.95f, -0.05f, new Vector3(0.9f, 0.9f, 0.9f), Wood.Scaled(0.95f), crates, shadow: true));
+        var top = b.Block("Crate", -0.45f, 0.05f, new Vector3(0.7f, 0.7f, 0.7f), Wood.Scaled(1.06f), crates, baseHeight: 0.9f);
         top.Transform.LocalEulerAngles = new Vector3(0f, 20f, 0f);
-        b.Shape("Barrel", MeshShape.Cylinder, new Vector3(-0.2f, 0.5f, 1.3f), new Vector3(0.7f, 1f, 0.7f), new Color(0.34f, 0.5f, 0.62f), crates, shadow: true);
-        b.Shape("Barrel lid", MeshShape.Cylinder, new Vector3(-0.2f, 1.02f, 1.3f), new Vector3(0.72f, 0.04f, 0.72f), Steel, crates);
+        b.Solid(b.Shape("Barrel", MeshShape.Cylinder, new Vector3(1.95f, 0.5f, 0.1f), new Vector3(0.7f, 1f, 0.7f), new Color(0.34f, 0.5f, 0.62f), crates, shadow: true));
+        b.Shape("Barrel lid", MeshShape.Cylinder, new Vector3(1.95f, 1.02f, 0.1f), new Vector3(0.72f, 0.04f, 0.72f), Steel, crates);
     }
 
     private static void BuildLamp(SceneBuilder b, Vector3 at)
     {
         var lamp = b.Group("Lamp", at).Transform;
-        b.Shape("Foot", MeshShape.Cylinder, new Vector3(0f, 0.1f, 0f), new Vector3(0.45f, 0.2f, 0.45f), Steel, lamp, shadow: true);
-        b.Shape("Post", MeshShape.Cylinder, new Vector3(0f, 1.4f, 0f), new Vector3(0.14f, 2.6f, 0.14f), Steel, lamp);
+        b.Solid(b.Shape("Foot", MeshShape.Cylinder, new Vector3(0f, 0.1f, 0f), new Vector3(0.45f, 0.2f, 0.45f), Steel, lamp, shadow: true));
+        b.Solid(b.Shape("Post", MeshShape.Cylinder, new Vector3(0f, 1.4f, 0f), new Vector3(0.14f, 2.6f, 0.14f), Steel, lamp));
         b.Shape("Shade", MeshShape.Cone, new Vector3(0f, 2.85f, 0f), new Vector3(0.7f, 0.4f, 0.7f), WallTrim, lamp);
         var bulb = b.Shape("Bulb", MeshShape.Sphere, new Vector3(0f, 2.62f, 0f), new Vector3(0.3f, 0.3f, 0.3f), new Color(1f, 0.95f, 0.7f), lamp);
         bulb.Unlit = true;
     }
 
+    private static void BuildLightPad(SceneBuilder b, Vector3 at)
+    {
+        var root = b.Group("Light pad", at);
+        var pad = root.AddComponent<LightPad>();
+        pad.DimRim = SpotGreen.WithAlpha(0.22f);
+        pad.LitRim = PadLit.WithAlpha(0.5f);
+        pad.DimColor = SpotGreen;
+        pad.LitColor = PadLit;
+        pad.Rim = b.Glow("Pad rim", 0f, 0f, 2.3f, 2.3f, pad.DimRim, parent: root.Transform);
+        pad.Pad = b.Glow("Pad", 0f, 0f, 1.8f, 1.8f, pad.DimColor, 0.008f, root.Transform);
+
+        // The trigger rises to knee height so a figure standing anywhere on the pad is inside it.
+        var trigger = root.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Center = new Vector3(0f, 0.5f, 0f);
+        trigger.Size = new Vector3(1.8f, 1f, 1.8f);
+    }
+
     private static DemoWalker BuildWarden(SceneBuilder b, Vector3 at)
     {
         var root = b.Group("Warden", at);
+        root.Tag = LightPad.PlayerTag;
         var t = root.Transform;
-        var body = b.Shape("Body", MeshShape.Capsule, new Vector3(0f, 1.12f, 0f), new Vector3(0.56f, 0.86f, 0.4f), Uniform, t, shadow: true);
-        body.ShadowRadius = 0.5f;
-        b.Shape("Belt", MeshShape.Cylinder, new Vector3(0f, 0.86f, 0f), new Vector3(0.58f, 0.1f, 0.42f), UniformDark, t);
+        var rig = BuildFigure(b, root, Uniform, UniformDark, Trousers, Skin);
         b.Shape("Badge", MeshShape.Box, new Vector3(0.12f, 1.3f, 0.19f), new Vector3(0.1f, 0.12f, 0.04f), Badge, t);
-        b.Shape("Head", MeshShape.Sphere, new Vector3(0f, 1.78f, 0f), new Vector3(0.42f, 0.44f, 0.42f), Skin, t);
         b.Shape("Cap", MeshShape.Cylinder, new Vector3(0f, 1.98f, -0.01f), new Vector3(0.46f, 0.12f, 0.46f), UniformDark, t);
         b.Shape("Peak", MeshShape.Box, new Vector3(0f, 1.94f, 0.22f), new Vector3(0.34f, 0.04f, 0.2f), UniformDark, t);
+
+        root.AddComponent<Rigidbody>();
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = WardenRadius;
+        capsule.Height = WardenHeight;
+        capsule.Center = new Vector3(0f, WardenHeight / 2f, 0f);
+
+        var walker = root.AddComponent<DemoWalker>();
+        walker.Animator = rig.Animator;
+        return walker;
+    }
+
+    private static DemoCrowd BuildPrisoners(SceneBuilder b)
+    {
+        var crowd = b.Group("Prisoners", Vector3.Zero).AddComponent<DemoCrowd>();
+        for (var i = 0; i < PrisonerStarts.Length; i++)
+        {
+            var root = b.Group("Prisoner " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), PrisonerStarts[i]);
+            root.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+            var rig = BuildFigure(b, root, Jumpsuit, JumpsuitDark, Jumpsuit.Scaled(0.92f), Skins[i % Skins.Length]);
+            b.Shape("Number", MeshShape.Box, new Vector3(0f, 1.3f, 0.19f), new Vector3(0.2f, 0.1f, 0.04f), Linen, root.Transform);
+            b.Shape("Hair", MeshShape.Sphere, new Vector3(0f, 1.88f, -0.03f), new Vector3(0.44f, 0.3f, 0.42f), Boots, root.Transform);
+
+            var agent = root.AddComponent<NavAgent>();
+            agent.Speed = PrisonerSpeed;
+            agent.Acceleration = PrisonerAcceleration;
+            agent.AngularSpeed = PrisonerTurnSpeed;
+            agent.Radius = PrisonerRadius;
+            agent.AvoidancePriority = NavAgent.DefaultAvoidancePriority + i;
+            var stroller = root.AddComponent<DemoStroller>();
+            stroller.Agent = agent;
+            stroller.Animator = rig.Animator;
+            crowd.Add(agent);
+        }
+
+        for (var i = 0; i < PatrolPoints.Length; i++)
+        {
+            crowd.AddPatrolPoint(PatrolPoints[i]);
+        }
+
+        var marker = b.Group("Click marker", Vector3.Zero);
+        b.Shape("Ring", MeshShape.Cylinder, Vector3.Zero, new Vector3(0.55f, 0.02f, 0.55f), MarkerColor, marker.Transform).Unlit = true;
+        b.Shape("Dot", MeshShape.Cylinder, new Vector3(0f, 0.01f, 0f), new Vector3(0.22f, 0.02f, 0.22f), MarkerColor.Scaled(0.6f), marker.Transform).Unlit = true;
+        marker.SetActive(false);
+        crowd.Marker = marker.Transform;
+        return crowd;
+    }
+
+    /// <summary>A character built of primitives on <paramref name="root"/>: body, belt, head, eyes, swinging limbs, an animator and its rig.</summary>
+    private static CharacterRig BuildFigure(SceneBuilder b, SceneObject root, Color cloth, Color clothDark, Color legs, Color skin)
+    {
+        var t = root.Transform;
+        var body = b.Shape("Body", MeshShape.Capsule, new Vector3(0f, 1.12f, 0f), new Vector3(0.56f, 0.86f, 0.4f), cloth, t, shadow: true);
+        body.ShadowRadius = 0.5f;
+        b.Shape("Belt", MeshShape.Cylinder, new Vector3(0f, 0.86f, 0f), new Vector3(0.58f, 0.1f, 0.42f), clothDark, t);
+        b.Shape("Head", MeshShape.Sphere, new Vector3(0f, 1.78f, 0f), new Vector3(0.42f, 0.44f, 0.42f), skin, t);
         b.Shape("Left eye", MeshShape.Sphere, new Vector3(-0.08f, 1.8f, 0.19f), new Vector3(0.06f, 0.08f, 0.04f), Eye, t);
         b.Shape("Right eye", MeshShape.Sphere, new Vector3(0.08f, 1.8f, 0.19f), new Vector3(0.06f, 0.08f, 0.04f), Eye, t);
 
-        var walker = root.AddComponent<DemoWalker>();
-        walker.Bounds = new Vector4(MinX + 0.5f, MinZ + 0.5f, MaxX - 0.5f, MaxZ - 4.8f);
-        walker.Animator = root.AddComponent<Animator>();
+        var animator = root.AddComponent<Animator>();
         var rig = root.AddComponent<CharacterRig>();
-        rig.LeftArm = b.Limb("Left arm", t, new Vector3(-0.36f, 1.44f, 0f), 0.62f, 0.16f, Uniform);
-        rig.RightArm = b.Limb("Right arm", t, new Vector3(0.36f, 1.44f, 0f), 0.62f, 0.16f, Uniform);
-        rig.LeftLeg = b.Limb("Left leg", t, new Vector3(-0.14f, 0.8f, 0f), 0.8f, 0.2f, Trousers);
-        rig.RightLeg = b.Limb("Right leg", t, new Vector3(0.14f, 0.8f, 0f), 0.8f, 0.2f, Trousers);
-        b.Shape("Left hand", MeshShape.Sphere, new Vector3(0f, -0.62f, 0f), new Vector3(0.15f, 0.15f, 0.15f), Skin, rig.LeftArm);
-        b.Shape("Right hand", MeshShape.Sphere, new Vector3(0f, -0.62f, 0f), new Vector3(0.15f, 0.15f, 0.15f), Skin, rig.RightArm);
-        return walker;
+        rig.Animator = animator;
+        rig.LeftArm = b.Limb("Left arm", t, new Vector3(-0.36f, 1.44f, 0f), 0.62f, 0.16f, cloth);
+        rig.RightArm = b.Limb("Right arm", t, new Vector3(0.36f, 1.44f, 0f), 0.62f, 0.16f, cloth);
+        rig.LeftLeg = b.Limb("Left leg", t, new Vector3(-0.14f, 0.8f, 0f), 0.8f, 0.2f, legs);
+        rig.RightLeg = b.Limb("Right leg", t, new Vector3(0.14f, 0.8f, 0f), 0.8f, 0.2f, legs);
+        b.Shape("Left hand", MeshShape.Sphere, new Vector3(0f, -0.62f, 0f), new Vector3(0.15f, 0.15f, 0.15f), skin, rig.LeftArm);
+        b.Shape("Right hand", MeshShape.Sphere, new Vector3(0f, -0.62f, 0f), new Vector3(0.15f, 0.15f, 0.15f), skin, rig.RightArm);
+        return rig;
+    }
+
+    /// <summary>The screen canvas: the floating stick over the lower part of the screen and the click-counting button in the top-right corner.</summary>
+    private static Joystick BuildUi(GameContext context)
+    {
+        var canvas = Canvas.CreateScreen(context.Scene, "Demo UI");
+        var stickArea = canvas.Rect.CreateChild("Stick area");
+        stickArea.AnchorMin = Vector2.Zero;
+        stickArea.AnchorMax = new Vector2(1f, StickAreaHeight);
+        stickArea.SizeDelta = Vector2.Zero;
+        stickArea.AnchoredPosition = Vector2.Zero;
+        var stick = Joystick.Create(stickArea);
+
+        var rect = canvas.Rect.CreateChild("Click button", Vector2.One, new Vector2(-36f, -36f), new Vector2(330f, 120f));
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Color = ButtonColor;
+        image.CornerRadius = 28f;
+        var button = rect.SceneObject.AddComponent<Button>();
+        var text = rect.CreateChild("Text");
+        text.Stretch();
+        var label = text.SceneObject.AddComponent<Label>();
+        label.FontSize = 50f;
+        label.Bold = true;
+        label.Color = Color.White;
+        label.Shadow = true;
+        var counter = rect.SceneObject.AddComponent<ClickCounter>();
+        counter.Label = label;
+        label.Text = counter.Text;
+        button.Clicked += counter.Click;
+        return stick;
     }
 }

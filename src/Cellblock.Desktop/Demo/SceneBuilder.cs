@@ -63,4 +63,43 @@ internal sealed class SceneBuilder
         return pivot.Transform;
     }
 
+    /// <summary>
+    /// Makes a drawn shape solid: a box collider the size of the shape, which bodies slide along, and an
+    /// obstacle of the same footprint cut out of the walkable surface, which agents walk around.
+    /// </summary>
+    public MeshRenderer Solid(MeshRenderer shape)
+    {
+        ArgumentNullException.ThrowIfNull(shape);
+        var obj = shape.SceneObject;
+        var collider = obj.AddComponent<BoxCollider>();
+        collider.Center = shape.Offset;
+        collider.Size = shape.Size;
+        var area = obj.AddComponent<NavArea>();
+        area.Kind = NavAreaKind.Obstacle;
+        area.Center = shape.Offset;
+        area.Size = shape.Size;
+        return shape;
+    }
+
+    /// <summary>An invisible solid and obstacle box standing on the ground at x, z (a closed gate, a rope line).</summary>
+    public SceneObject Barrier(string name, float x, float z, Vector3 size, Transform? parent = null)
+    {
+        var obj = Group(name, new Vector3(x, size.Y * 0.5f, z), parent);
+        obj.AddComponent<BoxCollider>().Size = size;
+        var area = obj.AddComponent<NavArea>();
+        area.Kind = NavAreaKind.Obstacle;
+        area.Size = size;
+        return obj;
+    }
+
+    /// <summary>Walkable floor over a rectangle whose top face is the ground (y = 0).</summary>
+    public NavArea Walkable(string name, float minX, float minZ, float maxX, float maxZ, Transform? parent = null)
+    {
+        const float thickness = 0.1f;
+        var obj = Group(name, new Vector3((minX + maxX) * 0.5f, -thickness * 0.5f, (minZ + maxZ) * 0.5f), parent);
+        var area = obj.AddComponent<NavArea>();
+        area.Kind = NavAreaKind.Walkable;
+        area.Size = new Vector3(maxX - minX, thickness, maxZ - minZ);
+        return area;
+    }
 }

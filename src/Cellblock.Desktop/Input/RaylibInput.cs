@@ -29,6 +29,7 @@ internal static class RaylibInput
         (Key.F1, KeyboardKey.F1),
         (Key.F2, KeyboardKey.F2),
         (Key.F3, KeyboardKey.F3),
+        (Key.F4, KeyboardKey.F4),
         (Key.F12, KeyboardKey.F12),
     ];
 

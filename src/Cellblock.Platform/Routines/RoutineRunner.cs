@@ -20,10 +20,17 @@ public sealed class RoutineRunner
     private readonly Stack<WaitForSeconds> waitPool = new();
     private readonly List<Continuation> continuations = [];
     private readonly List<Continuation> dueContinuations = [];
+    private readonly Predicate<Routine> recycleIfEnded;
     private bool resuming;
     private int nextId;
 
-    internal RoutineRunner(GameContext context) => this.context = context;
+    internal RoutineRunner(GameContext context)
+    {
+        this.context = context;
+
+        // Cached once: a method group passed to RemoveAll would allocate a delegate every frame.
+        recycleIfEnded = RecycleIfEnded;
+    }
 
     /// <summary>Routines currently running.</summary>
     public int Count => active.Count + started.Count;
@@ -119,7 +126,7 @@ public sealed class RoutineRunner
             resuming = false;
         }
 
-        active.RemoveAll(RecycleIfEnded);
+        active.RemoveAll(recycleIfEnded);
         active.AddRange(started);
         started.Clear();
 
