@@ -25,6 +25,8 @@ public static class GameScene
         var world = BuildWorld(scene);
         var zones = ZonesBuilder.Build(scene);
         var cells = CellsBuilder.Build(scene, zones[ZonesBuilder.YardID]);
+        var windows = PurchaseWindowsBuilder.Build(scene);
+        WardenZoneWiring.Attach(world.GetComponentInChildren<PlayerComponent>()!);
 
         // Loading comes first among the launch states, so LoadingSystem initialises before every other system.
         var states = scene.Create("States");
@@ -36,6 +38,8 @@ public static class GameScene
         loadingSystem.unlockZones = zones;
         var game = AddState(states, GameStateID.Game);
         AddSystem<NavMeshSystem>(game);
+        AddSystem<UnlockZonesSystem>(game).buyWindow = windows.Zone;
+        AddSystem<UnlockPrisonSystem>(game).buyWindow = windows.Cell;
         return bootstrap;
     }
 

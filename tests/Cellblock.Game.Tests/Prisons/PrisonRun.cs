@@ -59,5 +59,15 @@ public sealed class PrisonRun : IDisposable
         Host.Step();
     }
 
+    /// <summary>Clicks as the pointer would, on the game's loop, so awaited waits find their game.</summary>
+    public void Click(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        using (Context.Enter())
+        {
+            Assert.True(button.Click(), $"{button.SceneObject.Name} did not take the click");
+        }
+    }
+
     public void Dispose() => Host.Dispose();
 }
