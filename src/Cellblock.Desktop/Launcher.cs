@@ -58,6 +58,11 @@ internal static class Launcher
         using (services)
         {
             var seed = options.Seed ?? Environment.TickCount;
+            if (options.Script is { } script)
+            {
+                buildScene ??= context => Scripts.ScriptedTour.Build(context, script);
+            }
+
             buildScene ??= options.Demo ? BuildDemo : BuildScene;
             return options.Headless
                 ? RunHeadless(options, seed, services!, log, buildScene, error)

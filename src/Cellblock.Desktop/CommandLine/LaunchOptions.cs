@@ -28,4 +28,7 @@ internal sealed record LaunchOptions
 
     /// <summary>Boot the engine demo yard instead of the game.</summary>
     public bool Demo { get; init; }
+
+    /// <summary>A scripted walk through the game (for screenshots), or null to play.</summary>
+    public string? Script { get; init; }
 }

@@ -99,10 +99,23 @@ internal static class LaunchOptionsParser
         };
 
         var demo = new Option<bool>("--demo") { Description = "Boot the engine demo yard instead of the game." };
+        var script = new Option<string?>("--script")
+        {
+            Description = $"Boot the game and play a scripted walk for screenshots: {string.Join(", ", Scripts.ScriptedTour.Names)}.",
+            HelpName = "NAME",
+        };
+        script.Validators.Add(r =>
+        {
+            var name = r.GetValueOrDefault<string?>();
+            if (name == null || !Scripts.ScriptedTour.Names.Contains(name))
+            {
+                r.AddError($"--script expects one of {string.Join(", ", Scripts.ScriptedTour.Names)}; got '{name}'.");
+            }
+        });
 
         var root = new RootCommand("Cellblock: run a prison, one cell at a time.")
         {
-            dataDir, newGame, seed, window, fullscreen, frames, screenshot, headless, seconds, demo,
+            dataDir, newGame, seed, window, fullscreen, frames, screenshot, headless, seconds, demo, script,
         };
 
         var result = root.Parse(args);
@@ -157,6 +170,7 @@ internal static class LaunchOptionsParser
             Headless = result.GetValue(headless),
             Seconds = result.GetValue(seconds) ?? 0,
             Demo = result.GetValue(demo),
+            Script = result.GetValue(script),
         });
     }
 

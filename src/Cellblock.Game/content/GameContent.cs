@@ -31,8 +31,9 @@ public static class GameContent
             registry.Add(new Prefab<PrisonerComponent>(name, static root => root.AddComponent<PrisonerComponent>()));
         }
 
-        registry.Add(new Prefab<ItemComponent>(ClothTemplate, static root => root.AddComponent<ItemComponent>()));
-        registry.Add(new Prefab<ItemComponent>(MoneyTemplate, static root => root.AddComponent<ItemComponent>()));
+        registry.Add(new Prefab<ItemComponent>(ClothTemplate, ItemPrefabs.BuildCloth));
+        registry.Add(new Prefab<ItemComponent>(MoneyTemplate, ItemPrefabs.BuildMoney));
+        registry.Add(new Prefab<RectTransform>(ItemPrefabs.CoinTemplate, ItemPrefabs.BuildCoin));
         foreach (var name in Pictures)
         {
             registry.AddPicture(name);

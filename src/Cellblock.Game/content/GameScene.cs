@@ -11,7 +11,8 @@ public static class GameScene
     /// <summary>The design resolution the cameras are fitted from (portrait).</summary>
     public static readonly Vector2 TargetResolution = new(1080f, 1920f);
 
-    public static readonly Vector3 CameraPosition = new(0f, 18f, -16f);
+    /// <summary>Where the game camera sits relative to the warden's camera target: south of him and above.</summary>
+    public static readonly Vector3 CameraOffset = new(0f, 13f, -9.5f);
 
     public static readonly Vector3[] BehindScenePoints = [new(-10f, 0f, -30f), new(0f, 0f, -30f), new(12f, 0f, -30f)];
 
@@ -26,20 +27,23 @@ public static class GameScene
         var zones = ZonesBuilder.Build(scene);
         var cells = CellsBuilder.Build(scene, zones[ZonesBuilder.YardID]);
         var windows = PurchaseWindowsBuilder.Build(scene);
-        WardenZoneWiring.Attach(world.GetComponentInChildren<PlayerComponent>()!);
 
         // Loading comes first among the launch states, so LoadingSystem initialises before every other system.
         var states = scene.Create("States");
         var loading = AddState(states, GameStateID.Loading);
         var loadingSystem = AddSystem<LoadingSystem>(loading);
         loadingSystem.prisoner = registry.GetPrefab<PrisonerComponent>(GameContent.PrisonerTemplates[0]);
-        loadingSystem.joystick = world.GetComponentInChildren<OnScreenJoystick>();
+        loadingSystem.joystick = world.GetComponentInChildren<Joystick>();
+        var gameState = AddState(states, GameStateID.Game);
+        AddSystem<GameWindowsSystem>(gameState);
+        var warden = world.GetComponentInChildren<PlayerComponent>()!;
+        WardenStandIn.Equip(warden);
+        StocksBuilder.Build(world, gameState, registry, warden);
         loadingSystem.unlockPrisonCells = cells;
         loadingSystem.unlockZones = zones;
-        var game = AddState(states, GameStateID.Game);
-        AddSystem<NavMeshSystem>(game);
-        AddSystem<UnlockZonesSystem>(game).buyWindow = windows.Zone;
-        AddSystem<UnlockPrisonSystem>(game).buyWindow = windows.Cell;
+        AddSystem<NavMeshSystem>(gameState);
+        AddSystem<UnlockZonesSystem>(gameState).buyWindow = windows.Zone;
+        AddSystem<UnlockPrisonSystem>(gameState).buyWindow = windows.Cell;
         return bootstrap;
     }
 
@@ -83,17 +87,23 @@ public static class GameScene
     {
         var world = scene.Create("World");
 
-        var camera = world.AddChild("Main Camera", CameraPosition);
-        camera.AddComponent<Camera>();
-        camera.Transform.LookAt(Vector3.Zero);
-
         // The warden starts in the corridor facing the camera.
         var warden = world.AddChild("Warden", Vector3.Zero);
         warden.Tag = "Player";
         warden.Transform.Rotation = Rotations.Euler(0f, 180f, 0f);
-        warden.AddComponent<PlayerComponent>();
+        var player = warden.AddComponent<PlayerComponent>();
+        player.cameraTarget = warden.AddChild("Camera Target").Transform;
 
-        world.AddChild("Joystick").AddComponent<OnScreenJoystick>();
+        var camera = world.AddChild("Main Camera", CameraOffset);
+        camera.AddComponent<Camera>();
+        var follow = camera.AddComponent<FollowCamera>();
+        follow.Target = player.cameraTarget;
+        follow.Offset = CameraOffset;
+
+        scene.Create("UI").AddComponent<UIManager>();
+        var hud = Canvas.CreateScreen(scene, "HUD");
+        hud.SceneObject.Transform.SetParent(world.Transform, worldPositionStays: false);
+        Joystick.Create(hud.Rect);
 
         var behind = world.AddChild("Behind Scene");
         for (var i = 0; i < BehindScenePoints.Length; i++)

@@ -8,7 +8,7 @@ public sealed class GameData
     public const float FullSecurity = 100f;
 
     public PlayerComponent? player;
-    public OnScreenJoystick? joystick;
+    public Joystick? joystick;
 
     /// <summary>The items on the warden's back, bottom first.</summary>
     public List<ItemComponent> playerStack = null!;

@@ -11,7 +11,7 @@ public sealed class LoadingSystem : GameSystem
     public Prefab<PrisonerComponent>? prisoner;
 
     /// <summary>The on-screen joystick, handed to the world record.</summary>
-    public OnScreenJoystick? joystick;
+    public Joystick? joystick;
 
     /// <summary>Every cell's purchase spot in save order: the spot at index k sells the cell with save ID k.</summary>
     public UnlockPrisonComponent[] unlockPrisonCells = [];

@@ -1,6 +1,76 @@
+using System.Globalization;
+using System.Numerics;
 using Cellblock.Platform;
 
-/// <summary>A place that produces, hands out or takes in items; the stocks fill in its behaviour.</summary>
+/// <summary>
+/// A place where items lie in a neat grid: the laundry's clothes, the clothes table, the money piles. Items sit
+/// in slots that depend only on how many there are, so they are always added to and taken from the top.
+/// </summary>
 public class StockComponent : Component
 {
+    public const int DefaultMaxCount = 50;
+    public const float DefaultTimeToCreateItem = 2f;
+
+    public EStockType type;
+    public EItemType itemType;
+
+    /// <summary>The stock makes items by itself.</summary>
+    public bool infinity;
+
+    /// <summary>The items in the order they were placed; the last is the top.</summary>
+    public List<ItemComponent> items = [];
+
+    public Label? countText;
+
+    /// <summary>Origin of the grid and parent of the resting items.</summary>
+    public Transform? startPoint;
+
+    /// <summary>X: items per row; Z: rows per layer (both truncated to whole numbers); Y is not used.</summary>
+    public Vector3 stackCountProperties = Vector3.One;
+
+    /// <summary>X: spacing along world +X; Y: height of a layer; Z: spacing between rows, which run towards world -Z.</summary>
+    public Vector3 stackOffsetProperties;
+
+    /// <summary>Euler angles of resting items.</summary>
+    public Vector3 itemsRotation;
+
+    public int maxCount = DefaultMaxCount;
+    public float timeToCreateItem = DefaultTimeToCreateItem;
+    public float currentTime;
+    public bool createProcess;
+    public Transform? spawnItemPoint;
+    public Animator? createAnimator;
+    public Image? radialProgress;
+
+    /// <summary>
+    /// The world position of the next free slot. Rows fill along world +X, then step towards world -Z, then a
+    /// new layer starts above; the grid keeps to world axes whatever the stock's own rotation.
+    /// </summary>
+    public Vector3 CalculateLastItemPos()
+    {
+        var n = items.Count;
+        var cx = (int)stackCountProperties.X;
+        var cz = (int)stackCountProperties.Z;
+        var column = n % cx;
+        var row = n / cx % cz;
+        var layer = n / (cx * cz);
+        var s = startPoint!.Position;
+        return new Vector3(
+            s.X + (stackOffsetProperties.X * column),
+            s.Y + (stackOffsetProperties.Y * layer),
+            s.Z - (stackOffsetProperties.Z * row));
+    }
+
+    public void RefreshCountText()
+    {
+        countText!.Text = items.Count < maxCount
+            ? string.Create(CultureInfo.InvariantCulture, $"{items.Count}/{maxCount}")
+            : "MAX";
+    }
+
+    protected override void Awake()
+    {
+        items = [];
+        RefreshCountText();
+    }
 }

@@ -1,12 +1,25 @@
 using Cellblock.Platform;
 
-/// <summary>The warden; the movement fills in his stack point, body and animator.</summary>
+/// <summary>The warden: the references every system reaches the warden through (body, animator, triggers, camera and stack points).</summary>
 public class PlayerComponent : Component
 {
-    /// <summary>The point the game camera follows; camera flights detach it and bring it back.</summary>
+    /// <summary>The point the game camera follows.</summary>
     public Transform? cameraTarget;
+
+    /// <summary>The base of the carried pile, on the warden's back.</summary>
+    public Transform? stackPoint;
+
+    public SceneObject? playerModel;
+    public Animator? animator;
+    public Rigidbody? rb;
+    public CapsuleCollider? capsuleCollider;
     public PlayerTriggerListenerComponent? triggerListener;
 
-    /// <summary>Found on waking rather than at start, because the systems subscribe during the bootstrap's start.</summary>
-    protected override void Awake() => triggerListener = SceneObject.GetComponentInChildren<PlayerTriggerListenerComponent>(includeInactive: true);
+    protected override void Start()
+    {
+        animator = GetComponentInChildren<Animator>();
+        triggerListener = GetComponentInChildren<PlayerTriggerListenerComponent>();
+        rb = GetComponent<Rigidbody>();
+        capsuleCollider = GetComponent<CapsuleCollider>();
+    }
 }

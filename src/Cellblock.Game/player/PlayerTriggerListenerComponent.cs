@@ -1,28 +1,15 @@
 using Cellblock.Platform;
 
 /// <summary>
-/// Sits on the warden and turns his trigger contacts into one pair of events per kind of floor zone; the
-/// kind of a zone is its collider's tag. Every tag field is compared, so two fields with the same tag both
-/// raise their events, in field order.
+/// Turns the warden's trigger contacts with tagged zones into named events, one pair per kind of zone. Only the
+/// stock zones and the cell and zone purchase spots are wired here so far; the other kinds join as their
+/// systems arrive. Every tag field is compared, in field order, so two fields with one tag both raise.
 /// </summary>
 public class PlayerTriggerListenerComponent : Component
 {
-    public string clothTag = "";
-    public string stockTag = "";
-    public string collectorZoneTag = "";
-    public string lockPrisonZoneTag = "";
-    public string unlockZoneTag = "";
-    public string selectPrisonerZoneTag = "";
-    public string upgradePrisonTag = "";
-    public string prisonItemTag = "";
-    public string securityUpgradeTag = "";
-    public string playerUpgradeTag = "";
-
-    public event Action<Transform>? OnClothEnterEvent;
-
-    public event Action<Transform>? OnWorkersZoneEnterEvent;
-
-    public event Action? OnWorkersZoneExitEvent;
+    public string stockTag = "Stock";
+    public string lockPrisonZoneTag = "CellPurchaseSpot";
+    public string unlockZoneTag = "ZonePurchaseSpot";
 
     public event Action<Transform>? OnStockEnterEvent;
 
@@ -36,69 +23,41 @@ public class PlayerTriggerListenerComponent : Component
 
     public event Action? OnUnlockZoneExitEvent;
 
-    public event Action<Transform>? OnSelectPrisonerZoneEnterEvent;
-
-    public event Action? OnSelectPrisonerZoneExitEvent;
-
-    public event Action<Transform>? OnUpgradePrisonZoneEnterEvent;
-
-    public event Action? OnUpgradePrisonZoneExitEvent;
-
-    public event Action<Transform>? OnPrisonItemEnterEvent;
-
-    public event Action? OnPrisonItemExitEvent;
-
-    public event Action<Transform>? OnSecurityUpgradeEnterEvent;
-
-    public event Action? OnSecurityUpgradeExitEvent;
-
-    public event Action<Transform>? OnPlayerUpgradeEnterEvent;
-
-    public event Action? OnPlayerUpgradeExitEvent;
-
     protected override void OnTriggerEnter(Collider other)
     {
-        var zone = other.Transform;
-        var tag = other.SceneObject.Tag;
-        Enter(OnClothEnterEvent, clothTag, tag, zone);
-        Enter(OnStockEnterEvent, stockTag, tag, zone);
-        Enter(OnWorkersZoneEnterEvent, collectorZoneTag, tag, zone);
-        Enter(OnUnlockPrisonZoneEnterEvent, lockPrisonZoneTag, tag, zone);
-        Enter(OnUnlockZoneEnterEvent, unlockZoneTag, tag, zone);
-        Enter(OnSelectPrisonerZoneEnterEvent, selectPrisonerZoneTag, tag, zone);
-        Enter(OnUpgradePrisonZoneEnterEvent, upgradePrisonTag, tag, zone);
-        Enter(OnPrisonItemEnterEvent, prisonItemTag, tag, zone);
-        Enter(OnSecurityUpgradeEnterEvent, securityUpgradeTag, tag, zone);
-        Enter(OnPlayerUpgradeEnterEvent, playerUpgradeTag, tag, zone);
+        ArgumentNullException.ThrowIfNull(other);
+        if (other.SceneObject.CompareTag(stockTag))
+        {
+            OnStockEnterEvent?.Invoke(other.Transform);
+        }
+
+        if (other.SceneObject.CompareTag(lockPrisonZoneTag))
+        {
+            OnUnlockPrisonZoneEnterEvent?.Invoke(other.Transform);
+        }
+
+        if (other.SceneObject.CompareTag(unlockZoneTag))
+        {
+            OnUnlockZoneEnterEvent?.Invoke(other.Transform);
+        }
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        var tag = other.SceneObject.Tag;
-        Exit(OnStockExitEvent, stockTag, tag);
-        Exit(OnWorkersZoneExitEvent, collectorZoneTag, tag);
-        Exit(OnUnlockPrisonZoneExitEvent, lockPrisonZoneTag, tag);
-        Exit(OnUnlockZoneExitEvent, unlockZoneTag, tag);
-        Exit(OnSelectPrisonerZoneExitEvent, selectPrisonerZoneTag, tag);
-        Exit(OnUpgradePrisonZoneExitEvent, upgradePrisonTag, tag);
-        Exit(OnPrisonItemExitEvent, prisonItemTag, tag);
-        Exit(OnSecurityUpgradeExitEvent, securityUpgradeTag, tag);
-        Exit(OnPlayerUpgradeExitEvent, playerUpgradeTag, tag);
-    }
-
-    private static void Enter(Action<Transform>? handlers, string field, string tag, Transform zone)
-    {
-        if (handlers != null && string.Equals(field, tag, StringComparison.Ordinal))
+        ArgumentNullException.ThrowIfNull(other);
+        if (other.SceneObject.CompareTag(stockTag))
         {
-            handlers(zone);
+            OnStockExitEvent?.Invoke();
         }
-    }
 
-    private static void Exit(Action? handlers, string field, string tag)
-    {
-        if (handlers != null && string.Equals(field, tag, StringComparison.Ordinal))
+        if (other.SceneObject.CompareTag(lockPrisonZoneTag))
         {
-            handlers();
+            OnUnlockPrisonZoneExitEvent?.Invoke();
+        }
+
+        if (other.SceneObject.CompareTag(unlockZoneTag))
+        {
+            OnUnlockZoneExitEvent?.Invoke();
         }
     }
 }

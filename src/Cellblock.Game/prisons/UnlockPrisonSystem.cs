@@ -34,7 +34,8 @@ public sealed class UnlockPrisonSystem : GameSystem
         buildNavMeshSignal = Context.Signals.Get<BuildNavMeshSignal>();
         updateSecuritySignal = Context.Signals.Get<UpdateSecuritySignal>();
         tutorSignal = Context.Signals.Get<TutorSignal>();
-        listener = game.player!.triggerListener ?? throw new InvalidOperationException("The warden has no trigger listener.");
+        listener = game.player!.triggerListener ?? game.player.GetComponentInChildren<PlayerTriggerListenerComponent>()
+            ?? throw new InvalidOperationException("The warden has no trigger listener.");
         listener.OnUnlockPrisonZoneEnterEvent += OnUnlockPrisonEnter;
         listener.OnUnlockPrisonZoneExitEvent += OnUnlockPrisonExit;
         Window.buyButton!.Clicked += BuyPrisonCellButtonClicked;

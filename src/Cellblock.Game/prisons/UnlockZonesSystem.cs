@@ -41,7 +41,8 @@ public sealed class UnlockZonesSystem : GameSystem
         updateMoneySignal = Context.Signals.Get<UpdateMoneySignal>();
         buildNavMeshSignal = Context.Signals.Get<BuildNavMeshSignal>();
         tutorSignal = Context.Signals.Get<TutorSignal>();
-        listener = game.player!.triggerListener ?? throw new InvalidOperationException("The warden has no trigger listener.");
+        listener = game.player!.triggerListener ?? game.player.GetComponentInChildren<PlayerTriggerListenerComponent>()
+            ?? throw new InvalidOperationException("The warden has no trigger listener.");
         listener.OnUnlockZoneEnterEvent += OnUnlockItemEnter;
         listener.OnUnlockZoneExitEvent += OnUnlockItemExit;
         Window.buyButton!.Clicked += BuyPrisonCellButtonClicked;
@@ -182,10 +183,7 @@ public sealed class UnlockZonesSystem : GameSystem
             return;
         }
 
-        game.joystick!.Deactivate();
-        var target = CameraTarget;
-        target.SetParent(null, worldPositionStays: true);
-        target.TweenPosition(zone.cameraPoint!.Position, PaidFlightTime).OnComplete(() =>
+        CameraFocus.MoveCameraTo(game, zone.cameraPoint!.Position, PaidFlightTime).OnComplete(() =>
         {
             SwitchZone(zone);
             RefreshStocks();
@@ -197,18 +195,7 @@ public sealed class UnlockZonesSystem : GameSystem
     }
 
     /// <summary>Flies the camera target back to the warden after a wait and hands the joystick back.</summary>
-    public async void MoveCameraToPlayer(int delayTime, float moveToPlayerTime)
-    {
-        await Delay.Ms(delayTime);
-        var warden = game.player!.Transform;
-        var target = CameraTarget;
-        target.TweenPosition(warden.Position, moveToPlayerTime).OnComplete(() =>
-        {
-            game.joystick!.Activate();
-            target.SetParent(warden, worldPositionStays: true);
-            target.LocalPosition = System.Numerics.Vector3.Zero;
-        });
-    }
+    public void MoveCameraToPlayer(int delayTime, float moveToPlayerTime) => CameraFocus.MoveCameraToPlayer(game, delayTime, moveToPlayerTime);
 
     protected override void OnDestroy()
     {

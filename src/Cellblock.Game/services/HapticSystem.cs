@@ -1,6 +1,6 @@
 using Cellblock.Platform;
 
-/// <summary>Plays the feedback a game event should be felt with, unless the player switched haptics off.</summary>
+/// <summary>Plays the feedback a game event should be felt with, mapped onto the device's three haptic kinds.</summary>
 public static class HapticSystem
 {
     public static void Haptic(bool hapticState, EHapticType haptic)

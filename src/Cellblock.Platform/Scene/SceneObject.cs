@@ -12,6 +12,7 @@ public sealed class SceneObject
 
     private readonly List<Component> components = [];
     private bool activeSelf = true;
+    private bool pendingNotify;
 
     internal SceneObject(Scene scene, string name)
     {
@@ -247,25 +248,67 @@ public sealed class SceneObject
             return;
         }
 
-        ActiveInHierarchy = now;
-
-        // Parents wake before their children; children go to sleep before their parents.
+        // The whole subtree takes its new state first, so a hook that looks at its children (a component that
+        // finds a label below it when it wakes) sees them as they will be. Then parents wake before their
+        // children, and children go to sleep before their parents.
+        SetHierarchyFlags(now);
         if (now)
         {
-            NotifyComponents(true);
-            for (var i = 0; i < Transform.ChildCount; i++)
-            {
-                Transform.GetChild(i).SceneObject.RefreshActive();
-            }
+            NotifyDown();
         }
         else
         {
-            for (var i = 0; i < Transform.ChildCount; i++)
-            {
-                Transform.GetChild(i).SceneObject.RefreshActive();
-            }
+            NotifyUp();
+        }
+    }
 
-            NotifyComponents(false);
+    private void SetHierarchyFlags(bool parentActive)
+    {
+        var now = activeSelf && parentActive && !IsDestroyed;
+        if (now == ActiveInHierarchy)
+        {
+            return;
+        }
+
+        ActiveInHierarchy = now;
+        pendingNotify = true;
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            Transform.GetChild(i).SceneObject.SetHierarchyFlags(now);
+        }
+    }
+
+    private void NotifyDown()
+    {
+        if (pendingNotify)
+        {
+            pendingNotify = false;
+            if (ActiveInHierarchy)
+            {
+                NotifyComponents(true);
+            }
+        }
+
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            Transform.GetChild(i).SceneObject.NotifyDown();
+        }
+    }
+
+    private void NotifyUp()
+    {
+        for (var i = Transform.ChildCount - 1; i >= 0; i--)
+        {
+            Transform.GetChild(i).SceneObject.NotifyUp();
+        }
+
+        if (pendingNotify)
+        {
+            pendingNotify = false;
+            if (!ActiveInHierarchy)
+            {
+                NotifyComponents(false);
+            }
         }
     }
 

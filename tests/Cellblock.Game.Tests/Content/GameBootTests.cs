@@ -32,7 +32,7 @@ public sealed class GameBootTests : IDisposable
         Assert.Empty(world.playerStack);
         Assert.Empty(world.deleteQueue);
         Assert.Equal("Warden", world.player!.SceneObject.Name);
-        Assert.Same(host.Scene.FindFirst<OnScreenJoystick>(), world.joystick);
+        Assert.Same(host.Scene.FindFirst<Joystick>(), world.joystick);
         Assert.Equal(GameScene.BehindScenePoints, Array.ConvertAll(world.behindScenePoints, p => p.Transform.Position));
         Assert.Same(bootstrap.config, bootstrap.itemsToInject[0]);
 

@@ -91,4 +91,22 @@ public sealed class CameraInstallerTests : IDisposable
         installer.Resize();
         Assert.Equal(71.64f, late.FieldOfView, 0.01f);
     }
+
+    [Fact]
+    public void A_resized_window_is_fitted_again_at_the_next_frame()
+    {
+        var camera = host.Scene.Create("cam").AddComponent<Camera>();
+        host.Context.Input.ScreenSize = new Vector2(1080, 1920);
+        Installer().Process();
+        host.Step();
+        Assert.Equal(60f, camera.FieldOfView, 0.01f);
+
+        host.Context.Input.ScreenSize = new Vector2(1080, 2400);
+        host.Step();
+        Assert.Equal(71.64f, camera.FieldOfView, 0.01f);
+
+        host.Context.Input.ScreenSize = new Vector2(1080, 1620);
+        host.Step();
+        Assert.Equal(51.95f, camera.FieldOfView, 0.01f);
+    }
 }

@@ -2,7 +2,7 @@ namespace Cellblock.Game.Tests;
 
 public sealed class CellRowTests : IDisposable
 {
-    private readonly PrisonRun run = new();
+    private readonly CellsRun run = new();
 
     public void Dispose() => run.Dispose();
 

@@ -4,7 +4,7 @@ namespace Cellblock.Game.Tests;
 
 public sealed class PurchaseWindowTests : IDisposable
 {
-    private readonly PrisonRun run = new();
+    private readonly CellsRun run = new();
 
     public void Dispose() => run.Dispose();
 

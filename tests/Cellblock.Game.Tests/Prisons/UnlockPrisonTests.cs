@@ -7,7 +7,7 @@ public sealed class UnlockPrisonTests : IDisposable
 {
     private static readonly Vector3 Corridor = new(0f, 0f, 3f);
 
-    private readonly PrisonRun run = new();
+    private readonly CellsRun run = new();
     private readonly UnlockPrisonSystem system;
     private readonly BuyPrisonCellWindowComponent window;
 
@@ -70,6 +70,7 @@ public sealed class UnlockPrisonTests : IDisposable
         run.Click(window.buyButton!);
 
         Assert.Equal([(-spot.cost, Vector3.Zero, false)], probe.Money);
+        Assert.Equal(0f, run.Player.money);
         Assert.Equal([("buy_cell_1", 0f)], run.Analytics.Events);
         Assert.Equal(1, probe.TutorSteps);
         Assert.False(window.show);
@@ -144,14 +145,13 @@ public sealed class UnlockPrisonTests : IDisposable
         last.unlockZone!.SetActive(true);
         run.Player.money = last.cost;
         WaitForWindow(last);
-        var saves = probe.Saves;
 
         run.Click(window.buyButton!);
 
         Assert.Empty(run.Haptics.Played);
         Assert.True(last.prison!.unlockFX!.IsPlaying);
         Assert.Equal(1, probe.NavRebuilds);
-        Assert.Equal(saves + 1, probe.Saves);
+        Assert.True(PurchaseProbe.Saved(run).unlockedPrisonSaves![last.saveID].prisonUnlocked);
         Assert.Equal([UnlockPrisonSystem.SecurityRefreshTime], probe.Security);
         Assert.Equal([($"buy_cell_{run.Cells.Length}", 0f)], run.Analytics.Events);
 

@@ -7,7 +7,7 @@ public sealed class UnlockZonesTests : IDisposable
 {
     private static readonly Vector3 Corridor = new(0f, 0f, 3f);
 
-    private readonly PrisonRun run = new();
+    private readonly CellsRun run = new();
     private readonly PurchaseProbe probe;
     private readonly UnlockZonesSystem system;
     private readonly UnlockZoneWindowComponent window;
@@ -39,7 +39,7 @@ public sealed class UnlockZonesTests : IDisposable
     public void A_paid_zone_with_a_reveal_is_saved_at_once_and_shown_when_the_camera_arrives()
     {
         var laundry = run.Zones[ZonesBuilder.LaundryID];
-        var stock = laundry.showZones[0].AddChild("Stock").AddComponent<StockComponent>();
+        var stocksBefore = run.World.stocks;
         run.Player.money = laundry.cost;
         run.Player.tutorState = ETutorState.unlockLaundry;
 
@@ -54,11 +54,11 @@ public sealed class UnlockZonesTests : IDisposable
         Assert.False(run.World.joystick!.IsActive);
         Assert.Null(CameraTarget.Parent);
         Assert.False(IsOpen(laundry));
-        Assert.DoesNotContain(stock, run.World.stocks ?? []);
+        Assert.Same(stocksBefore, run.World.stocks);
 
         run.Host.RunFor(UnlockZonesSystem.PaidFlightTime + 0.03f);
         Assert.True(IsOpen(laundry));
-        Assert.Contains(stock, run.World.stocks!);
+        Assert.NotSame(stocksBefore, run.World.stocks);
         Assert.Equal([HapticKind.MediumImpact], run.Haptics.Played);
         Assert.Equal(1, probe.NavRebuilds);
         Assert.True(laundry.unlockFX!.ActiveSelf);
@@ -77,13 +77,14 @@ public sealed class UnlockZonesTests : IDisposable
     {
         var dressing = run.Zones[ZonesBuilder.DressingRoomID];
         dressing.showUnlockedZone = false;
-        var stock = dressing.showZones[0].AddChild("Stock").AddComponent<StockComponent>();
+        var stocksBefore = run.World.stocks;
         run.Player.money = dressing.cost + 5f;
 
         Buy(dressing);
 
         Assert.True(IsOpen(dressing));
-        Assert.Contains(stock, run.World.stocks!);
+        Assert.NotSame(stocksBefore, run.World.stocks);
+        Assert.Equal(run.Host.Scene.FindAll<StockComponent>(), run.World.stocks);
         Assert.Equal(1, probe.NavRebuilds);
         Assert.True(run.World.joystick!.IsActive);
         Assert.False(dressing.unlockFX!.ActiveSelf);

@@ -45,6 +45,13 @@ public sealed class LifecycleTests : IDisposable
         protected internal override void Start() => Recorder.Shared?.Add("early.Start");
     }
 
+    private sealed class ChildFinder : Component
+    {
+        public Recorder? FoundOnAwake { get; private set; }
+
+        protected internal override void Awake() => FoundOnAwake = GetComponentInChildren<Recorder>();
+    }
+
     private sealed class Thrower : Component
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");
@@ -139,6 +146,36 @@ public sealed class LifecycleTests : IDisposable
             host.Step();
             Assert.Equal("early.Start", shared[0]);
             Assert.Equal("r.Start", shared[1]);
+        }
+        finally
+        {
+            Recorder.Shared = null;
+        }
+    }
+
+    [Fact]
+    public void A_waking_parent_already_sees_its_children_active()
+    {
+        var prefab = new Prefab<ChildFinder>("holder", root =>
+        {
+            root.AddChild("label").AddComponent<Recorder>();
+            return root.AddComponent<ChildFinder>();
+        });
+        var finder = host.Scene.Instantiate(prefab, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        Assert.NotNull(finder.FoundOnAwake);
+
+        // Going to sleep runs from the leaves up, waking from the root down.
+        var shared = new List<string>();
+        Recorder.Shared = shared;
+        try
+        {
+            var parent = host.Scene.Create("p");
+            parent.AddComponent(new Recorder { Id = "p" });
+            parent.AddChild("c").AddComponent(new Recorder { Id = "c" });
+            shared.Clear();
+            parent.SetActive(false);
+            parent.SetActive(true);
+            Assert.Equal(["c.OnDisable", "p.OnDisable", "p.OnEnable", "c.OnEnable"], shared);
         }
         finally
         {

@@ -4,8 +4,9 @@ using Cellblock.Platform;
 namespace Tessel;
 
 /// <summary>
-/// Fits the cameras once at start-up so that the screen shows the same horizontal extent as the design
-/// resolution did, whatever the screen's aspect ratio.
+/// Fits the cameras at start-up so that the screen shows the same horizontal extent as the design resolution
+/// did, whatever the screen's aspect ratio. A desktop window can change its shape while the game runs (a phone
+/// screen cannot), so the fitting runs again whenever the screen size changes.
 /// </summary>
 public sealed class CameraInstaller : Installer
 {
@@ -21,6 +22,8 @@ public sealed class CameraInstaller : Installer
 
     /// <summary>Each fitted camera's base view size as designed: field of view, or orthographic size.</summary>
     public readonly Dictionary<Camera, float> fovDictionary = [];
+
+    private Vector2 fittedScreen;
 
     public override int Order => 1000;
 
@@ -54,6 +57,7 @@ public sealed class CameraInstaller : Installer
         }
 
         var screenSize = Context.Input.ScreenSize;
+        fittedScreen = screenSize;
         var screen = screenSize.X / screenSize.Y;
         foreach (var (camera, baseValue) in fovDictionary)
         {
@@ -82,6 +86,16 @@ public sealed class CameraInstaller : Installer
         {
             Resize();
         }
+    }
+
+    protected override void Update()
+    {
+        if (!scaleFOV || fovDictionary.Count == 0 || Context.Input.ScreenSize == fittedScreen)
+        {
+            return;
+        }
+
+        Resize();
     }
 
     /// <summary>The vertical angle that shows on a screen of aspect <paramref name="screen"/> what <paramref name="baseValue"/> showed at <paramref name="target"/>.</summary>

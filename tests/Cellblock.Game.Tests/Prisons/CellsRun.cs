@@ -5,9 +5,9 @@ using Tessel;
 namespace Cellblock.Game.Tests;
 
 /// <summary>The real game booted headless with 0.02-second frames, with handles on the cells and zones it built.</summary>
-public sealed class PrisonRun : IDisposable
+public sealed class CellsRun : IDisposable
 {
-    public PrisonRun(int seed = 7, IKeyValueStore? store = null, Action<PlayerData>? before = null)
+    public CellsRun(int seed = 7, IKeyValueStore? store = null, Action<PlayerData>? before = null)
     {
         Host = new HeadlessHost(frameTime: 0.02f, seed: seed);
         if (store != null)

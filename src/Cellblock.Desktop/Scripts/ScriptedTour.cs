@@ -1,0 +1,133 @@
+using System.Numerics;
+using Cellblock.Platform;
+using Tessel;
+
+namespace Cellblock.Desktop.Scripts;
+
+/// <summary>
+/// Boots the real game and walks the warden along a fixed route, then holds still at the route's end, so that
+/// a <c>--frames N --screenshot FILE</c> run catches a moment of play: "stocks-laundry" takes clothes at the
+/// laundry and steps back with the pile; "stocks-table" goes on to lay them on the clothes table;
+/// "stocks-money" goes on to the money tray, where a stack of payments waits, and collects it.
+/// </summary>
+internal sealed class ScriptedTour : Component
+{
+    public static readonly string[] Names = ["stocks-laundry", "stocks-table", "stocks-money"];
+
+    /// <summary>Walking speed of the scripted warden, metres per second.</summary>
+    public const float WalkSpeed = 5f;
+
+    /// <summary>Money items laid on the tray before the walk, so that coins keep flying for a while.</summary>
+    public const int Payments = 40;
+
+    public const int TargetFps = 60;
+
+    public static readonly Vector3 CameraOffset = new(0f, 10f, -8.5f);
+
+    private readonly List<(Vector3 Point, float Hold)> route = [];
+    private PlayerComponent? warden;
+    private Transform? camera;
+    private int leg;
+    private float held;
+
+    public string script = Names[0];
+
+    public static void Build(GameContext context, string script)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        // A steady frame rate, so that a frame count stands for a moment of the walk on any display.
+        if (Raylib_cs.Raylib.IsWindowReady())
+        {
+            Raylib_cs.Raylib.SetTargetFPS(TargetFps);
+        }
+
+        CellblockGame.Boot(context, CellblockGame.LoadConfig());
+        context.Scene.Create("Scripted Tour").AddComponent<ScriptedTour>().script = script;
+    }
+
+    protected override void Start()
+    {
+        var bootstrap = Bootstrap.InstanceIn(Context)!;
+        bootstrap.PlayerData.tutorState = ETutorState.tutorialEnd;
+        var world = bootstrap.GameData;
+        warden = world.player!;
+        camera = Camera.MainOf(Scene)!.Transform;
+
+        var laundry = Zone("Laundry Stock", world);
+        var table = Zone("Clothes Table", world);
+        var money = Zone("Money Stock", world);
+        route.Add((warden.Transform.Position, 1.5f));
+        route.Add((laundry, 1.6f));
+        route.Add((laundry + new Vector3(0.5f, 0f, -2.6f), 0f));
+        if (script != "stocks-laundry")
+        {
+            route.Add((new Vector3(0f, 0f, -1.5f), 0f));
+            route.Add((table, 1.2f));
+        }
+
+        if (script == "stocks-money")
+        {
+            var stocks = bootstrap.GetSystem<StockSystem>();
+            var tray = Array.Find(world.stocks, s => s.SceneObject.Name == "Money Stock")!;
+            var template = bootstrap.config!.items[(int)EItemType.money];
+            for (var i = 0; i < Payments; i++)
+            {
+                var item = Scene.Instantiate(template, tray.Transform.Position + new Vector3(3f, 1f, -2f), Quaternion.Identity);
+                stocks.AddItemToStock(tray, item);
+            }
+
+            route.Add((money, 0f));
+        }
+
+        Follow();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (warden == null || leg >= route.Count)
+        {
+            return;
+        }
+
+        var (point, hold) = route[leg];
+        var position = warden.Transform.Position;
+        var to = point - position;
+        var step = WalkSpeed * Context.Clock.FixedDeltaTime;
+        warden.animator?.SetBool("Move", to.Length() > 0.01f);
+        if (to.Length() > step)
+        {
+            var direction = Vector3.Normalize(to);
+            warden.Transform.Rotation = Rotations.LookRotation(direction);
+            warden.Transform.Position = position + (direction * step);
+            return;
+        }
+
+        warden.Transform.Position = point;
+        held += Context.Clock.FixedDeltaTime;
+        if (held >= hold)
+        {
+            held = 0f;
+            leg++;
+        }
+    }
+
+    protected override void LateUpdate() => Follow();
+
+    private static Vector3 Zone(string name, GameData world)
+    {
+        var stock = Array.Find(world.stocks, s => s.SceneObject.Name == name)!;
+        var centre = stock.GetComponent<BoxCollider>()!.Bounds.Center;
+        return new Vector3(centre.X, 0f, centre.Z);
+    }
+
+    private void Follow()
+    {
+        if (warden == null || camera == null)
+        {
+            return;
+        }
+
+        camera.Position = warden.Transform.Position + CameraOffset;
+        camera.LookAt(warden.Transform.Position + new Vector3(0f, 0.8f, 0.6f));
+    }
+}

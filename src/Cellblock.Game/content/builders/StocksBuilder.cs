@@ -1,0 +1,356 @@
+using System.Numerics;
+using Cellblock.Platform;
+
+/// <summary>
+/// The stocks of the prison and what shows the money: the laundry's clothes counter with its machines, the
+/// clothes table of the intake, the money tray beside it, the label over the warden's pile and the balance at
+/// the top of the screen, with the systems that run them.
+/// </summary>
+public static class StocksBuilder
+{
+    /// <summary>Canvas units per metre of the floating labels.</summary>
+    public const float LabelPixelsPerUnit = 220f;
+
+    public const int LaundryMaxCount = 12;
+    public const float LaundryTimeToCreateItem = 2f;
+    public const int ClothesTableMaxCount = 16;
+    public const int MoneyStockMaxCount = 60;
+
+    /// <summary>Seconds between two deletions of retired characters.</summary>
+    public const float TimeToDelete = 0.5f;
+
+    /// <summary>How fast the carried pile catches up with the walking warden.</summary>
+    public const float StackAnimateSpeed = 12f;
+
+    public const float CounterHeight = 0.8f;
+    public const float TableHeight = 0.85f;
+    public const float TrayHeight = 0.12f;
+
+    public static readonly Color LabelBackground = new(0.08f, 0.1f, 0.14f, 0.72f);
+    public static readonly Color Wood = new(0.62f, 0.44f, 0.27f);
+    public static readonly Color DarkWood = new(0.45f, 0.31f, 0.19f);
+    public static readonly Color Steel = new(0.7f, 0.73f, 0.77f);
+    public static readonly Color MachineWhite = new(0.93f, 0.94f, 0.95f);
+    public static readonly Color DoorGlass = new(0.36f, 0.52f, 0.66f);
+    public static readonly Color ZonePad = new(0.98f, 0.86f, 0.3f, 0.55f);
+    public static readonly Color RingBack = new(0.1f, 0.12f, 0.16f, 0.6f);
+    public static readonly Color RingFill = new(0.45f, 0.85f, 1f);
+
+    /// <summary>Builds the stocks, the pile label and the balance, and adds their systems to <paramref name="gameState"/>.</summary>
+    public static void Build(SceneObject world, SceneObject gameState, ContentRegistry registry, PlayerComponent warden)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(gameState);
+        ArgumentNullException.ThrowIfNull(registry);
+        ArgumentNullException.ThrowIfNull(warden);
+
+        var stockTag = warden.GetComponentInChildren<PlayerTriggerListenerComponent>()?.stockTag
+            ?? throw new InvalidOperationException("The warden has no trigger listener to take the stock tag from.");
+        var stocks = world.AddChild("Stocks");
+        BuildLaundry(stocks, stockTag);
+        BuildClothesTable(stocks, stockTag);
+        BuildMoneyStock(stocks, stockTag);
+        BuildStackLabel(warden);
+        var hud = BuildMoneyHud(world.Scene);
+
+        var stack = GameScene.AddSystem<StackSystem>(gameState);
+        stack.stackAnimateSpeed = StackAnimateSpeed;
+        GameScene.AddSystem<StockSystem>(gameState);
+        var money = GameScene.AddSystem<MoneySystem>(gameState);
+        money.moneyCoinTemplate = registry.GetPrefab<RectTransform>(ItemPrefabs.CoinTemplate);
+        money.moneyParent = hud.Coins;
+        money.moneyPoint = hud.Point;
+        money.moneyText = hud.Text;
+        money.cheatButton = hud.Cheat;
+        var delete = GameScene.AddSystem<DeleteObjectsSystem>(gameState);
+        delete.timeToDelete = TimeToDelete;
+    }
+
+    /// <summary>
+    /// A stock with its tagged trigger zone, its grid origin and its floating count label, left inactive so the
+    /// caller can add production parts before it wakes; switch its object on when done.
+    /// </summary>
+    public static StockComponent CreateStock(SceneObject parent, string name, Vector3 position, EStockType type, EItemType itemType, string stockTag, Grid grid, Vector3 zoneCentre, Vector3 zoneSize, float labelHeight)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var root = parent.AddChild(name, position);
+        root.SetActive(false);
+        root.Tag = stockTag;
+        var zone = root.AddComponent<BoxCollider>();
+        zone.IsTrigger = true;
+        zone.Center = zoneCentre;
+        zone.Size = zoneSize;
+
+        var counts = grid.Counts;
+        var spacing = grid.Spacing;
+        var origin = new Vector3(-(counts.X - 1f) * spacing.X * 0.5f, grid.Height, (counts.Z - 1f) * spacing.Z * 0.5f);
+        var start = root.AddChild("Items", origin);
+
+        var label = Canvas.CreateWorld(root, "Count Label", new Vector3(0f, labelHeight, 0f), new Vector2(240f, 84f), LabelPixelsPerUnit);
+        label.FaceCamera = true;
+        var back = label.Rect.CreateChild("Back").SceneObject.AddComponent<Image>();
+        back.Rect.Stretch();
+        back.Shape = ImageShape.RoundedRectangle;
+        back.CornerRadius = 30f;
+        back.Color = LabelBackground;
+        var text = label.Rect.CreateChild("Text").SceneObject.AddComponent<Label>();
+        text.Rect.Stretch();
+        text.FontSize = 54f;
+        text.Bold = true;
+        text.Outline = true;
+
+        var stock = root.AddComponent<StockComponent>();
+        stock.type = type;
+        stock.itemType = itemType;
+        stock.startPoint = start.Transform;
+        stock.stackCountProperties = counts;
+        stock.stackOffsetProperties = spacing;
+        stock.maxCount = grid.MaxCount;
+        stock.countText = text;
+
+        Pad(root, zoneCentre, zoneSize);
+        return stock;
+    }
+
+    /// <summary>The laundry: washing machines along the back, shelves, and the counter where clean uniforms pile up.</summary>
+    public static StockComponent BuildLaundry(SceneObject parent, string stockTag)
+    {
+        var grid = new Grid(new Vector3(3f, 1f, 2f), new Vector3(0.7f, ItemPrefabs.ClothHeight, 0.55f), CounterHeight, LaundryMaxCount);
+        var stock = CreateStock(parent, "Laundry Stock", PrisonMap.LaundryStock, EStockType.take, EItemType.prisonCloth, stockTag, grid, new Vector3(0f, 1f, -1.6f), new Vector3(3.2f, 2f, 2f), 2.3f);
+        var root = stock.SceneObject;
+        stock.infinity = true;
+        stock.timeToCreateItem = LaundryTimeToCreateItem;
+        stock.itemsRotation = new Vector3(0f, 0f, 0f);
+
+        Solid(root, "Counter", new Vector3(0f, CounterHeight * 0.5f, 0f), new Vector3(2.4f, CounterHeight, 1.4f), Steel);
+        Box(root, "Counter Top", new Vector3(0f, CounterHeight - 0.03f, 0f), new Vector3(2.5f, 0.06f, 1.5f), new Color(0.84f, 0.86f, 0.88f));
+
+        var machines = root.AddChild("Machines", new Vector3(0f, 0f, 2.6f));
+        var animator = machines.AddComponent<Animator>();
+        animator.Enabled = false;
+        for (var i = -1; i <= 1; i++)
+        {
+            Machine(machines, i, animator);
+        }
+
+        var spawn = machines.AddChild("Spawn Point", new Vector3(0f, 0.6f, -0.7f));
+        Shelf(root, new Vector3(-4.6f, 0f, 1.2f));
+        Shelf(root, new Vector3(4.6f, 0f, 1.2f));
+        Basket(root, new Vector3(2.4f, 0f, -1.4f));
+
+        stock.spawnItemPoint = spawn.Transform;
+        stock.createAnimator = animator;
+        stock.radialProgress = ProgressRing(root, new Vector3(1.9f, 2.3f, 0f));
+        root.SetActive(true);
+        return stock;
+    }
+
+    /// <summary>The intake's clothes table, where the warden lays out uniforms and the queue takes them.</summary>
+    public static StockComponent BuildClothesTable(SceneObject parent, string stockTag)
+    {
+        var grid = new Grid(new Vector3(2f, 1f, 2f), new Vector3(0.72f, ItemPrefabs.ClothHeight, 0.52f), TableHeight, ClothesTableMaxCount);
+        var stock = CreateStock(parent, "Clothes Table", PrisonMap.ClothesTable, EStockType.put, EItemType.prisonCloth, stockTag, grid, new Vector3(0f, 1f, 1.5f), new Vector3(2.8f, 2f, 2f), 2.2f);
+        var root = stock.SceneObject;
+        Solid(root, "Table", new Vector3(0f, TableHeight * 0.5f, 0f), new Vector3(1.8f, TableHeight, 1.2f), null);
+        Box(root, "Top", new Vector3(0f, TableHeight - 0.04f, 0f), new Vector3(1.9f, 0.08f, 1.3f), Wood);
+        for (var x = -1; x <= 1; x += 2)
+        {
+            for (var z = -1; z <= 1; z += 2)
+            {
+                Box(root, "Leg", new Vector3(x * 0.82f, (TableHeight - 0.08f) * 0.5f, z * 0.52f), new Vector3(0.1f, TableHeight - 0.08f, 0.1f), DarkWood);
+            }
+        }
+
+        Box(root, "Sign", new Vector3(0f, TableHeight + 0.02f, -0.6f), new Vector3(0.8f, 0.04f, 0.12f), ItemPrefabs.ClothOrange);
+        root.SetActive(true);
+        return stock;
+    }
+
+    /// <summary>The money tray beside the clothes table, where uniforms are paid for.</summary>
+    public static StockComponent BuildMoneyStock(SceneObject parent, string stockTag)
+    {
+        var grid = new Grid(new Vector3(3f, 1f, 2f), new Vector3(0.54f, ItemPrefabs.MoneyHeight, 0.36f), TrayHeight, MoneyStockMaxCount);
+        var stock = CreateStock(parent, "Money Stock", PrisonMap.MoneyStock, EStockType.take, EItemType.money, stockTag, grid, new Vector3(0f, 1f, 0f), new Vector3(2.2f, 2f, 2f), 1.9f);
+        var root = stock.SceneObject;
+        Box(root, "Tray", new Vector3(0f, TrayHeight * 0.5f, 0f), new Vector3(1.8f, TrayHeight, 1.1f), new Color(0.2f, 0.45f, 0.28f));
+        Box(root, "Rim", new Vector3(0f, TrayHeight + 0.01f, 0f), new Vector3(1.9f, 0.02f, 1.2f), ItemPrefabs.NoteBand);
+        root.SetActive(true);
+        return stock;
+    }
+
+    /// <summary>The count label that rides on top of the warden's pile.</summary>
+    public static StackTextComponent BuildStackLabel(PlayerComponent warden)
+    {
+        ArgumentNullException.ThrowIfNull(warden);
+        var point = warden.stackPoint ?? throw new InvalidOperationException("The warden has no stack point.");
+        var canvas = Canvas.CreateWorld(point.SceneObject, "Stack Label", new Vector3(0f, 0.45f, 0f), new Vector2(200f, 80f), LabelPixelsPerUnit);
+        canvas.SceneObject.SetActive(false);
+        canvas.FaceCamera = true;
+        var text = canvas.Rect.CreateChild("Text").SceneObject.AddComponent<Label>();
+        text.Rect.Stretch();
+        text.FontSize = 56f;
+        text.Bold = true;
+        text.Outline = true;
+        text.Color = new Color(1f, 0.93f, 0.55f);
+        var label = canvas.SceneObject.AddComponent<StackTextComponent>();
+        canvas.SceneObject.SetActive(true);
+        return label;
+    }
+
+    /// <summary>The balance at the top of the screen with its coin, and the layer flying coins cross.</summary>
+    public static MoneyHud BuildMoneyHud(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var canvas = Canvas.CreateScreen(scene, "Money Canvas", sortOrder: 10);
+        var panel = canvas.Rect.CreateChild("Balance", new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(360f, 110f));
+        var back = panel.SceneObject.AddComponent<Image>();
+        back.Shape = ImageShape.RoundedRectangle;
+        back.CornerRadius = 55f;
+        back.Color = LabelBackground;
+        back.RaycastTarget = false;
+        var coin = panel.CreateChild("Coin", new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(84f, 84f));
+        var icon = coin.SceneObject.AddComponent<Image>();
+        icon.Icon = "coin";
+        icon.RaycastTarget = false;
+        var textRect = panel.CreateChild("Amount", new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(230f, 90f));
+        var text = textRect.SceneObject.AddComponent<Label>();
+        text.FontSize = 64f;
+        text.Bold = true;
+        text.Outline = true;
+        text.Alignment = UiAlignment.MiddleRight;
+
+        var coins = canvas.Rect.CreateChild("Coins");
+        coins.Stretch();
+
+        Button? cheat = null;
+#if DEBUG
+        var cheatRect = canvas.Rect.CreateChild("Cheat Money", new Vector2(0f, 1f), new Vector2(24f, -48f), new Vector2(150f, 84f));
+        var cheatImage = cheatRect.SceneObject.AddComponent<Image>();
+        cheatImage.Shape = ImageShape.RoundedRectangle;
+        cheatImage.Color = new Color(0.35f, 0.3f, 0.55f, 0.85f);
+        cheat = cheatRect.SceneObject.AddComponent<Button>();
+        var cheatText = cheatRect.CreateChild("Text").SceneObject.AddComponent<Label>();
+        cheatText.Rect.Stretch();
+        cheatText.Text = "+10K";
+        cheatText.FontSize = 40f;
+        cheatText.Bold = true;
+#endif
+        return new MoneyHud(text, coin.Transform, coins.Transform, cheat);
+    }
+
+    private static Image ProgressRing(SceneObject root, Vector3 localPosition)
+    {
+        var canvas = Canvas.CreateWorld(root, "Production", localPosition, new Vector2(100f, 100f), LabelPixelsPerUnit);
+        canvas.FaceCamera = true;
+        var holder = canvas.Rect.CreateChild("Ring");
+        holder.Stretch();
+        var back = holder.CreateChild("Back").SceneObject.AddComponent<Image>();
+        back.Rect.Stretch();
+        back.Shape = ImageShape.Ring;
+        back.RingThickness = 0.35f;
+        back.Color = RingBack;
+        var fill = holder.CreateChild("Fill").SceneObject.AddComponent<Image>();
+        fill.Rect.Stretch();
+        fill.Shape = ImageShape.Ring;
+        fill.RingThickness = 0.35f;
+        fill.Color = RingFill;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillAmount = 0f;
+        holder.SceneObject.SetActive(false);
+        return fill;
+    }
+
+    private static void Machine(SceneObject machines, int slot, Animator animator)
+    {
+        var machine = machines.AddChild($"Washing Machine {slot + 1}", new Vector3(slot * 1.3f, 0f, 0f));
+        var solid = machine.AddComponent<BoxCollider>();
+        solid.Center = new Vector3(0f, 0.6f, 0f);
+        solid.Size = new Vector3(1.1f, 1.2f, 1f);
+        var body = machine.AddChild("Body");
+        Box(body, "Case", new Vector3(0f, 0.6f, 0f), new Vector3(1.1f, 1.2f, 1f), MachineWhite, shadow: true);
+        Box(body, "Panel", new Vector3(0f, 1.1f, -0.46f), new Vector3(1.0f, 0.16f, 0.1f), new Color(0.78f, 0.8f, 0.83f));
+        Box(body, "Light", new Vector3(0.35f, 1.1f, -0.52f), new Vector3(0.08f, 0.06f, 0.02f), new Color(0.3f, 0.9f, 0.45f));
+        var drum = body.AddChild("Drum", new Vector3(0f, 0.55f, -0.5f));
+        var door = drum.AddComponent<MeshRenderer>();
+        door.Shape = MeshShape.Cylinder;
+        door.Size = new Vector3(0.66f, 0.06f, 0.66f);
+        door.Color = DoorGlass;
+        var sock = drum.AddChild("Sock").AddComponent<MeshRenderer>();
+        sock.Shape = MeshShape.Box;
+        sock.Size = new Vector3(0.18f, 0.07f, 0.1f);
+        sock.Offset = new Vector3(0.16f, 0f, 0f);
+        sock.Color = ItemPrefabs.ClothOrange;
+        var spin = machine.AddComponent<WashingMachineComponent>();
+        spin.animator = animator;
+        spin.drum = drum.Transform;
+        spin.body = body.Transform;
+    }
+
+    private static void Shelf(SceneObject root, Vector3 position)
+    {
+        var shelf = root.AddChild("Shelf", position);
+        Solid(shelf, "Frame", new Vector3(0f, 0.9f, 0f), new Vector3(1.4f, 1.8f, 0.5f), null);
+        Box(shelf, "Back", new Vector3(0f, 0.9f, 0.22f), new Vector3(1.4f, 1.8f, 0.06f), DarkWood);
+        for (var level = 0; level < 3; level++)
+        {
+            var y = 0.3f + (level * 0.6f);
+            Box(shelf, "Board", new Vector3(0f, y, 0f), new Vector3(1.4f, 0.05f, 0.5f), Wood);
+            for (var k = -1; k <= 1; k++)
+            {
+                var folded = (level + k) % 2 == 0 ? ItemPrefabs.ClothOrange : ItemPrefabs.ClothStripe;
+                Box(shelf, "Folded", new Vector3(k * 0.42f, y + 0.1f, 0f), new Vector3(0.34f, 0.16f, 0.36f), folded);
+            }
+        }
+    }
+
+    private static void Basket(SceneObject root, Vector3 position)
+    {
+        var basket = root.AddChild("Basket", position).AddComponent<MeshRenderer>();
+        basket.Shape = MeshShape.Cylinder;
+        basket.Size = new Vector3(0.6f, 0.5f, 0.6f);
+        basket.Offset = new Vector3(0f, 0.25f, 0f);
+        basket.Color = new Color(0.55f, 0.62f, 0.72f);
+        basket.CastsShadow = true;
+        var heap = basket.SceneObject.AddChild("Heap").AddComponent<MeshRenderer>();
+        heap.Shape = MeshShape.Sphere;
+        heap.Size = new Vector3(0.5f, 0.22f, 0.5f);
+        heap.Offset = new Vector3(0f, 0.5f, 0f);
+        heap.Color = new Color(0.88f, 0.5f, 0.18f);
+    }
+
+    /// <summary>A glowing pad on the floor where the warden stands to use a stock.</summary>
+    private static void Pad(SceneObject root, Vector3 zoneCentre, Vector3 zoneSize)
+    {
+        var pad = root.AddChild("Pad").AddComponent<MeshRenderer>();
+        pad.Shape = MeshShape.Plane;
+        pad.Offset = new Vector3(zoneCentre.X, 0.02f, zoneCentre.Z);
+        pad.Size = new Vector3(zoneSize.X * 0.8f, 1f, zoneSize.Z * 0.7f);
+        pad.Color = ZonePad;
+        pad.Unlit = true;
+    }
+
+    private static void Solid(SceneObject parent, string name, Vector3 centre, Vector3 size, Color? color)
+    {
+        var obj = parent.AddChild(name);
+        var box = obj.AddComponent<BoxCollider>();
+        box.Center = centre;
+        box.Size = size;
+        if (color is { } c)
+        {
+            Box(obj, "Mesh", centre, size, c, shadow: true);
+        }
+    }
+
+    private static void Box(SceneObject parent, string name, Vector3 centre, Vector3 size, Color color, bool shadow = false)
+    {
+        var mesh = parent.AddChild(name).AddComponent<MeshRenderer>();
+        mesh.Shape = MeshShape.Box;
+        mesh.Offset = centre;
+        mesh.Size = size;
+        mesh.Color = color;
+        mesh.CastsShadow = shadow;
+    }
+
+    /// <summary>How a stock lays out its items: per row and rows per layer (X, Z), spacing, resting height, capacity.</summary>
+    public readonly record struct Grid(Vector3 Counts, Vector3 Spacing, float Height, int MaxCount);
+}
