@@ -341,7 +341,7 @@ public static class CellsBuilder
         RoomKit.Glow(marker, "Pad", 0f, 0f, new Vector2(1.8f, 1.8f), SpotGreen, RoomKit.PadLift + 0.002f);
         spot.unlockZone = marker;
         spot.triggerImage = RoomKit.FloorRing(obj, "Ring", Vector3.Zero, 2.1f, Color.White);
-        spot.costText = RoomKit.PriceTag(obj, new Vector3(0f, 1.3f, 0f), CostFormat.ToText(spot.cost));
+        spot.costText = RoomKit.PriceTag(obj, new Vector3(0f, 2.5f, 0f), CostFormat.ToText(spot.cost));
         spot.trigger = RoomKit.Trigger(obj, UnlockPrisonTag, new Vector3(0f, 0.6f, 0f), SpotTriggerSize);
         return spot;
     }

@@ -71,7 +71,7 @@ public static class PurchaseWindowsBuilder
         var exit = panel.CreateChild("Exit button", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(90f, 90f));
         var exitBack = exit.SceneObject.AddComponent<Image>();
         exitBack.Shape = ImageShape.Circle;
-        exitBack.Color = ExitRed;
+        exitBack.Color = Color.White;
         var cross = exit.CreateChild("Cross").SceneObject.AddComponent<Image>();
         cross.Rect.Stretch(18f);
         cross.Icon = "cross";
