@@ -24,6 +24,9 @@ public static class GameScene
 
         var bootstrap = BuildBootstrap(scene, config);
         var world = BuildWorld(scene);
+        var zones = ZonesBuilder.Build(scene);
+        var cells = CellsBuilder.Build(scene, zones[ZonesBuilder.YardID]);
+        var windows = PurchaseWindowsBuilder.Build(scene);
 
         // Loading comes first among the launch states, so LoadingSystem initialises before every other system.
         var states = scene.Create("States");
@@ -37,6 +40,11 @@ public static class GameScene
         var warden = world.GetComponentInChildren<PlayerComponent>()!;
         WardenStandIn.Equip(warden);
         StocksBuilder.Build(world, gameState, registry, warden);
+        loadingSystem.unlockPrisonCells = cells;
+        loadingSystem.unlockZones = zones;
+        AddSystem<NavMeshSystem>(gameState);
+        AddSystem<UnlockZonesSystem>(gameState).buyWindow = windows.Zone;
+        AddSystem<UnlockPrisonSystem>(gameState).buyWindow = windows.Cell;
         return bootstrap;
     }
 
