@@ -35,6 +35,7 @@ public static class GameScene
         loadingSystem.prisoner = registry.GetPrefab<PrisonerComponent>(GameContent.PrisonerTemplates[0]);
         loadingSystem.joystick = world.GetComponentInChildren<Joystick>();
         var gameState = AddState(states, GameStateID.Game);
+        AddSystem<PlayerMoveSystem>(gameState);
         AddSystem<GameWindowsSystem>(gameState);
         var warden = world.GetComponentInChildren<PlayerComponent>()!;
         WardenStandIn.Equip(warden);
@@ -87,12 +88,10 @@ public static class GameScene
     {
         var world = scene.Create("World");
 
-        // The warden starts in the corridor facing the camera.
-        var warden = world.AddChild("Warden", Vector3.Zero);
-        warden.Tag = "Player";
-        warden.Transform.Rotation = Rotations.Euler(0f, 180f, 0f);
-        var player = warden.AddComponent<PlayerComponent>();
-        player.cameraTarget = warden.AddChild("Camera Target").Transform;
+        var b = new ContentBuilder(scene);
+
+        // The warden starts in the corridor; his movement turns him to face the camera.
+        var player = WardenBuilder.Build(b, world.Transform, PrisonMap.WardenStart);
 
         var camera = world.AddChild("Main Camera", CameraOffset);
         camera.AddComponent<Camera>();

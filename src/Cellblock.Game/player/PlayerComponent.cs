@@ -1,4 +1,5 @@
 using Cellblock.Platform;
+using Tessel;
 
 /// <summary>The warden: the references every system reaches the warden through (body, animator, triggers, camera and stack points).</summary>
 public class PlayerComponent : Component
@@ -14,6 +15,12 @@ public class PlayerComponent : Component
     public Rigidbody? rb;
     public CapsuleCollider? capsuleCollider;
     public PlayerTriggerListenerComponent? triggerListener;
+
+    /// <summary>
+    /// Before the bootstrap: the systems' set-up, which runs inside the bootstrap's start, already reads the
+    /// references gathered here.
+    /// </summary>
+    public override int ExecutionOrder => Bootstrap.StartOrder - 10;
 
     protected override void Start()
     {

@@ -1,15 +1,27 @@
 using Cellblock.Platform;
 
 /// <summary>
-/// Turns the warden's trigger contacts with tagged zones into named events, one pair per kind of zone. Only the
-/// stock zones and the cell and zone purchase spots are wired here so far; the other kinds join as their
-/// systems arrive. Every tag field is compared, in field order, so two fields with one tag both raise.
+/// Turns the warden's trigger contacts into one pair of named events per kind of zone; the kind of a zone is
+/// the tag of its collider. The systems that own a kind of zone listen to its pair, so none of them tests tags.
 /// </summary>
 public class PlayerTriggerListenerComponent : Component
 {
-    public string stockTag = "Stock";
-    public string lockPrisonZoneTag = "CellPurchaseSpot";
-    public string unlockZoneTag = "ZonePurchaseSpot";
+    public string clothTag = GameTags.Cloth;
+    public string stockTag = GameTags.Stock;
+    public string collectorZoneTag = GameTags.CollectorZone;
+    public string lockPrisonZoneTag = GameTags.LockPrisonZone;
+    public string unlockZoneTag = GameTags.UnlockZone;
+    public string selectPrisonerZoneTag = GameTags.SelectPrisonerZone;
+    public string upgradePrisonTag = GameTags.UpgradePrison;
+    public string prisonItemTag = GameTags.PrisonItem;
+    public string securityUpgradeTag = GameTags.SecurityUpgrade;
+    public string playerUpgradeTag = GameTags.PlayerUpgrade;
+
+    public event Action<Transform>? OnClothEnterEvent;
+
+    public event Action<Transform>? OnWorkersZoneEnterEvent;
+
+    public event Action? OnWorkersZoneExitEvent;
 
     public event Action<Transform>? OnStockEnterEvent;
 
@@ -23,41 +35,133 @@ public class PlayerTriggerListenerComponent : Component
 
     public event Action? OnUnlockZoneExitEvent;
 
+    public event Action<Transform>? OnSelectPrisonerZoneEnterEvent;
+
+    public event Action? OnSelectPrisonerZoneExitEvent;
+
+    public event Action<Transform>? OnUpgradePrisonZoneEnterEvent;
+
+    public event Action? OnUpgradePrisonZoneExitEvent;
+
+    public event Action<Transform>? OnPrisonItemEnterEvent;
+
+    public event Action? OnPrisonItemExitEvent;
+
+    public event Action<Transform>? OnSecurityUpgradeEnterEvent;
+
+    public event Action? OnSecurityUpgradeExitEvent;
+
+    public event Action<Transform>? OnPlayerUpgradeEnterEvent;
+
+    public event Action? OnPlayerUpgradeExitEvent;
+
+    // Every field is compared, in this order, and nothing stops at the first match: two fields may share a tag.
     protected override void OnTriggerEnter(Collider other)
     {
         ArgumentNullException.ThrowIfNull(other);
-        if (other.SceneObject.CompareTag(stockTag))
+        var tag = other.Tag;
+        var zone = other.Transform;
+        if (Matches(tag, clothTag))
         {
-            OnStockEnterEvent?.Invoke(other.Transform);
+            OnClothEnterEvent?.Invoke(zone);
         }
 
-        if (other.SceneObject.CompareTag(lockPrisonZoneTag))
+        if (Matches(tag, stockTag))
         {
-            OnUnlockPrisonZoneEnterEvent?.Invoke(other.Transform);
+            OnStockEnterEvent?.Invoke(zone);
         }
 
-        if (other.SceneObject.CompareTag(unlockZoneTag))
+        if (Matches(tag, collectorZoneTag))
         {
-            OnUnlockZoneEnterEvent?.Invoke(other.Transform);
+            OnWorkersZoneEnterEvent?.Invoke(zone);
+        }
+
+        if (Matches(tag, lockPrisonZoneTag))
+        {
+            OnUnlockPrisonZoneEnterEvent?.Invoke(zone);
+        }
+
+        if (Matches(tag, unlockZoneTag))
+        {
+            OnUnlockZoneEnterEvent?.Invoke(zone);
+        }
+
+        if (Matches(tag, selectPrisonerZoneTag))
+        {
+            OnSelectPrisonerZoneEnterEvent?.Invoke(zone);
+        }
+
+        if (Matches(tag, upgradePrisonTag))
+        {
+            OnUpgradePrisonZoneEnterEvent?.Invoke(zone);
+        }
+
+        if (Matches(tag, prisonItemTag))
+        {
+            OnPrisonItemEnterEvent?.Invoke(zone);
+        }
+
+        if (Matches(tag, securityUpgradeTag))
+        {
+            OnSecurityUpgradeEnterEvent?.Invoke(zone);
+        }
+
+        if (Matches(tag, playerUpgradeTag))
+        {
+            OnPlayerUpgradeEnterEvent?.Invoke(zone);
         }
     }
 
+    // The cloth zone has no exit event.
     protected override void OnTriggerExit(Collider other)
     {
         ArgumentNullException.ThrowIfNull(other);
-        if (other.SceneObject.CompareTag(stockTag))
+        var tag = other.Tag;
+        if (Matches(tag, stockTag))
         {
             OnStockExitEvent?.Invoke();
         }
 
-        if (other.SceneObject.CompareTag(lockPrisonZoneTag))
+        if (Matches(tag, collectorZoneTag))
+        {
+            OnWorkersZoneExitEvent?.Invoke();
+        }
+
+        if (Matches(tag, lockPrisonZoneTag))
         {
             OnUnlockPrisonZoneExitEvent?.Invoke();
         }
 
-        if (other.SceneObject.CompareTag(unlockZoneTag))
+        if (Matches(tag, unlockZoneTag))
         {
             OnUnlockZoneExitEvent?.Invoke();
         }
+
+        if (Matches(tag, selectPrisonerZoneTag))
+        {
+            OnSelectPrisonerZoneExitEvent?.Invoke();
+        }
+
+        if (Matches(tag, upgradePrisonTag))
+        {
+            OnUpgradePrisonZoneExitEvent?.Invoke();
+        }
+
+        if (Matches(tag, prisonItemTag))
+        {
+            OnPrisonItemExitEvent?.Invoke();
+        }
+
+        if (Matches(tag, securityUpgradeTag))
+        {
+            OnSecurityUpgradeExitEvent?.Invoke();
+        }
+
+        if (Matches(tag, playerUpgradeTag))
+        {
+            OnPlayerUpgradeExitEvent?.Invoke();
+        }
     }
+
+    private static bool Matches(string tag, string field) => string.Equals(tag, field, StringComparison.Ordinal);
 }

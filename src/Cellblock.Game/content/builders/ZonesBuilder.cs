@@ -10,7 +10,7 @@ using Cellblock.Platform;
 /// </summary>
 public static class ZonesBuilder
 {
-    public const string UnlockZoneTag = "ZonePurchaseSpot";
+    public const string UnlockZoneTag = GameTags.UnlockZone;
 
     public const int LaundryID = 0;
     public const int DressingRoomID = 1;
