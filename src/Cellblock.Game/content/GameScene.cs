@@ -45,6 +45,8 @@ public static class GameScene
         AddSystem<NavMeshSystem>(gameState);
         AddSystem<UnlockZonesSystem>(gameState).buyWindow = windows.Zone;
         AddSystem<UnlockPrisonSystem>(gameState).buyWindow = windows.Cell;
+        var allWindows = gameState.GetComponentInChildren<GameWindowsSystem>()!;
+        allWindows.allGameWindows = [.. allWindows.allGameWindows, windows.Cell, windows.Zone];
         return bootstrap;
     }
 

@@ -9,7 +9,7 @@ using Cellblock.Platform;
 /// </summary>
 public class DoorComponent : Component
 {
-    public const string PlayerTag = "Player";
+    public const string PlayerTag = GameTags.Player;
     public const string PrisonerTag = "Prisoner";
 
     /// <summary>How far the leaf sinks below the frame when open.</summary>

@@ -10,8 +10,8 @@ using Cellblock.Platform;
 public static class CellsBuilder
 {
     public const string UnlockPrisonTag = GameTags.LockPrisonZone;
-    public const string UpgradePrisonTag = "CellUpgradeSpot";
-    public const string PrisonItemTag = "PrisonItem";
+    public const string UpgradePrisonTag = GameTags.UpgradePrison;
+    public const string PrisonItemTag = GameTags.PrisonItem;
 
     public const int BedsPerCell = 3;
 
