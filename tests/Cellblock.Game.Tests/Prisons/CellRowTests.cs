@@ -88,7 +88,8 @@ public sealed class CellRowTests : IDisposable
     [Fact]
     public void Zones_are_numbered_in_order_with_their_price_on_the_spot_and_their_marker_among_the_hidden()
     {
-        Assert.Equal([ZonesBuilder.LaundryID, ZonesBuilder.DressingRoomID, ZonesBuilder.YardID], run.Zones.Select(z => z.saveID));
+        Assert.Equal([0, 1, 2], run.Zones.Select(z => z.saveID));
+        Assert.Equal(["Laundry spot", "Yard spot", "Dressing room spot"], run.Zones.Select(z => z.SceneObject.Name));
         foreach (var zone in run.Zones)
         {
             Assert.Equal(CostFormat.ToText(zone.cost), zone.costText!.Text);

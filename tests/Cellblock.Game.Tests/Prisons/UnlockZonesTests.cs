@@ -93,8 +93,8 @@ public sealed class UnlockZonesTests : IDisposable
 
     [Theory]
     [InlineData(ZonesBuilder.LaundryID, UnlockZonesSystem.LaundryEvent)]
-    [InlineData(ZonesBuilder.DressingRoomID, null)]
-    [InlineData(ZonesBuilder.YardID, UnlockZonesSystem.DressingRoomEvent)]
+    [InlineData(ZonesBuilder.YardID, null)]
+    [InlineData(ZonesBuilder.DressingRoomID, UnlockZonesSystem.DressingRoomEvent)]
     public void Only_zones_0_and_2_report_their_purchase(int saveID, string? expected)
     {
         var zone = run.Zones[saveID];

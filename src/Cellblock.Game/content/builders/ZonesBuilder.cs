@@ -12,9 +12,11 @@ public static class ZonesBuilder
 {
     public const string UnlockZoneTag = GameTags.UnlockZone;
 
+    // The save IDs name the design events: zone 0 reports "buy_pantry_room" and zone 2 "buy_dressing_room", so the
+    // dressing room is zone 2. The yard, which the first cell opens for free, reports nothing.
     public const int LaundryID = 0;
-    public const int DressingRoomID = 1;
-    public const int YardID = 2;
+    public const int YardID = 1;
+    public const int DressingRoomID = 2;
 
     /// <summary>Zone prices. With 300 to start and the first cell at 100, a new game can open the laundry and then the dressing room.</summary>
     public const float LaundryCost = 120f;
@@ -55,8 +57,8 @@ public static class ZonesBuilder
         var zones = new UnlockZoneComponent[]
         {
             BuildLaundry(root),
-            BuildDressingRoom(root),
             BuildYard(root),
+            BuildDressingRoom(root),
         };
         root.SetActive(true);
         return zones;
