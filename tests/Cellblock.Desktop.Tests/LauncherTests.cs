@@ -95,7 +95,7 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
-    public void New_game_keeps_the_old_record_aside_and_leaves_no_prefs_behind()
+    public void New_game_keeps_the_old_record_aside_and_starts_from_a_fresh_one()
     {
         var data = Path.Combine(root, "data");
         Directory.CreateDirectory(data);
@@ -105,7 +105,9 @@ public sealed class LauncherTests : IDisposable
         var (code, output, _) = Run(null, "--headless", "--seconds", "0.5", "--new-game", "--data-dir", data);
 
         Assert.Equal(ExitCodes.Ok, code);
-        Assert.False(File.Exists(prefs));
+
+        // The game may have saved its fresh record by now, but never the old one.
+        Assert.DoesNotContain("\"saveKey\":\"old\"", File.Exists(prefs) ? File.ReadAllText(prefs) : "", StringComparison.Ordinal);
         var kept = Assert.Single(Directory.GetFiles(data, "prefs.json.old-*"));
         Assert.Equal("{\"saveKey\":\"old\"}", File.ReadAllText(kept));
         Assert.Contains(kept, output, StringComparison.Ordinal);

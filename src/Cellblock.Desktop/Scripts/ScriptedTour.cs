@@ -12,7 +12,7 @@ namespace Cellblock.Desktop.Scripts;
 /// </summary>
 internal sealed class ScriptedTour : Component
 {
-    public static readonly string[] Names = ["stocks-laundry", "stocks-table", "stocks-money"];
+    public static readonly string[] Names = ["stocks-laundry", "stocks-table", "stocks-money", .. CellsTour.Names];
 
     /// <summary>Walking speed of the scripted warden, metres per second.</summary>
     public const float WalkSpeed = 5f;
@@ -35,6 +35,12 @@ internal sealed class ScriptedTour : Component
     public static void Build(GameContext context, string script)
     {
         ArgumentNullException.ThrowIfNull(context);
+        if (CellsTour.Names.Contains(script))
+        {
+            CellsTour.Build(context, script);
+            return;
+        }
+
         // A steady frame rate, so that a frame count stands for a moment of the walk on any display.
         if (Raylib_cs.Raylib.IsWindowReady())
         {

@@ -28,6 +28,9 @@ public static class GameScene
 
         var bootstrap = BuildBootstrap(scene, config);
         var world = BuildWorld(scene, zonePads);
+        var zones = ZonesBuilder.Build(scene);
+        var cells = CellsBuilder.Build(scene, zones[ZonesBuilder.YardID]);
+        var windows = PurchaseWindowsBuilder.Build(scene);
 
         // Loading comes first among the launch states, so LoadingSystem initialises before every other system.
         var states = scene.Create("States");
@@ -37,11 +40,17 @@ public static class GameScene
         loadingSystem.joystick = world.GetComponentInChildren<Joystick>();
         var gameState = AddState(states, GameStateID.Game);
         AddSystem<PlayerMoveSystem>(gameState);
-        var windows = AddSystem<GameWindowsSystem>(gameState);
-        windows.allGameWindows = [HudBuilder.BuildSettings(scene, world.Transform)];
+        AddSystem<GameWindowsSystem>(gameState).allGameWindows = [HudBuilder.BuildSettings(scene, world.Transform)];
         var warden = world.GetComponentInChildren<PlayerComponent>()!;
         WardenStandIn.Equip(warden);
         StocksBuilder.Build(world, gameState, registry, warden);
+        loadingSystem.unlockPrisonCells = cells;
+        loadingSystem.unlockZones = zones;
+        AddSystem<NavMeshSystem>(gameState);
+        AddSystem<UnlockZonesSystem>(gameState).buyWindow = windows.Zone;
+        AddSystem<UnlockPrisonSystem>(gameState).buyWindow = windows.Cell;
+        var allWindows = gameState.GetComponentInChildren<GameWindowsSystem>()!;
+        allWindows.allGameWindows = [.. allWindows.allGameWindows, windows.Cell, windows.Zone];
         return bootstrap;
     }
 

@@ -145,7 +145,8 @@ public static class PrisonGroundsBuilder
     private static void BuildNavigation(ContentBuilder b, Transform t)
     {
         var nav = b.Group("Walkable", Vector3.Zero, t).Transform;
-        b.Walkable("Inside", new Vector4(WestX, SouthZ, EastX, NorthZ), nav);
+        // The cells join the surface as they are bought; their builder adds each one's floor.
+        b.Walkable("Inside", new Vector4(WestX, SouthZ, EastX, CellSouthZ), nav);
         b.Walkable("Outside", new Vector4(WestX - OutsideMargin, OutsideSouthZ, EastX + OutsideMargin, SouthZ), nav);
     }
 

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Cellblock.Platform;
+
+/// <summary>
+/// Small pieces the cell and zone builders put rooms together from, one line each: groups, shapes standing
+/// on the floor, glowing floor pads, walls with a top trim that block the warden and the walkers, walkable
+/// floors, world labels and floor rings.
+/// </summary>
+public static class RoomKit
+{
+    public const float TrimHeight = 0.12f;
+    public const float TrimOverhang = 0.06f;
+
+    /// <summary>Floor pads sit this far above the ground so they draw over the floor they lie on.</summary>
+    public const float PadLift = 0.012f;
+
+    /// <summary>An empty object at <paramref name="localPosition"/> under <paramref name="parent"/>.</summary>
+    public static SceneObject Group(SceneObject parent, string name, Vector3 localPosition, bool active = true)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var group = parent.AddChild(name, localPosition);
+        group.SetActive(active);
+        return group;
+    }
+
+    /// <summary>A shape centred at <paramref name="localCentre"/>.</summary>
+    public static MeshRenderer Shape(SceneObject parent, string name, MeshShape shape, Vector3 localCentre, Vector3 size, Color color, bool shadow = false)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var r = parent.AddChild(name, localCentre).AddComponent<MeshRenderer>();
+        r.Shape = shape;
+        r.Size = size;
+        r.Color = color;
+        r.CastsShadow = shadow;
+        return r;
+    }
+
+    /// <summary>A box standing on <paramref name="baseHeight"/> at local x, z.</summary>
+    public static MeshRenderer Block(SceneObject parent, string name, float x, float z, Vector3 size, Color color, float baseHeight = 0f, bool shadow = false) =>
+        Shape(parent, name, MeshShape.Box, new Vector3(x, baseHeight + (size.Y * 0.5f), z), size, color, shadow);
+
+    /// <summary>A flat marker on the floor, drawn without light.</summary>
+    public static MeshRenderer Glow(SceneObject parent, string name, float x, float z, Vector2 size, Color color, float lift = PadLift)
+    {
+        var r = Shape(parent, name, MeshShape.Plane, new Vector3(x, lift, z), new Vector3(size.X, 1f, size.Y), color);
+        r.Unlit = true;
+        return r;
+    }
+
+    /// <summary>A tinted floor plane that is also walkable surface while it is active.</summary>
+    public static MeshRenderer Floor(SceneObject parent, string name, Vector3 localCentre, Vector2 size, Color color, float lift = 0.004f)
+    {
+        var r = Shape(parent, name, MeshShape.Plane, localCentre + new Vector3(0f, lift, 0f), new Vector3(size.X, 1f, size.Y), color);
+        var area = r.SceneObject.AddComponent<NavArea>();
+        area.Kind = NavAreaKind.Walkable;
+        area.Center = new Vector3(0f, -lift - 0.05f, 0f);
+        area.Size = new Vector3(size.X, 0.1f, size.Y);
+        return r;
+    }
+
+    /// <summary>
+    /// A wall segment standing on the floor from <paramref name="from"/> to <paramref name="to"/> (local x, z),
+    /// with a darker trim on top; solid for the warden and an obstacle on the walkable surface.
+    /// </summary>
+    public static SceneObject Wall(SceneObject parent, string name, Vector2 from, Vector2 to, float height, float thickness, Color paint, Color trim)
+    {
+        var min = Vector2.Min(from, to) - new Vector2(thickness * 0.5f);
+        var max = Vector2.Max(from, to) + new Vector2(thickness * 0.5f);
+        var centre = (min + max) * 0.5f;
+        var size = new Vector3(max.X - min.X, height, max.Y - min.Y);
+        var wall = Block(parent, name, centre.X, centre.Y, size, paint).SceneObject;
+        Block(wall, "Trim", 0f, 0f, new Vector3(size.X + TrimOverhang, TrimHeight, size.Z + TrimOverhang), trim, baseHeight: height * 0.5f);
+        Solid(wall, Vector3.Zero, size);
+        return wall;
+    }
+
+    /// <summary>Makes <paramref name="obj"/> block the warden and the walkers over a local box.</summary>
+    public static void Solid(SceneObject obj, Vector3 localCentre, Vector3 size)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        var box = obj.AddComponent<BoxCollider>();
+        box.Center = localCentre;
+        box.Size = size;
+        var area = obj.AddComponent<NavArea>();
+        area.Kind = NavAreaKind.Obstacle;
+        area.Center = localCentre;
+        area.Size = size;
+    }
+
+    /// <summary>A box trigger on <paramref name="obj"/>, tagged so the warden's zone triggers know its kind.</summary>
+    public static BoxCollider Trigger(SceneObject obj, string tag, Vector3 localCentre, Vector3 size)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        obj.Tag = tag;
+        var box = obj.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = localCentre;
+        box.Size = size;
+        return box;
+    }
+
+    /// <summary>A world panel that always faces the camera, with one label on it.</summary>
+    public static Label WorldLabel(SceneObject parent, string name, Vector3 localPosition, Vector2 size, string text, float fontSize, Color color)
+    {
+        var canvas = Canvas.CreateWorld(parent, name, localPosition, size);
+        canvas.FaceCamera = true;
+        var label = canvas.Rect.CreateChild("Text").SceneObject.AddComponent<Label>();
+        label.Rect.Stretch();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color;
+        label.Bold = true;
+        label.Outline = true;
+        return label;
+    }
+
+    /// <summary>A price over a purchase spot: a cash icon and the amount, facing the camera. Returns the amount's label.</summary>
+    public static Label PriceTag(SceneObject parent, Vector3 localPosition, string text)
+    {
+        var canvas = Canvas.CreateWorld(parent, "Price", localPosition, new Vector2(300f, 110f));
+        canvas.FaceCamera = true;
+        var icon = canvas.Rect.CreateChild("Cash", new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(90f, 90f)).SceneObject.AddComponent<Image>();
+        icon.Icon = "cash";
+        var label = canvas.Rect.CreateChild("Amount", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(190f, 110f)).SceneObject.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = 80f;
+        label.Bold = true;
+        label.Outline = true;
+        label.Alignment = UiAlignment.MiddleLeft;
+        return label;
+    }
+
+    /// <summary>A ring lying flat on the floor, full and drawn clockwise from the north; dwell and progress rings.</summary>
+    public static Image FloorRing(SceneObject parent, string name, Vector3 localPosition, float diameter, Color color)
+    {
+        var canvas = Canvas.CreateWorld(parent, name, localPosition + new Vector3(0f, PadLift * 2f, 0f), new Vector2(diameter * 100f, diameter * 100f));
+
+        // Lying flat, the panel's up points north, so the ring starts at the top of the screen.
+        canvas.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
+        var ring = canvas.Rect.CreateChild("Ring").SceneObject.AddComponent<Image>();
+        ring.Rect.Stretch();
+        ring.Shape = ImageShape.Ring;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillAmount = 1f;
+        ring.Color = color;
+        return ring;
+    }
+}

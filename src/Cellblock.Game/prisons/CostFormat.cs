@@ -1,0 +1,7 @@
+using System.Globalization;
+
+/// <summary>How prices appear on spots and in windows: general format, up to seven significant digits (300 reads "300").</summary>
+public static class CostFormat
+{
+    public static string ToText(float cost) => cost.ToString("G7", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,239 @@
+using Cellblock.Platform;
+using Tessel;
+
+/// <summary>
+/// Opens zones: a paid opening from the zone's own spot, with or without flying the camera over to show
+/// the room, and a free opening that a cell purchase starts. Every opening is saved at once.
+/// </summary>
+public sealed class UnlockZonesSystem : GameSystem
+{
+    public const float RingRefillTime = 0.3f;
+
+    /// <summary>The camera's flight to a paid zone, and its wait and flight back to the warden.</summary>
+    public const float PaidFlightTime = 0.8f;
+    public const int PaidReturnDelayMs = 1000;
+    public const float PaidReturnTime = 0.4f;
+
+    /// <summary>A free zone waits before the camera leaves, so the cell purchase shows first.</summary>
+    public const int FreeFlightDelayMs = 1000;
+    public const float FreeFlightTime = 1f;
+    public const int FreeReturnDelayMs = 1000;
+    public const float FreeReturnTime = 0.5f;
+
+    public const string LaundryEvent = "buy_pantry_room";
+    public const string DressingRoomEvent = "buy_dressing_room";
+
+    public UnlockZoneWindowComponent? buyWindow;
+    public UnlockZoneComponent? currentUnlockZone;
+    public float currentTime;
+
+    private UpdateMoneySignal updateMoneySignal = null!;
+    private BuildNavMeshSignal buildNavMeshSignal = null!;
+    private TutorSignal tutorSignal = null!;
+    private PlayerTriggerListenerComponent? listener;
+
+    private UnlockZoneWindowComponent Window => buyWindow ?? throw new InvalidOperationException("The zone purchase system has no buy window.");
+
+    private Transform CameraTarget => game.player!.cameraTarget ?? throw new InvalidOperationException("The warden has no camera target.");
+
+    public override void OnInit()
+    {
+        updateMoneySignal = Context.Signals.Get<UpdateMoneySignal>();
+        buildNavMeshSignal = Context.Signals.Get<BuildNavMeshSignal>();
+        tutorSignal = Context.Signals.Get<TutorSignal>();
+        listener = game.player!.triggerListener ?? game.player.GetComponentInChildren<PlayerTriggerListenerComponent>()
+            ?? throw new InvalidOperationException("The warden has no trigger listener.");
+        listener.OnUnlockZoneEnterEvent += OnUnlockItemEnter;
+        listener.OnUnlockZoneExitEvent += OnUnlockItemExit;
+        Window.buyButton!.Clicked += BuyPrisonCellButtonClicked;
+        Window.exitButton!.Clicked += OnExitButtonClicked;
+    }
+
+    public override void OnUpdate()
+    {
+        if (currentUnlockZone == null || Window.show)
+        {
+            return;
+        }
+
+        currentTime += Context.Clock.DeltaTime;
+        currentUnlockZone.triggerImage!.FillAmount = 1f - (currentTime / config.timeToOpenUnlockWindow);
+        if (currentTime >= config.timeToOpenUnlockWindow)
+        {
+            OpenWindow();
+        }
+    }
+
+    public void OnUnlockItemEnter(Transform other)
+    {
+        var zone = other.SceneObject.GetComponent<UnlockZoneComponent>();
+        if (zone != null && !game.raid)
+        {
+            currentUnlockZone = zone;
+        }
+    }
+
+    public void OnUnlockItemExit()
+    {
+        if (currentUnlockZone != null)
+        {
+            Window.HideWindow();
+            RefillRing(currentUnlockZone.triggerImage!);
+            currentUnlockZone = null;
+        }
+
+        currentTime = 0f;
+    }
+
+    public void OpenWindow()
+    {
+        var zone = currentUnlockZone!;
+        Window.moneyText!.Text = CostFormat.ToText(zone.cost);
+        Window.noMoneyButton!.SetActive(player.money < zone.cost);
+        Window.ShowWindow();
+    }
+
+    public void BuyPrisonCellButtonClicked()
+    {
+        // The window slides out for a moment after the warden steps off; a click then has no zone to buy.
+        var zone = currentUnlockZone;
+        if (zone == null || player.money < zone.cost)
+        {
+            return;
+        }
+
+        updateMoneySignal.Dispatch(-zone.cost, System.Numerics.Vector3.Zero, false);
+        UnlockZone(zone);
+        currentUnlockZone = null;
+        currentTime = 0f;
+    }
+
+    public void OnExitButtonClicked()
+    {
+        if (currentUnlockZone != null)
+        {
+            Window.HideWindow();
+            RefillRing(currentUnlockZone.triggerImage!);
+            currentUnlockZone = null;
+        }
+
+        currentTime = 0f;
+    }
+
+    /// <summary>A paid opening.</summary>
+    public void UnlockZone(UnlockZoneComponent zone)
+    {
+        ArgumentNullException.ThrowIfNull(zone);
+        zone.boxCollider!.Enabled = false;
+        Window.HideWindow();
+        ShowUnlockEffects(zone);
+        player.unlockedZones!.Add(zone.saveID);
+        if (zone.saveID == 0)
+        {
+            Context.Analytics.TrackDesignEvent(LaundryEvent, 0f);
+        }
+        else if (zone.saveID == 2)
+        {
+            Context.Analytics.TrackDesignEvent(DressingRoomEvent, 0f);
+        }
+
+        if (player.tutorState is ETutorState.unlockLaundry or ETutorState.unlockDressingRoom)
+        {
+            tutorSignal.Dispatch();
+        }
+
+        Bootstrap.Instance!.SaveGame();
+    }
+
+    /// <summary>
+    /// A free opening, saved before anything is shown so a quit during the reveal still finds the zone open.
+    /// It returns to the caller at its first wait.
+    /// </summary>
+    public async void UnlockFreeZone(UnlockZoneComponent zone)
+    {
+        ArgumentNullException.ThrowIfNull(zone);
+        player.unlockedZones!.Add(zone.saveID);
+        Bootstrap.Instance!.SaveGame();
+        if (!zone.showUnlockedZone)
+        {
+            SwitchZone(zone);
+            MoveCameraToPlayer(FreeReturnDelayMs, 0f);
+            return;
+        }
+
+        await Delay.Ms(FreeFlightDelayMs);
+        CameraTarget.TweenPosition(zone.cameraPoint!.Position, FreeFlightTime).OnComplete(() =>
+        {
+            HapticSystem.Haptic(player.haptic, EHapticType.unlockZone);
+            SwitchZone(zone);
+            MoveCameraToPlayer(FreeReturnDelayMs, FreeReturnTime);
+        });
+    }
+
+    /// <summary>The reveal of a paid opening: at once, or at the end of a camera flight to the zone.</summary>
+    public void ShowUnlockEffects(UnlockZoneComponent zone)
+    {
+        ArgumentNullException.ThrowIfNull(zone);
+        if (!zone.showUnlockedZone)
+        {
+            SwitchZone(zone);
+            RefreshStocks();
+            HapticSystem.Haptic(player.haptic, EHapticType.unlockZone);
+            buildNavMeshSignal.Dispatch();
+            return;
+        }
+
+        CameraFocus.MoveCameraTo(game, zone.cameraPoint!.Position, PaidFlightTime).OnComplete(() =>
+        {
+            SwitchZone(zone);
+            RefreshStocks();
+            HapticSystem.Haptic(player.haptic, EHapticType.unlockZone);
+            buildNavMeshSignal.Dispatch();
+            MoveCameraToPlayer(PaidReturnDelayMs, PaidReturnTime);
+            zone.unlockFX!.SetActive(true);
+        });
+    }
+
+    /// <summary>Flies the camera target back to the warden after a wait and hands the joystick back.</summary>
+    public void MoveCameraToPlayer(int delayTime, float moveToPlayerTime) => CameraFocus.MoveCameraToPlayer(game, delayTime, moveToPlayerTime);
+
+    protected override void OnDestroy()
+    {
+        if (listener != null)
+        {
+            listener.OnUnlockZoneEnterEvent -= OnUnlockItemEnter;
+            listener.OnUnlockZoneExitEvent -= OnUnlockItemExit;
+        }
+
+        if (buyWindow != null)
+        {
+            if (buyWindow.buyButton != null)
+            {
+                buyWindow.buyButton.Clicked -= BuyPrisonCellButtonClicked;
+            }
+
+            if (buyWindow.exitButton != null)
+            {
+                buyWindow.exitButton.Clicked -= OnExitButtonClicked;
+            }
+        }
+    }
+
+    private static void SwitchZone(UnlockZoneComponent zone)
+    {
+        for (var i = 0; i < zone.showZones.Length; i++)
+        {
+            zone.showZones[i].SetActive(true);
+        }
+
+        for (var i = 0; i < zone.hideZones.Length; i++)
+        {
+            zone.hideZones[i].SetActive(false);
+        }
+    }
+
+    private void RefreshStocks() => game.stocks = [.. Scene.FindAll<StockComponent>()];
+
+    private void RefillRing(Image ring) =>
+        Context.Tweens.To(ring, () => ring.FillAmount, value => ring.FillAmount = value, 1f, RingRefillTime);
+}
