@@ -2,6 +2,7 @@ using Cellblock.Desktop.CommandLine;
 using Cellblock.Desktop.Haptics;
 using Cellblock.Desktop.Input;
 using Cellblock.Desktop.Rendering;
+using Cellblock.Desktop.Scripts;
 using Cellblock.Platform;
 using Raylib_cs;
 
@@ -16,7 +17,7 @@ internal static class DesktopWindow
 {
     public const string Title = "Cellblock";
 
-    public static int Run(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, TextWriter error)
+    public static int Run(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, TextWriter error, InputScript? input = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(services);
@@ -42,7 +43,7 @@ internal static class DesktopWindow
         UiFonts.Load();
         try
         {
-            return Loop(options, seed, services, log, buildScene, error);
+            return Loop(options, seed, services, log, buildScene, error, input);
         }
         finally
         {
@@ -51,7 +52,7 @@ internal static class DesktopWindow
         }
     }
 
-    private static int Loop(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, TextWriter error)
+    private static int Loop(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, TextWriter error, InputScript? input)
     {
         using var renderer = new SceneRenderer();
         if (!renderer.ShaderReady)
@@ -76,7 +77,14 @@ internal static class DesktopWindow
             frame++;
             var last = options.Frames is { } limit && frame >= limit;
             var dt = Raylib.GetFrameTime();
-            RaylibInput.Read(context.Input);
+            if (input != null)
+            {
+                input.Read(context.Input, new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), frame);
+            }
+            else
+            {
+                RaylibInput.Read(context.Input);
+            }
             if (context.Input.WasPressed(Key.F3))
             {
                 stats.Visible = !stats.Visible;

@@ -1,5 +1,6 @@
 using Cellblock.Desktop.CommandLine;
 using Cellblock.Desktop.Demo;
+using Cellblock.Desktop.Scripts;
 using Cellblock.Platform;
 
 namespace Cellblock.Desktop;
@@ -58,31 +59,61 @@ internal static class Launcher
         using (services)
         {
             var seed = options.Seed ?? Environment.TickCount;
+            InputScript? input = null;
             if (options.Script is { } script)
             {
-                buildScene ??= context => Scripts.ScriptedTour.Build(context, script);
+                if (Array.IndexOf(InputScript.Names, script) >= 0)
+                {
+                    input = new InputScript(script);
+                }
+                else
+                {
+                    buildScene ??= context => ScriptedTour.Build(context, script);
+                }
             }
 
-            buildScene ??= options.Demo ? BuildDemo : BuildScene;
-            return options.Headless
-                ? RunHeadless(options, seed, services!, log, buildScene, error)
-                : DesktopWindow.Run(options, seed, services!, log, buildScene, error);
+            try
+            {
+                if (buildScene == null && !options.Demo)
+                {
+                    // Read the tuning file before any window opens, so a content error is all the player sees.
+                    var config = CellblockGame.LoadConfig();
+                    buildScene = context => CellblockGame.Boot(context, config, zonePads: options.ZonePads);
+                }
+
+                buildScene ??= BuildDemo;
+                return options.Headless
+                    ? RunHeadless(options, seed, services!, log, buildScene, input, error)
+                    : DesktopWindow.Run(options, seed, services!, log, buildScene, error, input);
+            }
+            catch (ContentException ex)
+            {
+                error.WriteLine($"Cellblock cannot start: {ex.Message}");
+                return ExitCodes.Failure;
+            }
         }
     }
 
-    /// <summary>Fills a fresh context's scene with what this build plays.</summary>
-    internal static void BuildScene(GameContext context) => DemoScene.Build(context);
+    /// <summary>Fills a fresh context's scene with what this build plays: the game.</summary>
+    internal static void BuildScene(GameContext context) => CellblockGame.Boot(context, CellblockGame.LoadConfig());
 
     /// <summary>Fills a fresh context's scene with the engine demo yard (<c>--demo</c>).</summary>
     internal static void BuildDemo(GameContext context) => DemoScene.Build(context);
 
-    private static int RunHeadless(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, TextWriter error)
+    private static int RunHeadless(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, InputScript? input, TextWriter error)
     {
         using var host = new HeadlessHost(HeadlessFrameTime, seed, log);
         services.AttachTo(host.Context, new RecordingHaptics());
         using (host.Context.Enter())
         {
             buildScene(host.Context);
+        }
+
+        if (input != null)
+        {
+            var frame = 0;
+            var screen = new System.Numerics.Vector2(options.Window.Width, options.Window.Height);
+            host.BeforeFrame += () => input.Read(host.Context.Input, screen, ++frame);
         }
 
         host.RunFor((float)options.Seconds);

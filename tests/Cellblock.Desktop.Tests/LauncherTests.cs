@@ -50,6 +50,34 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void A_content_error_prints_one_line_and_exits_1()
+    {
+        static void Scene(GameContext context) => throw new ContentException("game-config.json: speedUpgrades: needs at least one entry");
+
+        var (code, output, error) = Run(Scene, "--headless", "--seconds", "1", "--data-dir", Path.Combine(root, "data"));
+
+        Assert.Equal(ExitCodes.Failure, code);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("speedUpgrades: needs at least one entry", line, StringComparison.Ordinal);
+        Assert.Equal("", output);
+    }
+
+    [Fact]
+    public void The_default_scene_is_the_game()
+    {
+        using var host = new HeadlessHost(frameTime: 1f / 60f);
+        using (host.Context.Enter())
+        {
+            Launcher.BuildScene(host.Context);
+        }
+
+        host.Step(2);
+        host.ThrowIfErrors();
+        Assert.NotNull(Tessel.Bootstrap.InstanceIn(host.Context));
+        Assert.NotNull(host.Scene.FindFirst<PlayerComponent>());
+    }
+
+    [Fact]
     public void A_data_folder_that_cannot_be_created_prints_one_line_and_exits_1()
     {
         // A folder cannot be made under a plain file, whoever runs the test (root included).
@@ -67,7 +95,7 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
-    public void New_game_keeps_the_old_record_aside_and_leaves_no_prefs_behind()
+    public void New_game_keeps_the_old_record_aside_and_starts_from_a_fresh_one()
     {
         var data = Path.Combine(root, "data");
         Directory.CreateDirectory(data);
@@ -77,7 +105,9 @@ public sealed class LauncherTests : IDisposable
         var (code, output, _) = Run(null, "--headless", "--seconds", "0.5", "--new-game", "--data-dir", data);
 
         Assert.Equal(ExitCodes.Ok, code);
-        Assert.False(File.Exists(prefs));
+
+        // The game may have saved its fresh record by now, but never the old one.
+        Assert.DoesNotContain("\"saveKey\":\"old\"", File.Exists(prefs) ? File.ReadAllText(prefs) : "", StringComparison.Ordinal);
         var kept = Assert.Single(Directory.GetFiles(data, "prefs.json.old-*"));
         Assert.Equal("{\"saveKey\":\"old\"}", File.ReadAllText(kept));
         Assert.Contains(kept, output, StringComparison.Ordinal);

@@ -31,4 +31,7 @@ internal sealed record LaunchOptions
 
     /// <summary>A scripted walk through the game (for screenshots), or null to play.</summary>
     public string? Script { get; init; }
+
+    /// <summary>Build the developer's zone pads outside the walls.</summary>
+    public bool ZonePads { get; init; }
 }

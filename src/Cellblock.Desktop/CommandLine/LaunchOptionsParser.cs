@@ -99,23 +99,25 @@ internal static class LaunchOptionsParser
         };
 
         var demo = new Option<bool>("--demo") { Description = "Boot the engine demo yard instead of the game." };
+        string[] scripts = [.. Scripts.ScriptedTour.Names, .. Scripts.InputScript.Names];
         var script = new Option<string?>("--script")
         {
-            Description = $"Boot the game and play a scripted walk for screenshots: {string.Join(", ", Scripts.ScriptedTour.Names)}.",
+            Description = $"Boot the game and play a scripted moment for screenshots: {string.Join(", ", scripts)}.",
             HelpName = "NAME",
         };
         script.Validators.Add(r =>
         {
             var name = r.GetValueOrDefault<string?>();
-            if (name == null || !Scripts.ScriptedTour.Names.Contains(name))
+            if (name == null || !scripts.Contains(name))
             {
-                r.AddError($"--script expects one of {string.Join(", ", Scripts.ScriptedTour.Names)}; got '{name}'.");
+                r.AddError($"--script expects one of {string.Join(", ", scripts)}; got '{name}'.");
             }
         });
+        var zonePads = new Option<bool>("--zone-pads") { Description = "Add a row of zone pads outside the walls that log the warden's steps (developers)." };
 
         var root = new RootCommand("Cellblock: run a prison, one cell at a time.")
         {
-            dataDir, newGame, seed, window, fullscreen, frames, screenshot, headless, seconds, demo, script,
+            dataDir, newGame, seed, window, fullscreen, frames, screenshot, headless, seconds, demo, script, zonePads,
         };
 
         var result = root.Parse(args);
@@ -171,6 +173,7 @@ internal static class LaunchOptionsParser
             Seconds = result.GetValue(seconds) ?? 0,
             Demo = result.GetValue(demo),
             Script = result.GetValue(script),
+            ZonePads = result.GetValue(zonePads),
         });
     }
 

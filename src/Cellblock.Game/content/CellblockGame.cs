@@ -14,12 +14,12 @@ public static class CellblockGame
     /// Builds the game scene into the run's scene and returns its bootstrap. The start-up itself runs at the
     /// run's next loop turn, when the bootstrap starts.
     /// </summary>
-    public static Bootstrap Boot(GameContext context, GameConfig config, ContentRegistry? registry = null)
+    public static Bootstrap Boot(GameContext context, GameConfig config, ContentRegistry? registry = null, bool zonePads = false)
     {
         ArgumentNullException.ThrowIfNull(context);
         ArgumentNullException.ThrowIfNull(config);
         var content = registry ?? GameContent.Registry;
-        SceneLoader.Register(context, GameSceneIndex, scene => GameScene.Build(scene, content, config));
-        return GameScene.Build(context.Scene, content, config);
+        SceneLoader.Register(context, GameSceneIndex, scene => GameScene.Build(scene, content, config, zonePads));
+        return GameScene.Build(context.Scene, content, config, zonePads);
     }
 }

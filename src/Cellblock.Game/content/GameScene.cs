@@ -12,18 +12,22 @@ public static class GameScene
     public static readonly Vector2 TargetResolution = new(1080f, 1920f);
 
     /// <summary>Where the game camera sits relative to the warden's camera target: south of him and above.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 13f, -9.5f);
+    public static readonly Vector3 CameraOffset = new(0f, 16f, -12f);
 
     public static readonly Vector3[] BehindScenePoints = [new(-10f, 0f, -30f), new(0f, 0f, -30f), new(12f, 0f, -30f)];
 
-    public static Bootstrap Build(Scene scene, ContentRegistry registry, GameConfig config)
+    /// <summary>
+    /// Builds the whole scene. <paramref name="zonePads"/> adds the developer's row of zone pads outside the walls,
+    /// which log the warden's steps on and off them.
+    /// </summary>
+    public static Bootstrap Build(Scene scene, ContentRegistry registry, GameConfig config, bool zonePads = false)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(registry);
         ArgumentNullException.ThrowIfNull(config);
 
         var bootstrap = BuildBootstrap(scene, config);
-        var world = BuildWorld(scene);
+        var world = BuildWorld(scene, zonePads);
         var zones = ZonesBuilder.Build(scene);
         var cells = CellsBuilder.Build(scene, zones[ZonesBuilder.YardID]);
         var windows = PurchaseWindowsBuilder.Build(scene);
@@ -36,7 +40,7 @@ public static class GameScene
         loadingSystem.joystick = world.GetComponentInChildren<Joystick>();
         var gameState = AddState(states, GameStateID.Game);
         AddSystem<PlayerMoveSystem>(gameState);
-        AddSystem<GameWindowsSystem>(gameState);
+        AddSystem<GameWindowsSystem>(gameState).allGameWindows = [HudBuilder.BuildSettings(scene, world.Transform)];
         var warden = world.GetComponentInChildren<PlayerComponent>()!;
         WardenStandIn.Equip(warden);
         StocksBuilder.Build(world, gameState, registry, warden);
@@ -86,11 +90,16 @@ public static class GameScene
         return bootstrap;
     }
 
-    private static SceneObject BuildWorld(Scene scene)
+    private static SceneObject BuildWorld(Scene scene, bool zonePads)
     {
         var world = scene.Create("World");
 
         var b = new ContentBuilder(scene);
+        PrisonGroundsBuilder.Build(b, world.Transform);
+        if (zonePads)
+        {
+            ZonePadsBuilder.Build(b, world.Transform);
+        }
 
         // The warden starts in the corridor; his movement turns him to face the camera.
         var player = WardenBuilder.Build(b, world.Transform, PrisonMap.WardenStart);
@@ -102,9 +111,7 @@ public static class GameScene
         follow.Offset = CameraOffset;
 
         scene.Create("UI").AddComponent<UIManager>();
-        var hud = Canvas.CreateScreen(scene, "HUD");
-        hud.SceneObject.Transform.SetParent(world.Transform, worldPositionStays: false);
-        Joystick.Create(hud.Rect);
+        HudBuilder.BuildJoystick(scene, world.Transform);
 
         var behind = world.AddChild("Behind Scene");
         for (var i = 0; i < BehindScenePoints.Length; i++)

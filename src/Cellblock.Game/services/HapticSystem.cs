@@ -1,6 +1,11 @@
 using Cellblock.Platform;
+using Snippets.Settings;
 
-/// <summary>Plays the feedback a game event should be felt with, mapped onto the device's three haptic kinds.</summary>
+/// <summary>
+/// The one way the game plays haptic feedback: each kind of moment maps to a soft impact, a medium impact or a
+/// warning. Feedback plays only while both the player's haptic flag and the haptic switch of the settings
+/// panel are on, so switching haptics off in the settings silences them.
+/// </summary>
 public static class HapticSystem
 {
     public static void Haptic(bool hapticState, EHapticType haptic)
@@ -10,19 +15,28 @@ public static class HapticSystem
             return;
         }
 
-        var device = GameContext.Current.Haptics;
+        var context = GameContext.Current;
+        if (!SettingsData.IsOn(context.Store, SettingsData._hapticKey))
+        {
+            return;
+        }
+
+        var haptics = context.Haptics;
         switch (haptic)
         {
             case EHapticType.addToStack:
             case EHapticType.removeInStack:
             case EHapticType.addMoney:
-                device.SoftImpact();
+                haptics.SoftImpact();
                 break;
             case EHapticType.raid:
-                device.Warning();
+                haptics.Warning();
                 break;
-            default:
-                device.MediumImpact();
+            case EHapticType.upgrade:
+            case EHapticType.selectPrisoner:
+            case EHapticType.unlockZone:
+            case EHapticType.clean:
+                haptics.MediumImpact();
                 break;
         }
     }

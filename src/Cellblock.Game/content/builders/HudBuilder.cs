@@ -1,0 +1,119 @@
+using System.Numerics;
+using Cellblock.Platform;
+using Snippets.Settings;
+using Tessel;
+
+/// <summary>
+/// What the player touches on screen besides the world: the floating joystick over the whole screen, a gear
+/// button in the top right corner and the settings panel it slides in, with the sound and haptic toggles.
+/// </summary>
+public static class HudBuilder
+{
+    public const int JoystickSortOrder = 0;
+    public const int SettingsSortOrder = 30;
+
+    public const string SettingsIcon = "gear";
+    public const string SwitchOnIcon = "check";
+    public const string SwitchOffIcon = "cross";
+
+    public static readonly Vector2 PanelSize = new(760f, 640f);
+
+    /// <summary>Below the bottom of the screen, so the panel slides up into view.</summary>
+    public static readonly Vector3 PanelHidePosition = new(0f, -1800f, 0f);
+
+    public static readonly Color PanelColor = new(0.97f, 0.96f, 0.93f);
+    public static readonly Color HeaderColor = new(0.18f, 0.3f, 0.56f);
+    public static readonly Color InkColor = new(0.16f, 0.18f, 0.22f);
+    public static readonly Color ButtonBack = new(0.08f, 0.1f, 0.14f, 0.72f);
+    public static readonly Color CloseColor = new(0.86f, 0.32f, 0.28f);
+
+    /// <summary>The joystick's canvas under <paramref name="parent"/>; returns the joystick.</summary>
+    public static Joystick BuildJoystick(Scene scene, Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var canvas = Canvas.CreateScreen(scene, "Joystick Canvas", JoystickSortOrder);
+        canvas.Transform.SetParent(parent, worldPositionStays: false);
+        return Joystick.Create(canvas.Rect);
+    }
+
+    /// <summary>The gear button and the settings panel; returns the panel's window so the windows system knows it.</summary>
+    public static GameWindow BuildSettings(Scene scene, Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var canvas = Canvas.CreateScreen(scene, "Settings Canvas", SettingsSortOrder);
+        canvas.Transform.SetParent(parent, worldPositionStays: false);
+
+        var gear = canvas.Rect.CreateChild("Settings Button", new Vector2(1f, 1f), new Vector2(-28f, -28f), new Vector2(118f, 118f));
+        var gearBack = gear.SceneObject.AddComponent<Image>();
+        gearBack.Shape = ImageShape.Circle;
+        gearBack.Color = ButtonBack;
+        var gearButton = gear.SceneObject.AddComponent<Button>();
+        var gearIcon = gear.CreateChild("Icon");
+        gearIcon.Stretch(22f);
+        var gearPicture = gearIcon.SceneObject.AddComponent<Image>();
+        gearPicture.Icon = SettingsIcon;
+        gearPicture.RaycastTarget = false;
+
+        var panel = canvas.Rect.CreateChild("Settings Window", new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize);
+        var back = panel.SceneObject.AddComponent<Image>();
+        back.Shape = ImageShape.RoundedRectangle;
+        back.CornerRadius = 48f;
+        back.Color = PanelColor;
+
+        var header = panel.CreateChild("Header", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(PanelSize.X, 130f));
+        var headerBack = header.SceneObject.AddComponent<Image>();
+        headerBack.Shape = ImageShape.RoundedRectangle;
+        headerBack.CornerRadius = 48f;
+        headerBack.Color = HeaderColor;
+        Text(header, "Title", "Settings", 64f, Color.White, UiAlignment.MiddleCenter);
+
+        var sound = Toggle(panel, "Sound", new Vector2(0f, 90f));
+        var haptics = Toggle(panel, "Haptics", new Vector2(0f, -90f));
+
+        var close = panel.CreateChild("Close Button", new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(320f, 104f));
+        var closeBack = close.SceneObject.AddComponent<Image>();
+        closeBack.Shape = ImageShape.RoundedRectangle;
+        closeBack.CornerRadius = 52f;
+        closeBack.Color = CloseColor;
+        var closeButton = close.SceneObject.AddComponent<Button>();
+        Text(close, "Label", "Close", 54f, Color.White, UiAlignment.MiddleCenter);
+
+        var settings = panel.SceneObject.AddComponent<SettingsUI>();
+        settings._soundEnabledSprite = SwitchOnIcon;
+        settings._soundDisabledSprite = SwitchOffIcon;
+        settings._hapticEnabledSprite = SwitchOnIcon;
+        settings._hapticDisabledSprite = SwitchOffIcon;
+        settings._soundButton = sound;
+        settings._hapticButton = haptics;
+        settings._closeButton = closeButton;
+
+        var window = panel.SceneObject.AddComponent<GameWindow>();
+        window.hidePosition = PanelHidePosition;
+        window.exitButton = settings.CloseButton;
+        gearButton.Clicked += window.ShowWindow;
+        return window;
+    }
+
+    /// <summary>A row with a name on the left and a square toggle button on the right; returns the button.</summary>
+    private static Button Toggle(RectTransform panel, string name, Vector2 offset)
+    {
+        var row = panel.CreateChild($"{name} Row", new Vector2(0.5f, 0.5f), offset, new Vector2(PanelSize.X - 120f, 130f));
+        Text(row, "Name", name, 58f, InkColor, UiAlignment.MiddleLeft);
+        var toggle = row.CreateChild($"{name} Button", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(120f, 120f));
+        toggle.SceneObject.AddComponent<Image>();
+        return toggle.SceneObject.AddComponent<Button>();
+    }
+
+    private static void Text(RectTransform parent, string name, string text, float size, Color color, UiAlignment alignment)
+    {
+        var rect = parent.CreateChild(name);
+        rect.Stretch();
+        var label = rect.SceneObject.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Bold = true;
+        label.Color = color;
+        label.Alignment = alignment;
+        label.RaycastTarget = false;
+    }
+}
