@@ -1,0 +1,10 @@
+namespace Cellblock.Benchmarks;
+
+/// <summary>The steady states of play a game frame is measured in.</summary>
+public enum PlayState
+{
+    Standing,
+    Walking,
+    LaundryPile,
+    WalkingWithPile,
+}
