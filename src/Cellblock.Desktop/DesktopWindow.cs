@@ -17,11 +17,12 @@ internal static class DesktopWindow
 {
     public const string Title = "Cellblock";
 
-    public static int Run(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, TextWriter error, InputScript? input = null)
+    public static int Run(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, TextWriter output, TextWriter error, InputScript? input = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(services);
         ArgumentNullException.ThrowIfNull(buildScene);
+        ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -43,7 +44,7 @@ internal static class DesktopWindow
         UiFonts.Load();
         try
         {
-            return Loop(options, seed, services, log, buildScene, error, input);
+            return Loop(options, seed, services, log, buildScene, output, error, input);
         }
         finally
         {
@@ -52,7 +53,7 @@ internal static class DesktopWindow
         }
     }
 
-    private static int Loop(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, TextWriter error, InputScript? input)
+    private static int Loop(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, TextWriter output, TextWriter error, InputScript? input)
     {
         using var renderer = new SceneRenderer();
         if (!renderer.ShaderReady)
@@ -70,10 +71,12 @@ internal static class DesktopWindow
 
         var stats = new StatsOverlay();
         var navOverlay = new NavDebugOverlay();
+        var runStats = options.Stats ? new RunStats(options.Frames) : null;
         var frame = 0;
         var exitCode = ExitCodes.Ok;
         while (!Raylib.WindowShouldClose())
         {
+            runStats?.BeginFrame();
             frame++;
             var last = options.Frames is { } limit && frame >= limit;
             var dt = Raylib.GetFrameTime();
@@ -112,6 +115,9 @@ internal static class DesktopWindow
             stats.Sample(Raylib.GetTime(), dt, renderer.DrawnShapes);
             stats.Draw();
 
+            // The screenshot of a --frames run is not part of the frame's cost.
+            runStats?.EndFrame(dt);
+
             if (last || context.Input.WasPressed(Key.Escape))
             {
                 if (options.Screenshot != null && !ScreenCapture.TrySave(options.Screenshot, out var problem))
@@ -125,6 +131,11 @@ internal static class DesktopWindow
             }
 
             Raylib.EndDrawing();
+        }
+
+        if (runStats != null)
+        {
+            output.WriteLine(runStats.Summary());
         }
 
         return exitCode;

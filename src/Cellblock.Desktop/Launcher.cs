@@ -83,8 +83,8 @@ internal static class Launcher
 
                 buildScene ??= BuildDemo;
                 return options.Headless
-                    ? RunHeadless(options, seed, services!, log, buildScene, input, error)
-                    : DesktopWindow.Run(options, seed, services!, log, buildScene, error, input);
+                    ? RunHeadless(options, seed, services!, log, buildScene, input, output, error)
+                    : DesktopWindow.Run(options, seed, services!, log, buildScene, output, error, input);
             }
             catch (ContentException ex)
             {
@@ -100,7 +100,7 @@ internal static class Launcher
     /// <summary>Fills a fresh context's scene with the engine demo yard (<c>--demo</c>).</summary>
     internal static void BuildDemo(GameContext context) => DemoScene.Build(context);
 
-    private static int RunHeadless(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, InputScript? input, TextWriter error)
+    private static int RunHeadless(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, InputScript? input, TextWriter output, TextWriter error)
     {
         using var host = new HeadlessHost(HeadlessFrameTime, seed, log);
         services.AttachTo(host.Context, new RecordingHaptics());
@@ -116,7 +116,15 @@ internal static class Launcher
             host.BeforeFrame += () => input.Read(host.Context.Input, screen, ++frame);
         }
 
-        host.RunFor((float)options.Seconds);
+        if (options.Stats)
+        {
+            RunCounted(host, (float)options.Seconds, output);
+        }
+        else
+        {
+            host.RunFor((float)options.Seconds);
+        }
+
         if (host.Errors.Count > 0)
         {
             error.WriteLine($"Cellblock: {host.Errors.Count} error(s) in {options.Seconds} simulated seconds; the first: {host.Errors[0].Message}");
@@ -124,5 +132,20 @@ internal static class Launcher
         }
 
         return ExitCodes.Ok;
+    }
+
+    /// <summary>Runs the headless game frame by frame like <see cref="HeadlessHost.RunFor"/>, timing each one.</summary>
+    private static void RunCounted(HeadlessHost host, float seconds, TextWriter output)
+    {
+        var stats = new RunStats();
+        var end = host.Clock.Time + seconds - 1e-9;
+        while (host.Clock.Time < end)
+        {
+            stats.BeginFrame();
+            host.Step();
+            stats.EndFrame(host.FrameTime);
+        }
+
+        output.WriteLine(stats.Summary());
     }
 }

@@ -34,7 +34,7 @@ public sealed class LaunchOptionsParserTests
     {
         var (outcome, _, _) = Parse(
             "--data-dir", "/tmp/saves", "--new-game", "--seed", "42", "--window", "720x1280", "--fullscreen",
-            "--frames", "90", "--screenshot", "/tmp/out/shot.PNG");
+            "--frames", "90", "--screenshot", "/tmp/out/shot.PNG", "--stats");
 
         var options = Assert.IsType<LaunchOptions>(outcome.Options);
         Assert.Equal("/tmp/saves", options.DataDirectory);
@@ -44,6 +44,7 @@ public sealed class LaunchOptionsParserTests
         Assert.True(options.Fullscreen);
         Assert.Equal(90, options.Frames);
         Assert.Equal("/tmp/out/shot.PNG", options.Screenshot);
+        Assert.True(options.Stats);
     }
 
     [Fact]

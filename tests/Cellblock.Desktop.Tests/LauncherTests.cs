@@ -39,6 +39,18 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void Headless_stats_run_prints_one_summary_of_the_frames_after_warm_up()
+    {
+        var (code, output, error) = Run(Launcher.BuildScene, "--headless", "--seconds", "3", "--stats", "--data-dir", Path.Combine(root, "data"), "--seed", "3");
+
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Equal("", error);
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"stats: {(3 * 60) - RunStats.WarmUpFrames} frames after {RunStats.WarmUpFrames} warm-up: frame 16.67 ms", line, StringComparison.Ordinal);
+        Assert.Contains("bytes allocated per frame", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Headless_run_with_a_callback_error_exits_1_and_says_so()
     {
         static void Scene(GameContext context) => context.Scene.Create("Broken").AddComponent(new FrameCounter(() => throw new InvalidOperationException("boom")));

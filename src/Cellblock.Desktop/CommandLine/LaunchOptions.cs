@@ -34,4 +34,7 @@ internal sealed record LaunchOptions
 
     /// <summary>Build the developer's zone pads outside the walls.</summary>
     public bool ZonePads { get; init; }
+
+    /// <summary>Print the average frame time and the managed bytes allocated per frame at exit.</summary>
+    public bool Stats { get; init; }
 }

@@ -115,9 +115,11 @@ internal static class LaunchOptionsParser
         });
         var zonePads = new Option<bool>("--zone-pads") { Description = "Add a row of zone pads outside the walls that log the warden's steps (developers)." };
 
+        var stats = new Option<bool>("--stats") { Description = "At exit, print the average frame time and the managed bytes allocated per frame (developers)." };
+
         var root = new RootCommand("Cellblock: run a prison, one cell at a time.")
         {
-            dataDir, newGame, seed, window, fullscreen, frames, screenshot, headless, seconds, demo, script, zonePads,
+            dataDir, newGame, seed, window, fullscreen, frames, screenshot, headless, seconds, demo, script, zonePads, stats,
         };
 
         var result = root.Parse(args);
@@ -174,6 +176,7 @@ internal static class LaunchOptionsParser
             Demo = result.GetValue(demo),
             Script = result.GetValue(script),
             ZonePads = result.GetValue(zonePads),
+            Stats = result.GetValue(stats),
         });
     }
 

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Cellblock.Desktop;
+
+/// <summary>
+/// What a <c>--stats</c> run prints at exit: the average frame time, the time the frame's own work took (the
+/// loop turn and the drawing, without the wait for the display) and the managed bytes the game thread
+/// allocated per frame. The first frames load, compile and fill caches, so they are left out.
+/// </summary>
+internal sealed class RunStats
+{
+    /// <summary>Frames left out at the start of a run; a shorter run is counted whole.</summary>
+    public const int WarmUpFrames = 60;
+
+    private readonly int warmUp;
+    private int frames;
+    private int counted;
+    private long frameStart;
+    private long workTicks;
+    private long worstWork;
+    private double frameSeconds;
+    private long firstBytes;
+    private long lastBytes;
+
+    public RunStats(int? plannedFrames = null)
+    {
+        // A run of a known, short length still counts its second half, where it has settled most.
+        warmUp = plannedFrames is { } planned && planned <= WarmUpFrames * 2 ? planned / 2 : WarmUpFrames;
+    }
+
+    public int CountedFrames => counted;
+
+    public double AverageFrameMs => counted == 0 ? 0 : frameSeconds * 1000 / counted;
+
+    public double AverageWorkMs => counted == 0 ? 0 : Stopwatch.GetElapsedTime(0, workTicks).TotalMilliseconds / counted;
+
+    public double WorstWorkMs => Stopwatch.GetElapsedTime(0, worstWork).TotalMilliseconds;
+
+    public double BytesPerFrame => counted == 0 ? 0 : (lastBytes - firstBytes) / (double)counted;
+
+    /// <summary>Called as a frame's work begins.</summary>
+    public void BeginFrame()
+    {
+        frames++;
+        if (frames == warmUp + 1)
+        {
+            firstBytes = GC.GetAllocatedBytesForCurrentThread();
+        }
+
+        frameStart = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Called as a frame's work ends, before it is shown; <paramref name="seconds"/> is its frame time.</summary>
+    public void EndFrame(double seconds)
+    {
+        var work = Stopwatch.GetTimestamp() - frameStart;
+        if (frames <= warmUp)
+        {
+            return;
+        }
+
+        lastBytes = GC.GetAllocatedBytesForCurrentThread();
+        counted++;
+        workTicks += work;
+        worstWork = Math.Max(worstWork, work);
+        frameSeconds += seconds;
+    }
+
+    public string Summary() => counted == 0
+        ? "stats: no frames counted"
+        : string.Create(
+            CultureInfo.InvariantCulture,
+            $"stats: {counted} frames after {warmUp} warm-up: frame {AverageFrameMs:0.00} ms, work {AverageWorkMs:0.000} ms (worst {WorstWorkMs:0.000} ms), {BytesPerFrame:0.0} bytes allocated per frame");
+}

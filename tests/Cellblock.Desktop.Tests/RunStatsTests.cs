@@ -1,0 +1,42 @@
+namespace Cellblock.Desktop.Tests;
+
+public sealed class RunStatsTests
+{
+    private const int ArrayBytes = 4096;
+
+    // Kept reachable so that the arrays are real heap allocations, not elided or put on the stack.
+    private static readonly byte[]?[] Kept = new byte[]?[1];
+
+    [Theory]
+    [InlineData(null, RunStats.WarmUpFrames)]
+    [InlineData(100, 50)]
+    public void Frames_after_the_warm_up_count_their_allocations_and_the_warm_up_does_not(int? planned, int warmUp)
+    {
+        var stats = new RunStats(planned);
+        const int Measured = 40;
+        for (var i = 0; i < warmUp + Measured; i++)
+        {
+            stats.BeginFrame();
+
+            // A big allocation in every warm-up frame, a fixed small one in every counted frame.
+            Kept[0] = new byte[i < warmUp ? 100_000 : ArrayBytes];
+            stats.EndFrame(0.02);
+        }
+
+        Assert.Equal(Measured, stats.CountedFrames);
+        Assert.InRange(stats.BytesPerFrame, ArrayBytes, ArrayBytes + 256);
+        Assert.Equal(20.0, stats.AverageFrameMs, 6);
+        Assert.StartsWith($"stats: {Measured} frames after {warmUp} warm-up: frame 20.00 ms", stats.Summary(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_run_that_ends_in_its_warm_up_says_no_frames_were_counted()
+    {
+        var stats = new RunStats();
+        stats.BeginFrame();
+        stats.EndFrame(0.02);
+
+        Assert.Equal(0, stats.CountedFrames);
+        Assert.Equal("stats: no frames counted", stats.Summary());
+    }
+}
