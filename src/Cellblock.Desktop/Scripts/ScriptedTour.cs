@@ -22,8 +22,6 @@ internal sealed class ScriptedTour : Component
 
     public const int TargetFps = 60;
 
-    public static readonly Vector3 CameraOffset = new(0f, 10f, -8.5f);
-
     private readonly List<(Vector3 Point, float Hold)> route = [];
     private PlayerComponent? warden;
     private Transform? camera;
@@ -133,7 +131,7 @@ internal sealed class ScriptedTour : Component
             return;
         }
 
-        camera.Position = warden.Transform.Position + CameraOffset;
-        camera.LookAt(warden.Transform.Position + new Vector3(0f, 0.8f, 0.6f));
+        camera.Position = warden.Transform.Position + GameScene.CameraOffset;
+        camera.LookAt(warden.Transform.Position + new Vector3(0f, 0.8f, 1f));
     }
 }

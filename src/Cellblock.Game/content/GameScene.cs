@@ -11,8 +11,12 @@ public static class GameScene
     /// <summary>The design resolution the cameras are fitted from (portrait).</summary>
     public static readonly Vector2 TargetResolution = new(1080f, 1920f);
 
-    /// <summary>Where the game camera sits relative to the warden's camera target: south of him and above.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 16f, -12f);
+    /// <summary>
+    /// Where the game camera sits relative to the warden's camera target: south of him, behind and above, close
+    /// enough that a portrait screen shows about 11 units across at his feet, so he reads as the hero of the
+    /// scene while the rooms either side stay in view.
+    /// </summary>
+    public static readonly Vector3 CameraOffset = new(0f, 12.5f, -11f);
 
     public static readonly Vector3[] BehindScenePoints = [new(-10f, 0f, -30f), new(0f, 0f, -30f), new(12f, 0f, -30f)];
 
@@ -42,7 +46,6 @@ public static class GameScene
         AddSystem<PlayerMoveSystem>(gameState);
         AddSystem<GameWindowsSystem>(gameState).allGameWindows = [HudBuilder.BuildSettings(scene, world.Transform)];
         var warden = world.GetComponentInChildren<PlayerComponent>()!;
-        WardenStandIn.Equip(warden);
         StocksBuilder.Build(world, gameState, registry, warden);
         loadingSystem.unlockPrisonCells = cells;
         loadingSystem.unlockZones = zones;
@@ -96,6 +99,7 @@ public static class GameScene
 
         var b = new ContentBuilder(scene);
         PrisonGroundsBuilder.Build(b, world.Transform);
+        PrisonPropsBuilder.Build(b, world.Transform);
         if (zonePads)
         {
             ZonePadsBuilder.Build(b, world.Transform);

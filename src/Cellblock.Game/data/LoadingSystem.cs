@@ -28,6 +28,66 @@ public sealed class LoadingSystem : GameSystem
         game.behindScenePoints = [.. Scene.FindAll<BehindScenePoint>()];
         game.joystick = joystick;
         NumberCellsAndZones();
+        ShowOpenedZones();
+        ShowBoughtCells();
+    }
+
+    /// <summary>Opens again every zone the record lists, in the order they were opened.</summary>
+    private void ShowOpenedZones()
+    {
+        foreach (var id in player.unlockedZones!)
+        {
+            // A record from a scene with more zones than this one: nothing here to open.
+            if (id < 0 || id >= unlockZones.Length)
+            {
+                continue;
+            }
+
+            var zone = unlockZones[id];
+            foreach (var obj in zone.showZones)
+            {
+                obj.SetActive(true);
+            }
+
+            foreach (var obj in zone.hideZones)
+            {
+                obj.SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Shows every bought cell instead of its purchase spot and offers the spot that follows it. Walking the
+    /// cells in key order leaves only the spot after the last bought cell offered, since the chain of next
+    /// spots runs towards higher save IDs.
+    /// </summary>
+    private void ShowBoughtCells()
+    {
+        for (var k = 0; k < unlockPrisonCells.Length; k++)
+        {
+            if (!player.unlockedPrisonSaves!.TryGetValue(k, out var d) || !d.prisonUnlocked)
+            {
+                continue;
+            }
+
+            var spot = unlockPrisonCells[k];
+            spot.prison!.SceneObject.SetActive(true);
+            spot.SceneObject.SetActive(false);
+            if (spot.nextPrisonUnlock != null)
+            {
+                spot.nextPrisonUnlock.SceneObject.SetActive(true);
+                spot.nextPrisonUnlock.unlockZone?.SetActive(true);
+                if (spot.nextPrisonUnlock.trigger != null)
+                {
+                    spot.nextPrisonUnlock.trigger.Enabled = true;
+                }
+            }
+
+            if (d.maximumUpgrades)
+            {
+                spot.prison.unlockZone?.SetActive(false);
+            }
+        }
     }
 
     /// <summary>

@@ -16,6 +16,9 @@ public static class PrisonGroundsBuilder
 
     public const float TrimHeight = 0.18f;
     public const float TrimOverhang = 0.12f;
+    /// <summary>The yard is fenced rather than walled, so its sign hangs lower.</summary>
+    public const float YardFenceHeight = 1.8f;
+
     public const float KerbHeight = 0.12f;
     public const float KerbWidth = 0.22f;
     public const float PillarSize = 0.9f;
@@ -25,6 +28,15 @@ public static class PrisonGroundsBuilder
     public const float RoomFloorLift = 0.004f;
 
     public const float LabelPixelsPerUnit = 120f;
+
+    /// <summary>The corridor's floor tiles, in world units; the rooms use the same grid so their seams line up.</summary>
+    public const float TileSize = 2f;
+
+    /// <summary>Every other tile is this much darker, a checker faint enough to read as wear rather than a pattern.</summary>
+    public const float TileChecker = 0.965f;
+
+    /// <summary>Signs hang this far above the top of a room's entrance.</summary>
+    public const float EntranceSignLift = 0.75f;
 
     public static readonly Color Grass = new(0.52f, 0.66f, 0.42f);
     public static readonly Color Road = new(0.42f, 0.43f, 0.46f);
@@ -55,9 +67,9 @@ public static class PrisonGroundsBuilder
         BuildWalls(b, t);
         BuildOpening(b, t, "Gate", GateX, GateStripe);
         BuildOpening(b, t, "Exit", ExitX, ExitStripe);
-        BuildRoom(b, t, "Laundry", Laundry, LaundryFloor);
-        BuildRoom(b, t, "Dressing Room", DressingRoom, DressingFloor);
-        BuildRoom(b, t, "Yard", Yard, YardFloor);
+        BuildRoom(b, t, "Laundry", Laundry, LaundryFloor, new Vector3(Laundry.Z, WallHeight, LaundrySpot.Z));
+        BuildRoom(b, t, "Dressing Room", DressingRoom, DressingFloor, new Vector3(DressingRoom.X, WallHeight, DressingSpot.Z));
+        BuildRoom(b, t, "Yard", Yard, YardFloor, new Vector3(Yard.Z, YardFenceHeight, YardSpot.Z));
         BuildNavigation(b, t);
         return grounds;
     }
@@ -77,7 +89,7 @@ public static class PrisonGroundsBuilder
 
     private static void BuildFloors(ContentBuilder b, Transform t)
     {
-        Floor(b, t, "Corridor Floor", new Vector4(WestX, SouthZ, EastX, NorthZ), CorridorFloor, 0f);
+        TiledFloor(b, t, "Corridor Floor", new Vector4(WestX, SouthZ, EastX, CellSouthZ), CorridorFloor, 0f);
         Floor(b, t, "Cell Block Floor", new Vector4(WestX, CellSouthZ, EastX, NorthZ), CellBlockFloor, RoomFloorLift);
     }
 
@@ -126,11 +138,11 @@ public static class PrisonGroundsBuilder
         Sign(b, opening, $"{name} Sign", name.ToUpperInvariant(), new Vector3(0f, PillarHeight + 0.6f, 0f));
     }
 
-    /// <summary>A room's floor tint with a low kerb round its edge and its name on a sign.</summary>
-    private static void BuildRoom(ContentBuilder b, Transform t, string name, Vector4 room, Color floor)
+    /// <summary>A room's tiled floor tint with a low kerb round its edge and its name on a sign over the entrance.</summary>
+    private static void BuildRoom(ContentBuilder b, Transform t, string name, Vector4 room, Color floor, Vector3 entranceTop)
     {
         var group = b.Group(name, Vector3.Zero, t).Transform;
-        Floor(b, group, $"{name} Floor", room, floor, RoomFloorLift);
+        TiledFloor(b, group, $"{name} Floor", room, floor, RoomFloorLift);
         var w = room.Z - room.X;
         var d = room.W - room.Y;
         var cx = (room.X + room.Z) * 0.5f;
@@ -139,7 +151,7 @@ public static class PrisonGroundsBuilder
         b.Block("Kerb South", cx, room.Y, new Vector3(w, KerbHeight, KerbWidth), Kerb, group);
         b.Block("Kerb West", room.X, cz, new Vector3(KerbWidth, KerbHeight, d), Kerb, group);
         b.Block("Kerb East", room.Z, cz, new Vector3(KerbWidth, KerbHeight, d), Kerb, group);
-        Sign(b, group, $"{name} Sign", name.ToUpperInvariant(), new Vector3(cx, 0.9f, room.W - 1.2f));
+        Sign(b, group, $"{name} Sign", name.ToUpperInvariant(), entranceTop + new Vector3(0f, EntranceSignLift, 0f));
     }
 
     private static void BuildNavigation(ContentBuilder b, Transform t)
@@ -154,6 +166,29 @@ public static class PrisonGroundsBuilder
     {
         var r = b.Shape(name, MeshShape.Plane, new Vector3((area.X + area.Z) * 0.5f, height, (area.Y + area.W) * 0.5f), new Vector3(area.Z - area.X, 1f, area.W - area.Y), color, parent);
         r.CastsShadow = false;
+    }
+
+    /// <summary>
+    /// A floor laid as square tiles on the world grid: the renderer draws a seam round each plane, so every
+    /// tile gets its own. Tiles cut by the area's edge are trimmed to fit.
+    /// </summary>
+    private static void TiledFloor(ContentBuilder b, Transform parent, string name, Vector4 area, Color color, float height)
+    {
+        var floor = b.Group(name, Vector3.Zero, parent).Transform;
+        var dark = color.Scaled(TileChecker);
+        var firstColumn = (int)MathF.Floor(area.X / TileSize);
+        var firstRow = (int)MathF.Floor(area.Y / TileSize);
+        for (var row = firstRow; row * TileSize < area.W; row++)
+        {
+            var z0 = MathF.Max(row * TileSize, area.Y);
+            var z1 = MathF.Min((row + 1) * TileSize, area.W);
+            for (var column = firstColumn; column * TileSize < area.Z; column++)
+            {
+                var x0 = MathF.Max(column * TileSize, area.X);
+                var x1 = MathF.Min((column + 1) * TileSize, area.Z);
+                Floor(b, floor, "Tile", new Vector4(x0, z0, x1, z1), ((row + column) & 1) == 0 ? color : dark, height);
+            }
+        }
     }
 
     private static void Sign(ContentBuilder b, Transform parent, string name, string text, Vector3 at)

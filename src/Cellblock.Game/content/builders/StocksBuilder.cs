@@ -224,16 +224,19 @@ public static class StocksBuilder
 
         Button? cheat = null;
 #if DEBUG
-        var cheatRect = canvas.Rect.CreateChild("Cheat Money", new Vector2(0f, 1f), new Vector2(24f, -48f), new Vector2(150f, 84f));
+        // A developer's shortcut: small, faint and tucked into the corner so it never reads as part of the game.
+        var cheatRect = canvas.Rect.CreateChild("Cheat Money", new Vector2(0f, 1f), new Vector2(16f, -20f), new Vector2(92f, 52f));
         var cheatImage = cheatRect.SceneObject.AddComponent<Image>();
         cheatImage.Shape = ImageShape.RoundedRectangle;
-        cheatImage.Color = new Color(0.35f, 0.3f, 0.55f, 0.85f);
+        cheatImage.CornerRadius = 26f;
+        cheatImage.Color = new Color(0.1f, 0.12f, 0.16f, 0.45f);
         cheat = cheatRect.SceneObject.AddComponent<Button>();
         var cheatText = cheatRect.CreateChild("Text").SceneObject.AddComponent<Label>();
         cheatText.Rect.Stretch();
         cheatText.Text = "+10K";
-        cheatText.FontSize = 40f;
+        cheatText.FontSize = 26f;
         cheatText.Bold = true;
+        cheatText.Color = new Color(1f, 1f, 1f, 0.75f);
 #endif
         return new MoneyHud(text, coin.Transform, coins.Transform, cheat);
     }
