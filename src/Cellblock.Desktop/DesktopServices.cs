@@ -47,7 +47,7 @@ internal sealed class DesktopServices : IDisposable
         FileKeyValueStore? store = null;
         try
         {
-            store = FileKeyValueStore.Open(dataDirectory, log);
+            store = FileKeyValueStore.Open(dataDirectory, log, writeBehind: true);
             services = new DesktopServices(store, LocalAnalyticsLog.Open(dataDirectory, log));
             error = "";
             return true;

@@ -29,6 +29,11 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     // Set when a write failed, so that the next change rewrites the file even if it changes nothing.
     private bool unsaved;
 
+    // Write-behind: the change count the file should reach, the count it has reached, and the writer thread.
+    private long changeVersion;
+    private long writtenVersion;
+    private Thread? writer;
+
     private FileKeyValueStore(string directory, ILogSink log, Dictionary<string, object> values)
     {
         this.directory = directory;
@@ -36,6 +41,16 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         this.values = values;
         FilePath = Path.Combine(directory, FileName);
     }
+
+    /// <summary>
+    /// Whether changes are written by a background thread instead of inside the call that makes them. The
+    /// game saves its whole record after every change, up to ten times a second while money is collected, and
+    /// one flushed write can take tens of milliseconds on a real disk: writing behind keeps those stalls out of
+    /// the frame. Writes still go through the temporary file, so a crash leaves the old or the new content;
+    /// what it can lose is the last change or two made before it. <see cref="Flush"/> and
+    /// <see cref="Dispose"/> wait until the file holds every change.
+    /// </summary>
+    public bool WritesBehind => writer != null;
 
     /// <summary>Full path of <c>prefs.json</c>.</summary>
     public string FilePath { get; }
@@ -60,7 +75,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     /// warning is logged, and the store starts empty. A file that cannot be read at all (permissions, I/O)
     /// throws, so that a store never starts empty over a record it merely failed to read.
     /// </summary>
-    public static FileKeyValueStore Open(string directory, ILogSink log, TimeProvider? time = null)
+    public static FileKeyValueStore Open(string directory, ILogSink log, TimeProvider? time = null, bool writeBehind = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
         ArgumentNullException.ThrowIfNull(log);
@@ -81,7 +96,14 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
             }
         }
 
-        return new FileKeyValueStore(directory, log, values) { BrokenFilePath = brokenPath };
+        var store = new FileKeyValueStore(directory, log, values) { BrokenFilePath = brokenPath };
+        if (writeBehind)
+        {
+            store.writer = new Thread(store.WriteBehindLoop) { IsBackground = true, Name = "prefs writer" };
+            store.writer.Start();
+        }
+
+        return store;
     }
 
     public bool HasKey(string key)
@@ -128,18 +150,41 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
             ThrowIfDisposed();
             if (values.Remove(key))
             {
-                Write();
+                Changed();
             }
         }
     }
 
-    /// <summary>Every change is on disk when its call returns, so there is nothing left to write here.</summary>
-    public void Dispose()
+    /// <summary>Waits until the file holds every change made so far (at once when writes are not behind).</summary>
+    public void Flush()
     {
         lock (gate)
         {
-            disposed = true;
+            var target = changeVersion;
+            while (writer != null && writtenVersion < target && writer.IsAlive)
+            {
+                Monitor.Wait(gate, 100);
+            }
         }
+    }
+
+    /// <summary>Writes what is still pending and closes the store.</summary>
+    public void Dispose()
+    {
+        Thread? thread;
+        lock (gate)
+        {
+            if (disposed)
+            {
+                return;
+            }
+
+            disposed = true;
+            thread = writer;
+            Monitor.PulseAll(gate);
+        }
+
+        thread?.Join();
     }
 
     internal static bool TryParse(ReadOnlySpan<byte> bytes, Dictionary<string, object> into, out string problem)
@@ -244,7 +289,53 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
             }
 
             values[key] = value;
+            Changed();
+        }
+    }
+
+    /// <summary>Called under the lock after every change: writes now, or wakes the writer.</summary>
+    private void Changed()
+    {
+        if (writer == null)
+        {
             Write();
+            return;
+        }
+
+        changeVersion++;
+        Monitor.PulseAll(gate);
+    }
+
+    private void WriteBehindLoop()
+    {
+        while (true)
+        {
+            byte[] content;
+            long version;
+            lock (gate)
+            {
+                while (writtenVersion == changeVersion && !disposed)
+                {
+                    Monitor.Wait(gate);
+                }
+
+                if (writtenVersion == changeVersion)
+                {
+                    return;
+                }
+
+                content = Serialize();
+                version = changeVersion;
+            }
+
+            // The slow part runs outside the lock, so the game can go on changing values meanwhile.
+            var ok = WriteFile(content);
+            lock (gate)
+            {
+                unsaved = !ok;
+                writtenVersion = version;
+                Monitor.PulseAll(gate);
+            }
         }
     }
 
@@ -253,7 +344,9 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     /// next change writes the whole content again. The game treats the store as fire-and-forget, so a
     /// throwing save would only abort the game action that happened to save.
     /// </summary>
-    private void Write()
+    private void Write() => unsaved = !WriteFile(Serialize());
+
+    private byte[] Serialize()
     {
         var buffer = new ArrayBufferWriter<byte>(256);
         using (var json = new Utf8JsonWriter(buffer, WriterOptions))
@@ -277,24 +370,35 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
             json.WriteEndObject();
         }
 
+        buffer.Write("\n"u8);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    /// <summary>
+    /// Replaces the file with <paramref name="content"/> through a flushed temporary file. A failure (disk full,
+    /// folder gone) is logged and reported as false; the values stay in memory and the next change writes the
+    /// whole content again. The game treats the store as fire-and-forget, so a throwing save would only abort
+    /// the game action that happened to save.
+    /// </summary>
+    private bool WriteFile(byte[] content)
+    {
         var temp = Path.Combine(directory, TempPrefix + Guid.NewGuid().ToString("N"));
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                stream.Write(buffer.WrittenSpan);
-                stream.WriteByte((byte)'\n');
+                stream.Write(content);
                 stream.Flush(flushToDisk: true);
             }
 
             File.Move(temp, FilePath, overwrite: true);
-            unsaved = false;
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            unsaved = true;
             log.Error($"could not save preferences to '{FilePath}': {ex.Message}");
             TryDelete(temp);
+            return false;
         }
     }
 

@@ -9,14 +9,17 @@ public sealed class FileKeyValueStoreTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    private FileKeyValueStore Open(TimeProvider? time = null) => FileKeyValueStore.Open(folder.Path, log, time);
+    private FileKeyValueStore Open(TimeProvider? time = null, bool writeBehind = false) => FileKeyValueStore.Open(folder.Path, log, time, writeBehind);
 
-    [Fact]
-    public void Strings_and_integers_survive_a_reopen_and_deletes_stay_deleted()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Strings_and_integers_survive_a_reopen_and_deletes_stay_deleted(bool writeBehind)
     {
         var awkward = "line\nbreak \"quoted\" \\ back ünï ☃ \u0001";
-        using (var store = Open())
+        using (var store = Open(writeBehind: writeBehind))
         {
+            Assert.Equal(writeBehind, store.WritesBehind);
             store.SetString("saveKey", "AAEC/+8=");
             store.SetString("odd", awkward);
             store.SetString("empty", "");
@@ -38,6 +41,34 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Equal(int.MinValue, reopened.GetInt("min"));
         Assert.Equal("keys are data", reopened.GetString("../../etc/passwd"));
         Assert.False(reopened.HasKey("gone"));
+        Assert.Equal(["prefs.json"], folder.FileNames());
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void Writing_behind_keeps_the_latest_of_many_changes_once_flushed_and_on_close()
+    {
+        using (var store = Open(writeBehind: true))
+        {
+            for (var i = 0; i < 500; i++)
+            {
+                store.SetString("saveKey", $"record {i}");
+                Assert.Equal($"record {i}", store.GetString("saveKey"));
+            }
+
+            store.Flush();
+            using (var doc = JsonDocument.Parse(File.ReadAllBytes(folder.File("prefs.json"))))
+            {
+                Assert.Equal("record 499", doc.RootElement.GetProperty("saveKey").GetString());
+            }
+
+            // A change made just before closing is still written by the close.
+            store.SetInt("last", 7);
+        }
+
+        using var reopened = Open();
+        Assert.Equal("record 499", reopened.GetString("saveKey"));
+        Assert.Equal(7, reopened.GetInt("last"));
         Assert.Equal(["prefs.json"], folder.FileNames());
         Assert.Empty(log.Lines);
     }
