@@ -90,6 +90,7 @@ public static class GameScene
         cameras.scaleFOV = true;
         cameras.allCameras = true;
         cameras.targetResolution = TargetResolution;
+        cameras.keepVerticalOnWideScreens = true;
         return bootstrap;
     }
 

@@ -35,6 +35,23 @@ public sealed class CameraInstallerTests : IDisposable
         Assert.Equal(expected, camera.FieldOfView, 0.01f);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 60f)]
+    [InlineData(1080, 1080, 60f)]
+    [InlineData(1080, 2400, 71.64f)]
+    [InlineData(1080, 1920, 60f)]
+    public void Keeping_the_vertical_view_holds_the_design_angle_on_wide_screens_and_still_widens_on_tall_ones(int width, int height, float expected)
+    {
+        var camera = host.Scene.Create("cam").AddComponent<Camera>();
+        host.Context.Input.ScreenSize = new Vector2(width, height);
+        var installer = Installer();
+        installer.keepVerticalOnWideScreens = true;
+
+        installer.Process();
+
+        Assert.Equal(expected, camera.FieldOfView, 0.01f);
+    }
+
     [Fact]
     public void Orthographic_cameras_take_the_same_formula_and_only_listed_cameras_are_fitted()
     {

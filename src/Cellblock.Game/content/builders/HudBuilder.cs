@@ -27,11 +27,27 @@ public static class HudBuilder
     public static readonly Color ButtonBack = new(0.08f, 0.1f, 0.14f, 0.72f);
     public static readonly Color CloseColor = new(0.86f, 0.32f, 0.28f);
 
+    /// <summary>
+    /// Screen canvases scale between matching the window's width and its height, so the HUD keeps its size on a
+    /// portrait phone and does not shrink to a sliver on a landscape window, where fitting the whole portrait
+    /// design would scale it by the short side alone.
+    /// </summary>
+    public const float HudMatchWidthOrHeight = 0.5f;
+
+    /// <summary>A screen canvas for the HUD, scaled the same way as every other one.</summary>
+    public static Canvas ScreenCanvas(Scene scene, string name, int sortOrder)
+    {
+        var canvas = Canvas.CreateScreen(scene, name, sortOrder);
+        canvas.ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
+        canvas.MatchWidthOrHeight = HudMatchWidthOrHeight;
+        return canvas;
+    }
+
     /// <summary>The joystick's canvas under <paramref name="parent"/>; returns the joystick.</summary>
     public static Joystick BuildJoystick(Scene scene, Transform parent)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var canvas = Canvas.CreateScreen(scene, "Joystick Canvas", JoystickSortOrder);
+        var canvas = ScreenCanvas(scene, "Joystick Canvas", JoystickSortOrder);
         canvas.Transform.SetParent(parent, worldPositionStays: false);
         return Joystick.Create(canvas.Rect);
     }
@@ -40,7 +56,7 @@ public static class HudBuilder
     public static GameWindow BuildSettings(Scene scene, Transform parent)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var canvas = Canvas.CreateScreen(scene, "Settings Canvas", SettingsSortOrder);
+        var canvas = ScreenCanvas(scene, "Settings Canvas", SettingsSortOrder);
         canvas.Transform.SetParent(parent, worldPositionStays: false);
 
         var gear = canvas.Rect.CreateChild("Settings Button", new Vector2(1f, 1f), new Vector2(-28f, -28f), new Vector2(118f, 118f));

@@ -36,7 +36,10 @@ public static class PrisonGroundsBuilder
     public const float TileChecker = 0.965f;
 
     /// <summary>Signs hang this far above the top of a room's entrance.</summary>
-    public const float EntranceSignLift = 0.75f;
+    public const float EntranceSignLift = 1.1f;
+
+    /// <summary>How far into the room a sign stands behind its entrance.</summary>
+    public const float EntranceSignSetBack = 2f;
 
     public static readonly Color Grass = new(0.52f, 0.66f, 0.42f);
     public static readonly Color Road = new(0.42f, 0.43f, 0.46f);
@@ -151,7 +154,10 @@ public static class PrisonGroundsBuilder
         b.Block("Kerb South", cx, room.Y, new Vector3(w, KerbHeight, KerbWidth), Kerb, group);
         b.Block("Kerb West", room.X, cz, new Vector3(KerbWidth, KerbHeight, d), Kerb, group);
         b.Block("Kerb East", room.Z, cz, new Vector3(KerbWidth, KerbHeight, d), Kerb, group);
-        Sign(b, group, $"{name} Sign", name.ToUpperInvariant(), entranceTop + new Vector3(0f, EntranceSignLift, 0f));
+        // Set back over the room rather than right above the doorway, so the sign never hides the warden or the
+        // price standing at the purchase spot outside.
+        var inward = MathF.Sign(cx - entranceTop.X);
+        Sign(b, group, $"{name} Sign", name.ToUpperInvariant(), entranceTop + new Vector3(inward * EntranceSignSetBack, EntranceSignLift, 0f));
     }
 
     private static void BuildNavigation(ContentBuilder b, Transform t)

@@ -26,7 +26,7 @@ public static class PurchaseWindowsBuilder
     public static (BuyPrisonCellWindowComponent Cell, UnlockZoneWindowComponent Zone) Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var canvas = Canvas.CreateScreen(scene, "Purchase windows", SortOrder);
+        var canvas = HudBuilder.ScreenCanvas(scene, "Purchase windows", SortOrder);
 
         var cellPanel = Panel(canvas, "Buy cell window", "NEW CELL", "bed", "Room for more prisoners", out var parts);
         var cell = cellPanel.SceneObject.AddComponent<BuyPrisonCellWindowComponent>();

@@ -201,7 +201,7 @@ public static class StocksBuilder
     public static MoneyHud BuildMoneyHud(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var canvas = Canvas.CreateScreen(scene, "Money Canvas", sortOrder: 10);
+        var canvas = HudBuilder.ScreenCanvas(scene, "Money Canvas", sortOrder: 10);
         var panel = canvas.Rect.CreateChild("Balance", new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(360f, 110f));
         var back = panel.SceneObject.AddComponent<Image>();
         back.Shape = ImageShape.RoundedRectangle;

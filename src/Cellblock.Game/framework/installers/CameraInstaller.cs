@@ -20,6 +20,12 @@ public sealed class CameraInstaller : Installer
     public Vector2 targetResolution = new(1080f, 1920f);
     public Vector2 screenRatioClamp = new(0.4f, 0.7f);
 
+    /// <summary>
+    /// On screens wider than the design keep the designed vertical view instead of narrowing it to hold the
+    /// horizontal extent, so a landscape window shows more to the sides rather than a close-up sliver.
+    /// </summary>
+    public bool keepVerticalOnWideScreens;
+
     /// <summary>Each fitted camera's base view size as designed: field of view, or orthographic size.</summary>
     public readonly Dictionary<Camera, float> fovDictionary = [];
 
@@ -61,7 +67,7 @@ public sealed class CameraInstaller : Installer
         var screen = screenSize.X / screenSize.Y;
         foreach (var (camera, baseValue) in fovDictionary)
         {
-            var value = FitVertical(baseValue, target, screen);
+            var value = keepVerticalOnWideScreens && screen > target ? baseValue : FitVertical(baseValue, target, screen);
             if (camera.Orthographic)
             {
                 camera.OrthographicSize = value;
