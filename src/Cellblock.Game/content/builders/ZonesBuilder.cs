@@ -26,6 +26,10 @@ public static class ZonesBuilder
     private const float EntranceWidth = 3f;
     private const float FenceHeight = 1.8f;
 
+    // The camera looks from the south, so a room's south wall is a low one: a full-height wall would hide the
+    // warden and the room's contents whenever he stands inside near it.
+    private const float SouthWallHeight = 0.9f;
+
     private static readonly Vector3 SpotTriggerSize = new(2.4f, 1.2f, 2.4f);
 
     private static readonly Color WallPaint = new(0.84f, 0.84f, 0.8f);
@@ -162,7 +166,7 @@ public static class ZonesBuilder
         RoomKit.Wall(walls, "North wall", new Vector2(room.X, room.W), new Vector2(room.Z, room.W), height, thickness, paint, WallTrim);
         if (room.Y > PrisonMap.SouthZ + 1f)
         {
-            RoomKit.Wall(walls, "South wall", new Vector2(room.X, room.Y), new Vector2(room.Z, room.Y), height, thickness, paint, WallTrim);
+            RoomKit.Wall(walls, "South wall", new Vector2(room.X, room.Y), new Vector2(room.Z, room.Y), MathF.Min(height, SouthWallHeight), thickness, paint, WallTrim);
         }
 
         RoomKit.Wall(walls, "Side wall south", new Vector2(doorX, room.Y), new Vector2(doorX, low), height, thickness, paint, WallTrim);
