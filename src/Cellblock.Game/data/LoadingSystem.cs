@@ -43,16 +43,7 @@ public sealed class LoadingSystem : GameSystem
                 continue;
             }
 
-            var zone = unlockZones[id];
-            foreach (var obj in zone.showZones)
-            {
-                obj.SetActive(true);
-            }
-
-            foreach (var obj in zone.hideZones)
-            {
-                obj.SetActive(false);
-            }
+            unlockZones[id].SwitchObjects();
         }
     }
 
@@ -73,15 +64,7 @@ public sealed class LoadingSystem : GameSystem
             var spot = unlockPrisonCells[k];
             spot.prison!.SceneObject.SetActive(true);
             spot.SceneObject.SetActive(false);
-            if (spot.nextPrisonUnlock != null)
-            {
-                spot.nextPrisonUnlock.SceneObject.SetActive(true);
-                spot.nextPrisonUnlock.unlockZone?.SetActive(true);
-                if (spot.nextPrisonUnlock.trigger != null)
-                {
-                    spot.nextPrisonUnlock.trigger.Enabled = true;
-                }
-            }
+            spot.nextPrisonUnlock?.Offer();
 
             if (d.maximumUpgrades)
             {

@@ -34,4 +34,12 @@ public class UnlockPrisonComponent : Component
             costText.Text = CostFormat.ToText(cost);
         }
     }
+
+    /// <summary>Offers this spot: shows it, enables its trigger and shows its floor marker.</summary>
+    public void Offer()
+    {
+        SceneObject.SetActive(true);
+        trigger!.Enabled = true;
+        unlockZone!.SetActive(true);
+    }
 }

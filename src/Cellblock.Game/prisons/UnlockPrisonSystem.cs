@@ -144,9 +144,7 @@ public sealed class UnlockPrisonSystem : GameSystem
         prison.SceneObject.SetActive(true);
         if (spot.nextPrisonUnlock is { } next)
         {
-            next.SceneObject.SetActive(true);
-            next.trigger!.Enabled = true;
-            next.unlockZone!.SetActive(true);
+            next.Offer();
             HapticSystem.Haptic(player.haptic, EHapticType.unlockZone);
         }
 

@@ -34,4 +34,18 @@ public class UnlockZoneComponent : Component
             costText.Text = CostFormat.ToText(cost);
         }
     }
+
+    /// <summary>Shows the zone: every object of <see cref="showZones"/> on, every object of <see cref="hideZones"/> off.</summary>
+    public void SwitchObjects()
+    {
+        for (var i = 0; i < showZones.Length; i++)
+        {
+            showZones[i].SetActive(true);
+        }
+
+        for (var i = 0; i < hideZones.Length; i++)
+        {
+            hideZones[i].SetActive(false);
+        }
+    }
 }

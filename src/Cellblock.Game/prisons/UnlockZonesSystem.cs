@@ -156,7 +156,7 @@ public sealed class UnlockZonesSystem : GameSystem
         Bootstrap.Instance!.SaveGame();
         if (!zone.showUnlockedZone)
         {
-            SwitchZone(zone);
+            zone.SwitchObjects();
             MoveCameraToPlayer(FreeReturnDelayMs, 0f);
             return;
         }
@@ -165,7 +165,7 @@ public sealed class UnlockZonesSystem : GameSystem
         CameraTarget.TweenPosition(zone.cameraPoint!.Position, FreeFlightTime).OnComplete(() =>
         {
             HapticSystem.Haptic(player.haptic, EHapticType.unlockZone);
-            SwitchZone(zone);
+            zone.SwitchObjects();
             MoveCameraToPlayer(FreeReturnDelayMs, FreeReturnTime);
         });
     }
@@ -176,7 +176,7 @@ public sealed class UnlockZonesSystem : GameSystem
         ArgumentNullException.ThrowIfNull(zone);
         if (!zone.showUnlockedZone)
         {
-            SwitchZone(zone);
+            zone.SwitchObjects();
             RefreshStocks();
             HapticSystem.Haptic(player.haptic, EHapticType.unlockZone);
             buildNavMeshSignal.Dispatch();
@@ -185,7 +185,7 @@ public sealed class UnlockZonesSystem : GameSystem
 
         CameraFocus.MoveCameraTo(game, zone.cameraPoint!.Position, PaidFlightTime).OnComplete(() =>
         {
-            SwitchZone(zone);
+            zone.SwitchObjects();
             RefreshStocks();
             HapticSystem.Haptic(player.haptic, EHapticType.unlockZone);
             buildNavMeshSignal.Dispatch();
@@ -216,19 +216,6 @@ public sealed class UnlockZonesSystem : GameSystem
             {
                 buyWindow.exitButton.Clicked -= OnExitButtonClicked;
             }
-        }
-    }
-
-    private static void SwitchZone(UnlockZoneComponent zone)
-    {
-        for (var i = 0; i < zone.showZones.Length; i++)
-        {
-            zone.showZones[i].SetActive(true);
-        }
-
-        for (var i = 0; i < zone.hideZones.Length; i++)
-        {
-            zone.hideZones[i].SetActive(false);
         }
     }
 
