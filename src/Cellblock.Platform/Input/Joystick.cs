@@ -62,7 +62,7 @@ public sealed class Joystick : Component
     public override int ExecutionOrder => UiSystem.ExecutionOrder;
 
     /// <summary>The area presses must land in; the joystick's own rectangle (added when missing).</summary>
-    public RectTransform Rect => rect != null && !rect.IsDestroyed ? rect : rect = GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+    public RectTransform Rect => CachedComponent(ref rect);
 
     private float Range
     {

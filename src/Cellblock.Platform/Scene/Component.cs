@@ -76,6 +76,14 @@ public abstract class Component
     public T? GetComponentInChildren<T>(bool includeInactive = false)
         where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
 
+    /// <summary>
+    /// The <typeparamref name="T"/> on this object kept in <paramref name="cache"/>: the cached one while it lives,
+    /// else the object's own, added when it has none.
+    /// </summary>
+    protected T CachedComponent<T>(ref T? cache)
+        where T : Component, new() =>
+        cache != null && !cache.IsDestroyed ? cache : cache = GetComponent<T>() ?? SceneObject.AddComponent<T>();
+
     public override string ToString() => $"{GetType().Name} on {SceneObject?.Name}";
 
     internal void AttachTo(SceneObject owner)

@@ -252,11 +252,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
             {
                 File.Delete(temp);
             }
-            catch (IOException ex)
-            {
-                log.Warning($"could not remove left-over '{Path.GetFileName(temp)}': {ex.Message}");
-            }
-            catch (UnauthorizedAccessException ex)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 log.Warning($"could not remove left-over '{Path.GetFileName(temp)}': {ex.Message}");
             }

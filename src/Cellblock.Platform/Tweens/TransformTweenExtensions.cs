@@ -15,49 +15,29 @@ public static class TransformTweenExtensions
     public const float DefaultShakeRandomness = 90f;
 
     /// <summary>Moves the world position to <paramref name="endValue"/>.</summary>
-    public static Tween TweenPosition(this Transform transform, Vector3 endValue, float duration)
-    {
-        var t = Runner(transform).Create(TweenKind.Position, transform, duration);
-        t.Core!.To = new Vector4(endValue, 0f);
-        return t;
-    }
+    public static Tween TweenPosition(this Transform transform, Vector3 endValue, float duration) =>
+        Toward(transform, TweenKind.Position, endValue, duration);
 
-    public static Tween TweenLocalPosition(this Transform transform, Vector3 endValue, float duration)
-    {
-        var t = Runner(transform).Create(TweenKind.LocalPosition, transform, duration);
-        t.Core!.To = new Vector4(endValue, 0f);
-        return t;
-    }
+    public static Tween TweenLocalPosition(this Transform transform, Vector3 endValue, float duration) =>
+        Toward(transform, TweenKind.LocalPosition, endValue, duration);
 
     /// <summary>Turns the world rotation to <paramref name="endValue"/> the short way round.</summary>
-    public static Tween TweenRotation(this Transform transform, Quaternion endValue, float duration)
-    {
-        var t = Runner(transform).Create(TweenKind.Rotation, transform, duration);
-        t.Core!.ToRotation = Quaternion.Normalize(endValue);
-        return t;
-    }
+    public static Tween TweenRotation(this Transform transform, Quaternion endValue, float duration) =>
+        TurnTo(transform, TweenKind.Rotation, endValue, duration);
 
     /// <summary>Turns the world rotation to the Euler angles (degrees) the short way round.</summary>
     public static Tween TweenRotation(this Transform transform, Vector3 eulerAngles, float duration) =>
         transform.TweenRotation(Rotations.Euler(eulerAngles), duration);
 
-    public static Tween TweenLocalRotation(this Transform transform, Quaternion endValue, float duration)
-    {
-        var t = Runner(transform).Create(TweenKind.LocalRotation, transform, duration);
-        t.Core!.ToRotation = Quaternion.Normalize(endValue);
-        return t;
-    }
+    public static Tween TweenLocalRotation(this Transform transform, Quaternion endValue, float duration) =>
+        TurnTo(transform, TweenKind.LocalRotation, endValue, duration);
 
     public static Tween TweenLocalRotation(this Transform transform, Vector3 eulerAngles, float duration) =>
         transform.TweenLocalRotation(Rotations.Euler(eulerAngles), duration);
 
     /// <summary>Scales the local scale to <paramref name="endValue"/>.</summary>
-    public static Tween TweenScale(this Transform transform, Vector3 endValue, float duration)
-    {
-        var t = Runner(transform).Create(TweenKind.Scale, transform, duration);
-        t.Core!.To = new Vector4(endValue, 0f);
-        return t;
-    }
+    public static Tween TweenScale(this Transform transform, Vector3 endValue, float duration) =>
+        Toward(transform, TweenKind.Scale, endValue, duration);
 
     public static Tween TweenScale(this Transform transform, float endValue, float duration) =>
         transform.TweenScale(new Vector3(endValue), duration);
@@ -103,6 +83,20 @@ public static class TransformTweenExtensions
     {
         ArgumentNullException.ThrowIfNull(transform);
         return transform.SceneObject.Scene.Context.Tweens;
+    }
+
+    private static Tween Toward(Transform transform, TweenKind kind, Vector3 endValue, float duration)
+    {
+        var t = Runner(transform).Create(kind, transform, duration);
+        t.Core!.To = new Vector4(endValue, 0f);
+        return t;
+    }
+
+    private static Tween TurnTo(Transform transform, TweenKind kind, Quaternion endValue, float duration)
+    {
+        var t = Runner(transform).Create(kind, transform, duration);
+        t.Core!.ToRotation = Quaternion.Normalize(endValue);
+        return t;
     }
 
     private static Tween Punch(Transform transform, TweenKind kind, Vector3 punch, float duration, int vibrato, float elasticity)

@@ -11,7 +11,7 @@ public abstract class Graphic : Component
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>The element's rectangle; added to the object when it has none.</summary>
-    public RectTransform Rect => rect != null && !rect.IsDestroyed ? rect : rect = GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+    public RectTransform Rect => CachedComponent(ref rect);
 
     protected internal override void Awake() => _ = Rect;
 }

@@ -21,7 +21,7 @@ public sealed class HorizontalLayout : Component
 
     public bool FitContentWidth { get; set; }
 
-    private RectTransform Rect => rect != null && !rect.IsDestroyed ? rect : rect = GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+    private RectTransform Rect => CachedComponent(ref rect);
 
     public void LayoutNow()
     {

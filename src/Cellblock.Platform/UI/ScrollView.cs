@@ -36,7 +36,7 @@ public sealed class ScrollView : Component, IDragTarget
     /// <summary>The visible window; the scroll view's own rectangle unless set.</summary>
     public RectTransform Viewport
     {
-        get => viewport != null && !viewport.IsDestroyed ? viewport : viewport = GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+        get => CachedComponent(ref viewport);
         set => viewport = value;
     }
 

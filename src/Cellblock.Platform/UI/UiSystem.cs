@@ -92,7 +92,8 @@ public sealed class UiSystem
     public void GetDrawOrder(List<Canvas> results, Vector2 screenSize)
     {
         ArgumentNullException.ThrowIfNull(results);
-        Order(screenSize);
+        _ = screenSize;
+        Order();
         results.Clear();
         results.AddRange(ordered);
     }
@@ -101,7 +102,7 @@ public sealed class UiSystem
     public Graphic? Raycast(Vector2 screenPoint)
     {
         var screen = context.Input.ScreenSize;
-        Order(screen);
+        Order();
         var camera = MainCamera;
         var visitor = new RaycastVisitor(screenPoint);
         for (var i = 0; i < ordered.Count; i++)
@@ -333,7 +334,7 @@ public sealed class UiSystem
         }
     }
 
-    private void Order(Vector2 screenSize)
+    private void Order()
     {
         if (!orderDirty && ordered.Count == canvases.Count)
         {
@@ -363,8 +364,6 @@ public sealed class UiSystem
             ordered.Insert(at, canvas);
             orderDepth.Insert(at, depth);
         }
-
-        _ = screenSize;
     }
 
     /// <summary>Whether <paramref name="a"/> is drawn after <paramref name="b"/>: world before screen, then sort order, then farther first, then creation order.</summary>
