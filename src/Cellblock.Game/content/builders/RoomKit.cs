@@ -47,6 +47,16 @@ public static class RoomKit
         return r;
     }
 
+    /// <summary>
+    /// The glowing marker of a purchase or upgrade spot: a faint square rim of <paramref name="rimSize"/> with a
+    /// brighter pad of <paramref name="padSize"/> drawn over it, both centred on <paramref name="parent"/>.
+    /// </summary>
+    public static void SpotMarker(SceneObject parent, float rimSize, float padSize, Color color)
+    {
+        Glow(parent, "Rim", 0f, 0f, new Vector2(rimSize, rimSize), color.WithAlpha(0.22f));
+        Glow(parent, "Pad", 0f, 0f, new Vector2(padSize, padSize), color, PadLift + 0.002f);
+    }
+
     /// <summary>A tinted floor plane that is also walkable surface while it is active.</summary>
     public static MeshRenderer Floor(SceneObject parent, string name, Vector3 localCentre, Vector2 size, Color color, float lift = 0.004f)
     {

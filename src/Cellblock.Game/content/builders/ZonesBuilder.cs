@@ -241,8 +241,7 @@ public static class ZonesBuilder
         var cameraPoint = room.AddChild("Camera point", PrisonMap.Center(area));
 
         var obj = RoomKit.Group(root, name, at);
-        RoomKit.Glow(obj, "Rim", 0f, 0f, new Vector2(2.4f, 2.4f), SpotYellow.WithAlpha(0.22f));
-        RoomKit.Glow(obj, "Pad", 0f, 0f, new Vector2(1.8f, 1.8f), SpotYellow, RoomKit.PadLift + 0.002f);
+        RoomKit.SpotMarker(obj, 2.4f, 1.8f, SpotYellow);
         var ring = RoomKit.FloorRing(obj, "Ring", Vector3.Zero, 2.1f, Color.White);
         RoomKit.PriceTag(obj, new Vector3(0f, 2.5f, 0f), "");
         RoomKit.Trigger(obj, UnlockZoneTag, new Vector3(0f, 0.6f, 0f), SpotTriggerSize);
