@@ -35,6 +35,22 @@ public static class RoomKit
         return r;
     }
 
+    /// <summary>
+    /// A shape on a child that stays at the parent's origin, drawn <paramref name="offset"/> away from it: for parts
+    /// that must turn or rest about the parent's own point, such as an item's pivot or a machine's drum.
+    /// </summary>
+    public static MeshRenderer Part(SceneObject parent, string name, MeshShape shape, Vector3 offset, Vector3 size, Color color, bool shadow = false)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var r = parent.AddChild(name).AddComponent<MeshRenderer>();
+        r.Shape = shape;
+        r.Offset = offset;
+        r.Size = size;
+        r.Color = color;
+        r.CastsShadow = shadow;
+        return r;
+    }
+
     /// <summary>A box standing on <paramref name="baseHeight"/> at local x, z.</summary>
     public static MeshRenderer Block(SceneObject parent, string name, float x, float z, Vector3 size, Color color, float baseHeight = 0f, bool shadow = false) =>
         Shape(parent, name, MeshShape.Box, new Vector3(x, baseHeight + (size.Y * 0.5f), z), size, color, shadow);
