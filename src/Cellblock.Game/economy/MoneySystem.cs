@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Cellblock.Platform;
 using Tessel;
@@ -44,7 +43,7 @@ public sealed class MoneySystem : GameSystem
         pulseDone = EndPulse;
         updateMoneySignal = Context.Signals.Get<UpdateMoneySignal>();
         updateMoneySignal.AddListener(updateHandler);
-        moneyText!.Text = FormatMoney(player.money);
+        moneyText!.Text = CostFormat.ToText(player.money);
         cam = Camera.MainOf(Scene);
 
         // The developer button exists only in a debug build.
@@ -97,7 +96,7 @@ public sealed class MoneySystem : GameSystem
     /// <summary>Shows the balance and pulses the label's parent.</summary>
     public void ActivateRefreshEffect()
     {
-        moneyText!.Text = FormatMoney(player.money);
+        moneyText!.Text = CostFormat.ToText(player.money);
         var parent = moneyText.Transform.Parent!;
         pulse.Kill();
         pulse = Context.Tweens.CreateSequence()
@@ -112,8 +111,6 @@ public sealed class MoneySystem : GameSystem
         UpdateMoney(CheatAmount, Vector3.Zero, false);
 #endif
     }
-
-    internal static string FormatMoney(float money) => money.ToString("G7", CultureInfo.InvariantCulture);
 
     internal void CoinLanded(MoneyCoinFlight flight)
     {

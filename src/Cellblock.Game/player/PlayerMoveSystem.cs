@@ -34,17 +34,11 @@ public sealed class PlayerMoveSystem : GameSystem
         rb.AngularVelocity = Vector3.Zero;
         rb.Velocity = Vector3.Zero;
 
-        var direction = game.joystick!.Direction;
-        bool moving;
-        if (direction.LengthSquared() >= DeflectionEpsilon)
+        var moving = game.joystick!.Direction.LengthSquared() >= DeflectionEpsilon;
+        if (moving)
         {
             Turn();
             Move();
-            moving = true;
-        }
-        else
-        {
-            moving = false;
         }
 
         if (moving != isMoving)

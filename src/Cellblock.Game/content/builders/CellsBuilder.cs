@@ -324,8 +324,7 @@ public static class CellsBuilder
     private static void BuildUpgradeSpot(SceneObject cell, PrisonComponent prison)
     {
         var spot = RoomKit.Group(cell, "Upgrade spot", new Vector3(0f, 0f, PrisonMap.CellSpot(0).Z - PrisonMap.CellCenter(0).Z), active: false);
-        RoomKit.Glow(spot, "Rim", 0f, 0f, new Vector2(2.2f, 2.2f), UpgradeBlue.WithAlpha(0.22f));
-        RoomKit.Glow(spot, "Pad", 0f, 0f, new Vector2(1.7f, 1.7f), UpgradeBlue, RoomKit.PadLift + 0.002f);
+        RoomKit.SpotMarker(spot, 2.2f, 1.7f, UpgradeBlue);
         prison.triggerImage = RoomKit.FloorRing(spot, "Ring", Vector3.Zero, 2f, Color.White);
         RoomKit.Trigger(spot, UpgradePrisonTag, new Vector3(0f, 0.6f, 0f), SpotTriggerSize);
         prison.unlockZone = spot;
@@ -337,8 +336,7 @@ public static class CellsBuilder
         var spot = obj.AddComponent<UnlockPrisonComponent>();
         spot.prison = cell;
         var marker = RoomKit.Group(obj, "Marker", Vector3.Zero);
-        RoomKit.Glow(marker, "Rim", 0f, 0f, new Vector2(2.4f, 2.4f), SpotGreen.WithAlpha(0.22f));
-        RoomKit.Glow(marker, "Pad", 0f, 0f, new Vector2(1.8f, 1.8f), SpotGreen, RoomKit.PadLift + 0.002f);
+        RoomKit.SpotMarker(marker, 2.4f, 1.8f, SpotGreen);
         spot.unlockZone = marker;
         spot.triggerImage = RoomKit.FloorRing(obj, "Ring", Vector3.Zero, 2.1f, Color.White);
         spot.costText = RoomKit.PriceTag(obj, new Vector3(0f, 2.5f, 0f), CostFormat.ToText(spot.cost));

@@ -181,6 +181,18 @@ public static class PrisonGroundsBuilder
     private static void TiledFloor(ContentBuilder b, Transform parent, string name, Vector4 area, Color color, float height)
     {
         var floor = b.Group(name, Vector3.Zero, parent).Transform;
+        foreach (var (tile, tint) in Tiles(area, color))
+        {
+            Floor(b, floor, "Tile", tile, tint, height);
+        }
+    }
+
+    /// <summary>
+    /// The tiles of <paramref name="area"/> (min x, min z, max x, max z) on the world grid, row by row from the
+    /// south-west, each with its tint in the checker of <paramref name="color"/>; tiles cut by the area's edge are trimmed.
+    /// </summary>
+    public static IEnumerable<(Vector4 Tile, Color Tint)> Tiles(Vector4 area, Color color)
+    {
         var dark = color.Scaled(TileChecker);
         var firstColumn = (int)MathF.Floor(area.X / TileSize);
         var firstRow = (int)MathF.Floor(area.Y / TileSize);
@@ -192,7 +204,7 @@ public static class PrisonGroundsBuilder
             {
                 var x0 = MathF.Max(column * TileSize, area.X);
                 var x1 = MathF.Min((column + 1) * TileSize, area.Z);
-                Floor(b, floor, "Tile", new Vector4(x0, z0, x1, z1), ((row + column) & 1) == 0 ? color : dark, height);
+                yield return (new Vector4(x0, z0, x1, z1), ((row + column) & 1) == 0 ? color : dark);
             }
         }
     }

@@ -35,6 +35,22 @@ public static class RoomKit
         return r;
     }
 
+    /// <summary>
+    /// A shape on a child that stays at the parent's origin, drawn <paramref name="offset"/> away from it: for parts
+    /// that must turn or rest about the parent's own point, such as an item's pivot or a machine's drum.
+    /// </summary>
+    public static MeshRenderer Part(SceneObject parent, string name, MeshShape shape, Vector3 offset, Vector3 size, Color color, bool shadow = false)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var r = parent.AddChild(name).AddComponent<MeshRenderer>();
+        r.Shape = shape;
+        r.Offset = offset;
+        r.Size = size;
+        r.Color = color;
+        r.CastsShadow = shadow;
+        return r;
+    }
+
     /// <summary>A box standing on <paramref name="baseHeight"/> at local x, z.</summary>
     public static MeshRenderer Block(SceneObject parent, string name, float x, float z, Vector3 size, Color color, float baseHeight = 0f, bool shadow = false) =>
         Shape(parent, name, MeshShape.Box, new Vector3(x, baseHeight + (size.Y * 0.5f), z), size, color, shadow);
@@ -45,6 +61,16 @@ public static class RoomKit
         var r = Shape(parent, name, MeshShape.Plane, new Vector3(x, lift, z), new Vector3(size.X, 1f, size.Y), color);
         r.Unlit = true;
         return r;
+    }
+
+    /// <summary>
+    /// The glowing marker of a purchase or upgrade spot: a faint square rim of <paramref name="rimSize"/> with a
+    /// brighter pad of <paramref name="padSize"/> drawn over it, both centred on <paramref name="parent"/>.
+    /// </summary>
+    public static void SpotMarker(SceneObject parent, float rimSize, float padSize, Color color)
+    {
+        Glow(parent, "Rim", 0f, 0f, new Vector2(rimSize, rimSize), color.WithAlpha(0.22f));
+        Glow(parent, "Pad", 0f, 0f, new Vector2(padSize, padSize), color, PadLift + 0.002f);
     }
 
     /// <summary>A tinted floor plane that is also walkable surface while it is active.</summary>

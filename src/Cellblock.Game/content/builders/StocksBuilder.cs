@@ -278,11 +278,7 @@ public static class StocksBuilder
         door.Shape = MeshShape.Cylinder;
         door.Size = new Vector3(0.66f, 0.06f, 0.66f);
         door.Color = DoorGlass;
-        var sock = drum.AddChild("Sock").AddComponent<MeshRenderer>();
-        sock.Shape = MeshShape.Box;
-        sock.Size = new Vector3(0.18f, 0.07f, 0.1f);
-        sock.Offset = new Vector3(0.16f, 0f, 0f);
-        sock.Color = ItemPrefabs.ClothOrange;
+        RoomKit.Part(drum, "Sock", MeshShape.Box, new Vector3(0.16f, 0f, 0f), new Vector3(0.18f, 0.07f, 0.1f), ItemPrefabs.ClothOrange);
         var spin = machine.AddComponent<WashingMachineComponent>();
         spin.animator = animator;
         spin.drum = drum.Transform;
@@ -314,21 +310,13 @@ public static class StocksBuilder
         basket.Offset = new Vector3(0f, 0.25f, 0f);
         basket.Color = new Color(0.55f, 0.62f, 0.72f);
         basket.CastsShadow = true;
-        var heap = basket.SceneObject.AddChild("Heap").AddComponent<MeshRenderer>();
-        heap.Shape = MeshShape.Sphere;
-        heap.Size = new Vector3(0.5f, 0.22f, 0.5f);
-        heap.Offset = new Vector3(0f, 0.5f, 0f);
-        heap.Color = new Color(0.88f, 0.5f, 0.18f);
+        RoomKit.Part(basket.SceneObject, "Heap", MeshShape.Sphere, new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 0.22f, 0.5f), new Color(0.88f, 0.5f, 0.18f));
     }
 
     /// <summary>A glowing pad on the floor where the warden stands to use a stock.</summary>
     private static void Pad(SceneObject root, Vector3 zoneCentre, Vector3 zoneSize)
     {
-        var pad = root.AddChild("Pad").AddComponent<MeshRenderer>();
-        pad.Shape = MeshShape.Plane;
-        pad.Offset = new Vector3(zoneCentre.X, 0.02f, zoneCentre.Z);
-        pad.Size = new Vector3(zoneSize.X * 0.8f, 1f, zoneSize.Z * 0.7f);
-        pad.Color = ZonePad;
+        var pad = RoomKit.Part(root, "Pad", MeshShape.Plane, new Vector3(zoneCentre.X, 0.02f, zoneCentre.Z), new Vector3(zoneSize.X * 0.8f, 1f, zoneSize.Z * 0.7f), ZonePad);
         pad.Unlit = true;
     }
 
@@ -344,15 +332,8 @@ public static class StocksBuilder
         }
     }
 
-    private static void Box(SceneObject parent, string name, Vector3 centre, Vector3 size, Color color, bool shadow = false)
-    {
-        var mesh = parent.AddChild(name).AddComponent<MeshRenderer>();
-        mesh.Shape = MeshShape.Box;
-        mesh.Offset = centre;
-        mesh.Size = size;
-        mesh.Color = color;
-        mesh.CastsShadow = shadow;
-    }
+    private static void Box(SceneObject parent, string name, Vector3 centre, Vector3 size, Color color, bool shadow = false) =>
+        RoomKit.Part(parent, name, MeshShape.Box, centre, size, color, shadow);
 
     /// <summary>How a stock lays out its items: per row and rows per layer (X, Z), spacing, resting height, capacity.</summary>
     public readonly record struct Grid(Vector3 Counts, Vector3 Spacing, float Height, int MaxCount);

@@ -193,19 +193,9 @@ public static class ZonesBuilder
         walkable.Kind = NavAreaKind.Walkable;
         walkable.Center = new Vector3(0f, -0.054f, 0f);
         walkable.Size = new Vector3(room.Z - room.X, 0.1f, room.W - room.Y);
-        const float tile = PrisonGroundsBuilder.TileSize;
-        var dark = floor.Scaled(PrisonGroundsBuilder.TileChecker);
-        for (var row = (int)MathF.Floor(room.Y / tile); row * tile < room.W; row++)
+        foreach (var (tile, tint) in PrisonGroundsBuilder.Tiles(room, floor))
         {
-            var z0 = MathF.Max(row * tile, room.Y);
-            var z1 = MathF.Min((row + 1) * tile, room.W);
-            for (var column = (int)MathF.Floor(room.X / tile); column * tile < room.Z; column++)
-            {
-                var x0 = MathF.Max(column * tile, room.X);
-                var x1 = MathF.Min((column + 1) * tile, room.Z);
-                var colour = ((row + column) & 1) == 0 ? floor : dark;
-                RoomKit.Shape(contents, "Tile", MeshShape.Plane, new Vector3((x0 + x1) / 2f, 0.004f, (z0 + z1) / 2f), new Vector3(x1 - x0, 1f, z1 - z0), colour);
-            }
+            RoomKit.Shape(contents, "Tile", MeshShape.Plane, new Vector3((tile.X + tile.Z) / 2f, 0.004f, (tile.Y + tile.W) / 2f), new Vector3(tile.Z - tile.X, 1f, tile.W - tile.Y), tint);
         }
 
         return contents;
@@ -251,8 +241,7 @@ public static class ZonesBuilder
         var cameraPoint = room.AddChild("Camera point", PrisonMap.Center(area));
 
         var obj = RoomKit.Group(root, name, at);
-        RoomKit.Glow(obj, "Rim", 0f, 0f, new Vector2(2.4f, 2.4f), SpotYellow.WithAlpha(0.22f));
-        RoomKit.Glow(obj, "Pad", 0f, 0f, new Vector2(1.8f, 1.8f), SpotYellow, RoomKit.PadLift + 0.002f);
+        RoomKit.SpotMarker(obj, 2.4f, 1.8f, SpotYellow);
         var ring = RoomKit.FloorRing(obj, "Ring", Vector3.Zero, 2.1f, Color.White);
         RoomKit.PriceTag(obj, new Vector3(0f, 2.5f, 0f), "");
         RoomKit.Trigger(obj, UnlockZoneTag, new Vector3(0f, 0.6f, 0f), SpotTriggerSize);

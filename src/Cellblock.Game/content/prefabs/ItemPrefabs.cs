@@ -65,13 +65,6 @@ public static class ItemPrefabs
         return item;
     }
 
-    private static void Box(SceneObject root, string name, Vector3 size, Vector3 offset, Color color, bool shadow = false)
-    {
-        var mesh = root.AddChild(name).AddComponent<MeshRenderer>();
-        mesh.Shape = MeshShape.Box;
-        mesh.Size = size;
-        mesh.Offset = offset;
-        mesh.Color = color;
-        mesh.CastsShadow = shadow;
-    }
+    private static void Box(SceneObject root, string name, Vector3 size, Vector3 offset, Color color, bool shadow = false) =>
+        RoomKit.Part(root, name, MeshShape.Box, offset, size, color, shadow);
 }
