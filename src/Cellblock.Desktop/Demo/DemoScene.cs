@@ -65,12 +65,6 @@ internal static class DemoScene
     private static readonly Color SpotGreen = new(0.3f, 0.92f, 0.5f, 0.5f);
     private static readonly Color SpotYellow = new(1f, 0.8f, 0.22f, 0.5f);
     private static readonly Color SpotBlue = new(0.35f, 0.65f, 1f, 0.45f);
-    private static readonly Color Uniform = new(0.18f, 0.3f, 0.56f);
-    private static readonly Color UniformDark = new(0.13f, 0.18f, 0.33f);
-    private static readonly Color Trousers = new(0.2f, 0.22f, 0.28f);
-    private static readonly Color Skin = new(0.96f, 0.78f, 0.62f);
-    private static readonly Color Badge = new(1f, 0.82f, 0.3f);
-    private static readonly Color Eye = new(0.12f, 0.1f, 0.1f);
     private static readonly Color PadLit = new(0.62f, 1f, 0.74f, 0.92f);
     private static readonly Color Jumpsuit = new(0.98f, 0.5f, 0.12f);
     private static readonly Color JumpsuitDark = new(0.8f, 0.36f, 0.08f);
@@ -297,10 +291,10 @@ internal static class DemoScene
         var root = b.Group("Warden", at);
         root.Tag = LightPad.PlayerTag;
         var t = root.Transform;
-        var rig = BuildFigure(b, root, Uniform, UniformDark, Trousers, Skin);
-        b.Shape("Badge", MeshShape.Box, new Vector3(0.12f, 1.3f, 0.19f), new Vector3(0.1f, 0.12f, 0.04f), Badge, t);
-        b.Shape("Cap", MeshShape.Cylinder, new Vector3(0f, 1.98f, -0.01f), new Vector3(0.46f, 0.12f, 0.46f), UniformDark, t);
-        b.Shape("Peak", MeshShape.Box, new Vector3(0f, 1.94f, 0.22f), new Vector3(0.34f, 0.04f, 0.2f), UniformDark, t);
+        var rig = BuildFigure(b, root, WardenBuilder.Uniform, WardenBuilder.UniformDark, WardenBuilder.Trousers, WardenBuilder.Skin);
+        b.Shape("Badge", MeshShape.Box, new Vector3(0.12f, 1.3f, 0.19f), new Vector3(0.1f, 0.12f, 0.04f), WardenBuilder.Badge, t);
+        b.Shape("Cap", MeshShape.Cylinder, new Vector3(0f, 1.98f, -0.01f), new Vector3(0.46f, 0.12f, 0.46f), WardenBuilder.UniformDark, t);
+        b.Shape("Peak", MeshShape.Box, new Vector3(0f, 1.94f, 0.22f), new Vector3(0.34f, 0.04f, 0.2f), WardenBuilder.UniformDark, t);
 
         root.AddComponent<Rigidbody>();
         var capsule = root.AddComponent<CapsuleCollider>();
@@ -357,8 +351,8 @@ internal static class DemoScene
         body.ShadowRadius = 0.5f;
         b.Shape("Belt", MeshShape.Cylinder, new Vector3(0f, 0.86f, 0f), new Vector3(0.58f, 0.1f, 0.42f), clothDark, t);
         b.Shape("Head", MeshShape.Sphere, new Vector3(0f, 1.78f, 0f), new Vector3(0.42f, 0.44f, 0.42f), skin, t);
-        b.Shape("Left eye", MeshShape.Sphere, new Vector3(-0.08f, 1.8f, 0.19f), new Vector3(0.06f, 0.08f, 0.04f), Eye, t);
-        b.Shape("Right eye", MeshShape.Sphere, new Vector3(0.08f, 1.8f, 0.19f), new Vector3(0.06f, 0.08f, 0.04f), Eye, t);
+        b.Shape("Left eye", MeshShape.Sphere, new Vector3(-0.08f, 1.8f, 0.19f), new Vector3(0.06f, 0.08f, 0.04f), WardenBuilder.Eye, t);
+        b.Shape("Right eye", MeshShape.Sphere, new Vector3(0.08f, 1.8f, 0.19f), new Vector3(0.06f, 0.08f, 0.04f), WardenBuilder.Eye, t);
 
         var animator = root.AddComponent<Animator>();
         var rig = root.AddComponent<CharacterRig>();
