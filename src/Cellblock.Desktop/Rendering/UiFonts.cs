@@ -30,11 +30,6 @@ internal static unsafe class UiFonts
 
     public static bool IsLoaded { get; private set; }
 
-    /// <summary>Whether a TrueType font was found (false: Raylib's built-in font is used).</summary>
-    public static bool HasTrueType => regularOwned;
-
-    public static Font Regular => regular;
-
     public static Font Bold => bold;
 
     /// <summary>Loads the fonts; call after the window opens. Calling it again reloads.</summary>
@@ -106,9 +101,6 @@ internal static unsafe class UiFonts
         var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
         return (advance * scale) + Spacing(fontSize);
     }
-
-    /// <summary>Whether a font has the character (the built-in font covers only part of Latin-1).</summary>
-    public static bool Has(bool isBold, int codepoint) => (isBold ? boldGlyphs : regularGlyphs).ContainsKey(codepoint);
 
     private static int[] Codepoints()
     {
