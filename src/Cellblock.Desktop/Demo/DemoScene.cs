@@ -354,9 +354,9 @@ internal static class DemoScene
         b.Shape("Left eye", MeshShape.Sphere, new Vector3(-0.08f, 1.8f, 0.19f), new Vector3(0.06f, 0.08f, 0.04f), WardenBuilder.Eye, t);
         b.Shape("Right eye", MeshShape.Sphere, new Vector3(0.08f, 1.8f, 0.19f), new Vector3(0.06f, 0.08f, 0.04f), WardenBuilder.Eye, t);
 
-        var animator = root.AddComponent<Animator>();
+        // The rig takes its pose from the animator on the same object.
+        root.AddComponent<Animator>();
         var rig = root.AddComponent<CharacterRig>();
-        rig.Animator = animator;
         rig.LeftArm = b.Limb("Left arm", t, new Vector3(-0.36f, 1.44f, 0f), 0.62f, 0.16f, cloth);
         rig.RightArm = b.Limb("Right arm", t, new Vector3(0.36f, 1.44f, 0f), 0.62f, 0.16f, cloth);
         rig.LeftLeg = b.Limb("Left leg", t, new Vector3(-0.14f, 0.8f, 0f), 0.8f, 0.2f, legs);
