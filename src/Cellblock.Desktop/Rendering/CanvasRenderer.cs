@@ -63,12 +63,6 @@ internal static class CanvasRenderer
         Order.Clear();
     }
 
-    private static RlColor ToRaylib(Color c)
-    {
-        var (r, g, b, a) = c.ToBytes();
-        return new RlColor(r, g, b, a);
-    }
-
     private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     private static Color Greyed(Color c)
@@ -134,7 +128,7 @@ internal static class CanvasRenderer
             return;
         }
 
-        var tint = ToRaylib(color);
+        var tint = RaylibColor.From(color);
         var rect = node.LocalRect;
         PushElement(node);
         if (image.Icon != null)
@@ -259,12 +253,12 @@ internal static class CanvasRenderer
         if (label.Shadow)
         {
             var offset = new Vector2(label.ShadowOffset.X, -label.ShadowOffset.Y);
-            DrawLines(label, rect, top, advance, hf, offset, ToRaylib(label.ShadowColor));
+            DrawLines(label, rect, top, advance, hf, offset, RaylibColor.From(label.ShadowColor));
         }
 
         if (label.Outline && label.OutlineWidth > 0f)
         {
-            var outline = ToRaylib(label.OutlineColor);
+            var outline = RaylibColor.From(label.OutlineColor);
             var w = label.OutlineWidth;
             for (var dx = -1; dx <= 1; dx++)
             {
@@ -279,7 +273,7 @@ internal static class CanvasRenderer
             }
         }
 
-        DrawLines(label, rect, top, advance, hf, Vector2.Zero, ToRaylib(label.Color));
+        DrawLines(label, rect, top, advance, hf, Vector2.Zero, RaylibColor.From(label.Color));
         Rlgl.PopMatrix();
     }
 
