@@ -27,18 +27,16 @@ internal static class CanvasRenderer
     private static UiRect activeClip = UiRect.Everything;
     private static bool scissorOn;
 
-    /// <summary>Draws the canvases of <paramref name="context"/>; call once a frame after the 3D scene, outside 3D mode.</summary>
+    /// <summary>
+    /// Draws the canvases of <paramref name="context"/>; call once a frame after the 3D scene, outside 3D mode,
+    /// with <see cref="UiFonts"/> loaded (the window loads them when it opens).
+    /// </summary>
     public static void Draw(GameContext context, int screenWidth, int screenHeight)
     {
         ArgumentNullException.ThrowIfNull(context);
         if (screenWidth <= 0 || screenHeight <= 0)
         {
             return;
-        }
-
-        if (!UiFonts.IsLoaded)
-        {
-            UiFonts.Load();
         }
 
         var screen = new Vector2(screenWidth, screenHeight);

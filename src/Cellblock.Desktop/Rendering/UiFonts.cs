@@ -28,8 +28,6 @@ internal static unsafe class UiFonts
     private static Dictionary<int, int> regularGlyphs = [];
     private static Dictionary<int, int> boldGlyphs = [];
 
-    public static bool IsLoaded { get; private set; }
-
     public static Font Bold => bold;
 
     /// <summary>Loads the fonts; call after the window opens. Calling it again reloads.</summary>
@@ -51,7 +49,6 @@ internal static unsafe class UiFonts
 
         regularGlyphs = GlyphMap(regular);
         boldGlyphs = boldOwned ? GlyphMap(bold) : regularGlyphs;
-        IsLoaded = true;
     }
 
     /// <summary>Frees the fonts; call before the window closes.</summary>
@@ -73,7 +70,6 @@ internal static unsafe class UiFonts
         boldOwned = false;
         regularGlyphs = [];
         boldGlyphs = [];
-        IsLoaded = false;
     }
 
     public static Font Get(bool isBold) => isBold ? bold : regular;
