@@ -11,8 +11,6 @@ internal sealed class DesktopServices : IDisposable
 {
     public const string PrefsFileName = FileKeyValueStore.FileName;
 
-    public const string AnalyticsFileName = LocalAnalyticsLog.FileName;
-
     private bool handedOver;
 
     private DesktopServices(FileKeyValueStore store, LocalAnalyticsLog analytics)

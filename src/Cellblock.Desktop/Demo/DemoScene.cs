@@ -65,12 +65,6 @@ internal static class DemoScene
     private static readonly Color SpotGreen = new(0.3f, 0.92f, 0.5f, 0.5f);
     private static readonly Color SpotYellow = new(1f, 0.8f, 0.22f, 0.5f);
     private static readonly Color SpotBlue = new(0.35f, 0.65f, 1f, 0.45f);
-    private static readonly Color Uniform = new(0.18f, 0.3f, 0.56f);
-    private static readonly Color UniformDark = new(0.13f, 0.18f, 0.33f);
-    private static readonly Color Trousers = new(0.2f, 0.22f, 0.28f);
-    private static readonly Color Skin = new(0.96f, 0.78f, 0.62f);
-    private static readonly Color Badge = new(1f, 0.82f, 0.3f);
-    private static readonly Color Eye = new(0.12f, 0.1f, 0.1f);
     private static readonly Color PadLit = new(0.62f, 1f, 0.74f, 0.92f);
     private static readonly Color Jumpsuit = new(0.98f, 0.5f, 0.12f);
     private static readonly Color JumpsuitDark = new(0.8f, 0.36f, 0.08f);
@@ -89,14 +83,14 @@ internal static class DemoScene
     public static DemoWalker Build(GameContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
-        var b = new SceneBuilder(context.Scene);
+        var b = new ContentBuilder(context.Scene);
         var lighting = context.Lighting;
         lighting.SkyColor = new Color(0.66f, 0.78f, 0.86f);
         lighting.FogStart = 24f;
         lighting.FogEnd = 60f;
 
         BuildFloor(b);
-        b.Walkable("Yard floor", MinX, MinZ, MaxX, MaxZ);
+        b.Walkable("Yard floor", new Vector4(MinX, MinZ, MaxX, MaxZ));
         BuildWalls(b);
         BuildCell(b, "Cell 1", new Vector3(-5.25f, 0f, 12.5f));
         BuildCell(b, "Cell 2", new Vector3(-1.75f, 0f, 12.5f));
@@ -130,7 +124,7 @@ internal static class DemoScene
         return walker;
     }
 
-    private static void BuildFloor(SceneBuilder b)
+    private static void BuildFloor(ContentBuilder b)
     {
         var floor = b.Group("Floor", Vector3.Zero).Transform;
         var column = 0;
@@ -147,7 +141,7 @@ internal static class DemoScene
         b.Glow("Lane", 0f, 4f, 0.12f, 18f, new Color(1f, 0.85f, 0.3f, 0.55f), 0.004f, floor);
     }
 
-    private static void BuildWalls(SceneBuilder b)
+    private static void BuildWalls(ContentBuilder b)
     {
         var walls = b.Group("Walls", Vector3.Zero).Transform;
         var depth = MaxZ - MinZ;
@@ -163,8 +157,8 @@ internal static class DemoScene
         var southZ = MinZ - (WallThickness / 2f);
         Wall(b, walls, "South wall west", new Vector3(MinX + (segment / 2f), 0f, southZ), new Vector3(segment, WallHeight, WallThickness));
         Wall(b, walls, "South wall east", new Vector3(MaxX - (segment / 2f), 0f, southZ), new Vector3(segment, WallHeight, WallThickness));
-        b.Solid(b.Shape("Gate post", MeshShape.Cylinder, new Vector3(-gate / 2f, 0.95f, southZ), new Vector3(0.5f, 1.9f, 0.5f), WallTrim, walls, shadow: true));
-        b.Solid(b.Shape("Gate post", MeshShape.Cylinder, new Vector3(gate / 2f, 0.95f, southZ), new Vector3(0.5f, 1.9f, 0.5f), WallTrim, walls, shadow: true));
+        Solid(b.Shape("Gate post", MeshShape.Cylinder, new Vector3(-gate / 2f, 0.95f, southZ), new Vector3(0.5f, 1.9f, 0.5f), WallTrim, walls, shadow: true));
+        Solid(b.Shape("Gate post", MeshShape.Cylinder, new Vector3(gate / 2f, 0.95f, southZ), new Vector3(0.5f, 1.9f, 0.5f), WallTrim, walls, shadow: true));
         for (var i = 0; i < 6; i++)
         {
             // Red and white stripes along the boom.
@@ -172,23 +166,30 @@ internal static class DemoScene
             b.Shape("Boom", MeshShape.Box, new Vector3((-gate / 2f) + (stripe * (i + 0.5f)), 0.9f, southZ), new Vector3(stripe, 0.12f, 0.12f), (i & 1) == 0 ? new Color(0.9f, 0.22f, 0.2f) : Linen, walls);
         }
 
-        b.Barrier("Gate", 0f, southZ, new Vector3(gate, WallHeight, WallThickness), walls);
+        Barrier(b, "Gate", 0f, southZ, new Vector3(gate, WallHeight, WallThickness), walls);
         b.Shape("Gate light", MeshShape.Sphere, new Vector3(-gate / 2f, 2f, southZ), new Vector3(0.32f, 0.32f, 0.32f), new Color(1f, 0.45f, 0.3f), walls).Unlit = true;
         b.Shape("Gate light", MeshShape.Sphere, new Vector3(gate / 2f, 2f, southZ), new Vector3(0.32f, 0.32f, 0.32f), new Color(1f, 0.45f, 0.3f), walls).Unlit = true;
     }
 
-    private static void Wall(SceneBuilder b, Transform parent, string name, Vector3 foot, Vector3 size)
+    private static void Wall(ContentBuilder b, Transform parent, string name, Vector3 foot, Vector3 size)
     {
-        b.Solid(b.Block(name, foot.X, foot.Z, size, WallPaint, parent));
+        Solid(b.Block(name, foot.X, foot.Z, size, WallPaint, parent));
         b.Block(name + " trim", foot.X, foot.Z, new Vector3(size.X + 0.06f, 0.12f, size.Z + 0.06f), WallTrim, parent, baseHeight: size.Y);
     }
 
-    private static void BuildCell(SceneBuilder b, string name, Vector3 centre)
+    /// <summary>Makes a drawn shape solid: bodies slide along its box and walkers go round its footprint.</summary>
+    private static void Solid(MeshRenderer shape) => RoomKit.Solid(shape.SceneObject, shape.Offset, shape.Size);
+
+    /// <summary>An invisible solid box standing on the ground at x, z (a closed gate, a row of bars).</summary>
+    private static void Barrier(ContentBuilder b, string name, float x, float z, Vector3 size, Transform parent) =>
+        RoomKit.Solid(b.Group(name, new Vector3(x, size.Y * 0.5f, z), parent), Vector3.Zero, size);
+
+    private static void BuildCell(ContentBuilder b, string name, Vector3 centre)
     {
         const float width = 3.5f;
         const float depth = 4.2f;
         var cell = b.Group(name, centre).Transform;
-        b.Solid(b.Block("Side wall", -width / 2f, 0f, new Vector3(0.25f, WallHeight, depth), WallPaint, cell));
+        Solid(b.Block("Side wall", -width / 2f, 0f, new Vector3(0.25f, WallHeight, depth), WallPaint, cell));
         b.Block("Side trim", -width / 2f, 0f, new Vector3(0.3f, 0.12f, depth + 0.05f), WallTrim, cell, baseHeight: WallHeight);
 
         // Bars across the front with a rail on top.
@@ -202,22 +203,22 @@ internal static class DemoScene
         b.Block("Rail", 0f, -depth / 2f, new Vector3(width - 0.3f, 0.1f, 0.12f), Steel, cell, baseHeight: WallHeight - 0.1f);
 
         // The bars are one solid front: nobody squeezes between them.
-        b.Barrier("Bars", 0f, -depth / 2f, new Vector3(width, WallHeight, 0.16f), cell);
+        Barrier(b, "Bars", 0f, -depth / 2f, new Vector3(width, WallHeight, 0.16f), cell);
         b.Block("Sill", 0f, -depth / 2f, new Vector3(width - 0.3f, 0.06f, 0.16f), Steel, cell);
         b.Shape("Floor", MeshShape.Plane, new Vector3(0f, 0.003f, 0f), new Vector3(width - 0.25f, 1f, depth), new Color(0.66f, 0.68f, 0.72f), cell);
 
         // Furniture: a bed with a pillow and a small table.
-        b.Solid(b.Block("Bed", -0.75f, 0.9f, new Vector3(1f, 0.45f, 2f), BedFrame, cell, shadow: true));
+        Solid(b.Block("Bed", -0.75f, 0.9f, new Vector3(1f, 0.45f, 2f), BedFrame, cell, shadow: true));
         b.Block("Mattress", -0.75f, 0.9f, new Vector3(0.92f, 0.14f, 1.9f), Linen, cell, baseHeight: 0.45f);
         b.Block("Pillow", -0.75f, 1.6f, new Vector3(0.62f, 0.12f, 0.34f), Linen.Scaled(0.94f), cell, baseHeight: 0.59f);
-        b.Solid(b.Block("Table", 0.95f, 1.2f, new Vector3(0.8f, 0.7f, 0.8f), Wood, cell, shadow: true));
+        Solid(b.Block("Table", 0.95f, 1.2f, new Vector3(0.8f, 0.7f, 0.8f), Wood, cell, shadow: true));
     }
 
-    private static void BuildLaundry(SceneBuilder b, Vector3 at)
+    private static void BuildLaundry(ContentBuilder b, Vector3 at)
     {
         var laundry = b.Group("Laundry", at).Transform;
         b.Block("Table", 0f, 0f, new Vector3(1.7f, 0.75f, 1.1f), WoodDark, laundry, shadow: true);
-        b.Solid(b.Block("Top", 0f, 0f, new Vector3(1.8f, 0.08f, 1.2f), Wood, laundry, baseHeight: 0.75f));
+        Solid(b.Block("Top", 0f, 0f, new Vector3(1.8f, 0.08f, 1.2f), Wood, laundry, baseHeight: 0.75f));
         for (var pile = 0; pile < 2; pile++)
         {
             for (var i = 0; i < 4 - pile; i++)
@@ -230,7 +231,7 @@ internal static class DemoScene
         b.Glow("Laundry spot", 0f, -1.4f, 1.6f, 1f, SpotGreen.WithAlpha(0.35f), 0.008f, laundry);
     }
 
-    private static void BuildMoneySpot(SceneBuilder b, Vector3 at)
+    private static void BuildMoneySpot(ContentBuilder b, Vector3 at)
     {
         var spot = b.Group("Money", at).Transform;
         b.Glow("Money spot rim", 0f, 0f, 2.1f, 2.1f, SpotYellow.WithAlpha(0.22f), 0.006f, spot);
@@ -244,30 +245,30 @@ internal static class DemoScene
         }
     }
 
-    private static void BuildCrates(SceneBuilder b, Vector3 at)
+    private static void BuildCrates(ContentBuilder b, Vector3 at)
     {
         // A row of crates across the yard, long enough that walkers heading south must go round one end.
         var crates = b.Group("Crates", at).Transform;
-        b.Solid(b.Block("Crate", -0.95f, 0f, new Vector3(0.9f, 0.9f, 0.9f), Wood, crates, shadow: true));
-        b.Solid(b.Block("Crate", 0f, 0.05f, new Vector3(0.85f, 0.85f, 0.85f), WoodDark, crates, shadow: true));
-        b.Solid(b.Block("Crate", 0.95f, -0.05f, new Vector3(0.9f, 0.9f, 0.9f), Wood.Scaled(0.95f), crates, shadow: true));
+        Solid(b.Block("Crate", -0.95f, 0f, new Vector3(0.9f, 0.9f, 0.9f), Wood, crates, shadow: true));
+        Solid(b.Block("Crate", 0f, 0.05f, new Vector3(0.85f, 0.85f, 0.85f), WoodDark, crates, shadow: true));
+        Solid(b.Block("Crate", 0.95f, -0.05f, new Vector3(0.9f, 0.9f, 0.9f), Wood.Scaled(0.95f), crates, shadow: true));
         var top = b.Block("Crate", -0.45f, 0.05f, new Vector3(0.7f, 0.7f, 0.7f), Wood.Scaled(1.06f), crates, baseHeight: 0.9f);
         top.Transform.LocalEulerAngles = new Vector3(0f, 20f, 0f);
-        b.Solid(b.Shape("Barrel", MeshShape.Cylinder, new Vector3(1.95f, 0.5f, 0.1f), new Vector3(0.7f, 1f, 0.7f), new Color(0.34f, 0.5f, 0.62f), crates, shadow: true));
+        Solid(b.Shape("Barrel", MeshShape.Cylinder, new Vector3(1.95f, 0.5f, 0.1f), new Vector3(0.7f, 1f, 0.7f), new Color(0.34f, 0.5f, 0.62f), crates, shadow: true));
         b.Shape("Barrel lid", MeshShape.Cylinder, new Vector3(1.95f, 1.02f, 0.1f), new Vector3(0.72f, 0.04f, 0.72f), Steel, crates);
     }
 
-    private static void BuildLamp(SceneBuilder b, Vector3 at)
+    private static void BuildLamp(ContentBuilder b, Vector3 at)
     {
         var lamp = b.Group("Lamp", at).Transform;
-        b.Solid(b.Shape("Foot", MeshShape.Cylinder, new Vector3(0f, 0.1f, 0f), new Vector3(0.45f, 0.2f, 0.45f), Steel, lamp, shadow: true));
-        b.Solid(b.Shape("Post", MeshShape.Cylinder, new Vector3(0f, 1.4f, 0f), new Vector3(0.14f, 2.6f, 0.14f), Steel, lamp));
+        Solid(b.Shape("Foot", MeshShape.Cylinder, new Vector3(0f, 0.1f, 0f), new Vector3(0.45f, 0.2f, 0.45f), Steel, lamp, shadow: true));
+        Solid(b.Shape("Post", MeshShape.Cylinder, new Vector3(0f, 1.4f, 0f), new Vector3(0.14f, 2.6f, 0.14f), Steel, lamp));
         b.Shape("Shade", MeshShape.Cone, new Vector3(0f, 2.85f, 0f), new Vector3(0.7f, 0.4f, 0.7f), WallTrim, lamp);
         var bulb = b.Shape("Bulb", MeshShape.Sphere, new Vector3(0f, 2.62f, 0f), new Vector3(0.3f, 0.3f, 0.3f), new Color(1f, 0.95f, 0.7f), lamp);
         bulb.Unlit = true;
     }
 
-    private static void BuildLightPad(SceneBuilder b, Vector3 at)
+    private static void BuildLightPad(ContentBuilder b, Vector3 at)
     {
         var root = b.Group("Light pad", at);
         var pad = root.AddComponent<LightPad>();
@@ -285,15 +286,15 @@ internal static class DemoScene
         trigger.Size = new Vector3(1.8f, 1f, 1.8f);
     }
 
-    private static DemoWalker BuildWarden(SceneBuilder b, Vector3 at)
+    private static DemoWalker BuildWarden(ContentBuilder b, Vector3 at)
     {
         var root = b.Group("Warden", at);
         root.Tag = LightPad.PlayerTag;
         var t = root.Transform;
-        var rig = BuildFigure(b, root, Uniform, UniformDark, Trousers, Skin);
-        b.Shape("Badge", MeshShape.Box, new Vector3(0.12f, 1.3f, 0.19f), new Vector3(0.1f, 0.12f, 0.04f), Badge, t);
-        b.Shape("Cap", MeshShape.Cylinder, new Vector3(0f, 1.98f, -0.01f), new Vector3(0.46f, 0.12f, 0.46f), UniformDark, t);
-        b.Shape("Peak", MeshShape.Box, new Vector3(0f, 1.94f, 0.22f), new Vector3(0.34f, 0.04f, 0.2f), UniformDark, t);
+        var rig = BuildFigure(b, root, WardenBuilder.Uniform, WardenBuilder.UniformDark, WardenBuilder.Trousers, WardenBuilder.Skin);
+        b.Shape("Badge", MeshShape.Box, new Vector3(0.12f, 1.3f, 0.19f), new Vector3(0.1f, 0.12f, 0.04f), WardenBuilder.Badge, t);
+        b.Shape("Cap", MeshShape.Cylinder, new Vector3(0f, 1.98f, -0.01f), new Vector3(0.46f, 0.12f, 0.46f), WardenBuilder.UniformDark, t);
+        b.Shape("Peak", MeshShape.Box, new Vector3(0f, 1.94f, 0.22f), new Vector3(0.34f, 0.04f, 0.2f), WardenBuilder.UniformDark, t);
 
         root.AddComponent<Rigidbody>();
         var capsule = root.AddComponent<CapsuleCollider>();
@@ -306,7 +307,7 @@ internal static class DemoScene
         return walker;
     }
 
-    private static DemoCrowd BuildPrisoners(SceneBuilder b)
+    private static DemoCrowd BuildPrisoners(ContentBuilder b)
     {
         var crowd = b.Group("Prisoners", Vector3.Zero).AddComponent<DemoCrowd>();
         for (var i = 0; i < PrisonerStarts.Length; i++)
@@ -343,19 +344,19 @@ internal static class DemoScene
     }
 
     /// <summary>A character built of primitives on <paramref name="root"/>: body, belt, head, eyes, swinging limbs, an animator and its rig.</summary>
-    private static CharacterRig BuildFigure(SceneBuilder b, SceneObject root, Color cloth, Color clothDark, Color legs, Color skin)
+    private static CharacterRig BuildFigure(ContentBuilder b, SceneObject root, Color cloth, Color clothDark, Color legs, Color skin)
     {
         var t = root.Transform;
         var body = b.Shape("Body", MeshShape.Capsule, new Vector3(0f, 1.12f, 0f), new Vector3(0.56f, 0.86f, 0.4f), cloth, t, shadow: true);
         body.ShadowRadius = 0.5f;
         b.Shape("Belt", MeshShape.Cylinder, new Vector3(0f, 0.86f, 0f), new Vector3(0.58f, 0.1f, 0.42f), clothDark, t);
         b.Shape("Head", MeshShape.Sphere, new Vector3(0f, 1.78f, 0f), new Vector3(0.42f, 0.44f, 0.42f), skin, t);
-        b.Shape("Left eye", MeshShape.Sphere, new Vector3(-0.08f, 1.8f, 0.19f), new Vector3(0.06f, 0.08f, 0.04f), Eye, t);
-        b.Shape("Right eye", MeshShape.Sphere, new Vector3(0.08f, 1.8f, 0.19f), new Vector3(0.06f, 0.08f, 0.04f), Eye, t);
+        b.Shape("Left eye", MeshShape.Sphere, new Vector3(-0.08f, 1.8f, 0.19f), new Vector3(0.06f, 0.08f, 0.04f), WardenBuilder.Eye, t);
+        b.Shape("Right eye", MeshShape.Sphere, new Vector3(0.08f, 1.8f, 0.19f), new Vector3(0.06f, 0.08f, 0.04f), WardenBuilder.Eye, t);
 
-        var animator = root.AddComponent<Animator>();
+        // The rig takes its pose from the animator on the same object.
+        root.AddComponent<Animator>();
         var rig = root.AddComponent<CharacterRig>();
-        rig.Animator = animator;
         rig.LeftArm = b.Limb("Left arm", t, new Vector3(-0.36f, 1.44f, 0f), 0.62f, 0.16f, cloth);
         rig.RightArm = b.Limb("Right arm", t, new Vector3(0.36f, 1.44f, 0f), 0.62f, 0.16f, cloth);
         rig.LeftLeg = b.Limb("Left leg", t, new Vector3(-0.14f, 0.8f, 0f), 0.8f, 0.2f, legs);

@@ -27,18 +27,16 @@ internal static class CanvasRenderer
     private static UiRect activeClip = UiRect.Everything;
     private static bool scissorOn;
 
-    /// <summary>Draws the canvases of <paramref name="context"/>; call once a frame after the 3D scene, outside 3D mode.</summary>
+    /// <summary>
+    /// Draws the canvases of <paramref name="context"/>; call once a frame after the 3D scene, outside 3D mode,
+    /// with <see cref="UiFonts"/> loaded (the window loads them when it opens).
+    /// </summary>
     public static void Draw(GameContext context, int screenWidth, int screenHeight)
     {
         ArgumentNullException.ThrowIfNull(context);
         if (screenWidth <= 0 || screenHeight <= 0)
         {
             return;
-        }
-
-        if (!UiFonts.IsLoaded)
-        {
-            UiFonts.Load();
         }
 
         var screen = new Vector2(screenWidth, screenHeight);
@@ -61,12 +59,6 @@ internal static class CanvasRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Order.Clear();
-    }
-
-    private static RlColor ToRaylib(Color c)
-    {
-        var (r, g, b, a) = c.ToBytes();
-        return new RlColor(r, g, b, a);
     }
 
     private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
@@ -134,7 +126,7 @@ internal static class CanvasRenderer
             return;
         }
 
-        var tint = ToRaylib(color);
+        var tint = RaylibColor.From(color);
         var rect = node.LocalRect;
         PushElement(node);
         if (image.Icon != null)
@@ -259,12 +251,12 @@ internal static class CanvasRenderer
         if (label.Shadow)
         {
             var offset = new Vector2(label.ShadowOffset.X, -label.ShadowOffset.Y);
-            DrawLines(label, rect, top, advance, hf, offset, ToRaylib(label.ShadowColor));
+            DrawLines(label, rect, top, advance, hf, offset, RaylibColor.From(label.ShadowColor));
         }
 
         if (label.Outline && label.OutlineWidth > 0f)
         {
-            var outline = ToRaylib(label.OutlineColor);
+            var outline = RaylibColor.From(label.OutlineColor);
             var w = label.OutlineWidth;
             for (var dx = -1; dx <= 1; dx++)
             {
@@ -279,7 +271,7 @@ internal static class CanvasRenderer
             }
         }
 
-        DrawLines(label, rect, top, advance, hf, Vector2.Zero, ToRaylib(label.Color));
+        DrawLines(label, rect, top, advance, hf, Vector2.Zero, RaylibColor.From(label.Color));
         Rlgl.PopMatrix();
     }
 

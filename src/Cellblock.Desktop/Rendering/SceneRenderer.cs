@@ -126,13 +126,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private static void DrawBackground(PColor top, PColor horizon, int width, int height)
     {
-        Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(top), ToRaylib(horizon));
-    }
-
-    private static Raylib_cs.Color ToRaylib(PColor c)
-    {
-        var (r, g, b, a) = c.ToBytes();
-        return new Raylib_cs.Color(r, g, b, a);
+        Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibColor.From(top), RaylibColor.From(horizon));
     }
 
     private static void Begin3D(Matrix4x4 view, Matrix4x4 projection)

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Cellblock.Desktop.Rendering;
 
-/// <summary>Frame time and frame rate in a corner, toggled with F3; the text is rebuilt twice a second, not every frame.</summary>
+/// <summary>Frame time and frame rate in a corner, toggled with F3; the text is rebuilt and measured twice a second, not every frame.</summary>
 internal sealed class StatsOverlay
 {
     private const double RefreshSeconds = 0.5;
@@ -15,6 +15,7 @@ internal sealed class StatsOverlay
     private double worstFrame;
     private int frames;
     private string text = "";
+    private System.Numerics.Vector2 textSize;
 
     public bool Visible { get; set; }
 
@@ -29,7 +30,7 @@ internal sealed class StatsOverlay
         frameTimeSum += frameSeconds;
         worstFrame = Math.Max(worstFrame, frameSeconds);
         frames++;
-        if (!Visible || now - windowStart < RefreshSeconds || frames == 0)
+        if (!Visible || now - windowStart < RefreshSeconds)
         {
             return;
         }
@@ -39,6 +40,7 @@ internal sealed class StatsOverlay
         text = string.Create(
             CultureInfo.InvariantCulture,
             $"{fps:0} fps  {average * 1000:0.0} ms (worst {worstFrame * 1000:0.0})\n{shapes} shapes");
+        textSize = Raylib.MeasureTextEx(Raylib.GetFontDefault(), text, FontSize, 1f);
         windowStart = now;
         frameTimeSum = 0;
         worstFrame = 0;
@@ -52,8 +54,7 @@ internal sealed class StatsOverlay
             return;
         }
 
-        var size = Raylib.MeasureTextEx(Raylib.GetFontDefault(), text, FontSize, 1f);
-        Raylib.DrawRectangle(Margin - 6, Margin - 4, (int)size.X + 12, (int)size.Y + 8, new Color(0, 0, 0, 150));
+        Raylib.DrawRectangle(Margin - 6, Margin - 4, (int)textSize.X + 12, (int)textSize.Y + 8, new Color(0, 0, 0, 150));
         Raylib.DrawTextEx(Raylib.GetFontDefault(), text, new System.Numerics.Vector2(Margin, Margin), FontSize, 1f, Color.RayWhite);
     }
 }

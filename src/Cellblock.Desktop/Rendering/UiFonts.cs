@@ -28,13 +28,6 @@ internal static unsafe class UiFonts
     private static Dictionary<int, int> regularGlyphs = [];
     private static Dictionary<int, int> boldGlyphs = [];
 
-    public static bool IsLoaded { get; private set; }
-
-    /// <summary>Whether a TrueType font was found (false: Raylib's built-in font is used).</summary>
-    public static bool HasTrueType => regularOwned;
-
-    public static Font Regular => regular;
-
     public static Font Bold => bold;
 
     /// <summary>Loads the fonts; call after the window opens. Calling it again reloads.</summary>
@@ -56,7 +49,6 @@ internal static unsafe class UiFonts
 
         regularGlyphs = GlyphMap(regular);
         boldGlyphs = boldOwned ? GlyphMap(bold) : regularGlyphs;
-        IsLoaded = true;
     }
 
     /// <summary>Frees the fonts; call before the window closes.</summary>
@@ -78,7 +70,6 @@ internal static unsafe class UiFonts
         boldOwned = false;
         regularGlyphs = [];
         boldGlyphs = [];
-        IsLoaded = false;
     }
 
     public static Font Get(bool isBold) => isBold ? bold : regular;
@@ -106,9 +97,6 @@ internal static unsafe class UiFonts
         var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
         return (advance * scale) + Spacing(fontSize);
     }
-
-    /// <summary>Whether a font has the character (the built-in font covers only part of Latin-1).</summary>
-    public static bool Has(bool isBold, int codepoint) => (isBold ? boldGlyphs : regularGlyphs).ContainsKey(codepoint);
 
     private static int[] Codepoints()
     {

@@ -14,15 +14,10 @@ internal static class UiIcons
 {
     private const int CircleSegments = 40;
 
-    private static readonly string[] Known =
-        ["coin", "cash", "bed", "tv", "toilet", "table", "shelf", "lock", "check", "cross", "arrow", "gear", "star", "shield", "person"];
-
     private static readonly Vector2[] Points = new Vector2[12];
 
     private static Rectangle box;
     private static Color tint;
-
-    public static bool IsKnown(string name) => Array.IndexOf(Known, name) >= 0;
 
     /// <summary>Draws the picture named <paramref name="name"/> (lower case) into <paramref name="dest"/>.</summary>
     public static void Draw(string name, Rectangle dest, Color tintColor)

@@ -5,15 +5,13 @@ using Tessel;
 namespace Cellblock.Desktop.Scripts;
 
 /// <summary>
-/// Boots the real game and walks the warden to a purchase spot for screenshots of the cell and zone
+/// Walks the warden of the booted game to a purchase spot for screenshots of the cell and zone
 /// purchases: "cells-window" waits on the first cell's spot until its buy window is up; "cells-reveal" buys
 /// the cell and holds while it appears; "zones-open" buys the laundry and holds while the camera shows it.
 /// </summary>
 internal sealed class CellsTour : Component
 {
     public static readonly string[] Names = ["cells-window", "cells-reveal", "zones-open"];
-
-    public const float WalkSpeed = 5f;
 
     private PlayerComponent? warden;
     private Vector3 goal;
@@ -22,18 +20,6 @@ internal sealed class CellsTour : Component
     private bool bought;
 
     public string script = Names[0];
-
-    public static void Build(GameContext context, string script)
-    {
-        ArgumentNullException.ThrowIfNull(context);
-        if (Raylib_cs.Raylib.IsWindowReady())
-        {
-            Raylib_cs.Raylib.SetTargetFPS(ScriptedTour.TargetFps);
-        }
-
-        CellblockGame.Boot(context, CellblockGame.LoadConfig());
-        context.Scene.Create("Cells Tour").AddComponent<CellsTour>().script = script;
-    }
 
     protected override void Start()
     {
@@ -63,19 +49,9 @@ internal sealed class CellsTour : Component
             return;
         }
 
-        var position = warden.Transform.Position;
-        var to = goal - position;
-        var step = WalkSpeed * Context.Clock.FixedDeltaTime;
-        warden.animator?.SetBool("Move", to.Length() > step);
-        if (to.Length() > step)
-        {
-            var direction = Vector3.Normalize(to);
-            warden.Transform.Rotation = Rotations.LookRotation(direction);
-            warden.Transform.Position = position + (direction * step);
-            return;
-        }
-
-        warden.Transform.Position = goal;
+        var step = ScriptedTour.WalkSpeed * Context.Clock.FixedDeltaTime;
+        warden.animator?.SetBool("Move", (goal - warden.Transform.Position).Length() > step);
+        ScriptedTour.StepToward(warden.Transform, goal, step);
     }
 
     protected override void Update()

@@ -33,11 +33,6 @@ internal sealed class ScriptedTour : Component
     public static void Build(GameContext context, string script)
     {
         ArgumentNullException.ThrowIfNull(context);
-        if (CellsTour.Names.Contains(script))
-        {
-            CellsTour.Build(context, script);
-            return;
-        }
 
         // A steady frame rate, so that a frame count stands for a moment of the walk on any display.
         if (Raylib_cs.Raylib.IsWindowReady())
@@ -46,7 +41,33 @@ internal sealed class ScriptedTour : Component
         }
 
         CellblockGame.Boot(context, CellblockGame.LoadConfig());
+        if (CellsTour.Names.Contains(script))
+        {
+            context.Scene.Create("Cells Tour").AddComponent<CellsTour>().script = script;
+            return;
+        }
+
         context.Scene.Create("Scripted Tour").AddComponent<ScriptedTour>().script = script;
+    }
+
+    /// <summary>
+    /// Moves <paramref name="body"/> <paramref name="step"/> metres straight towards <paramref name="goal"/>, facing
+    /// the way it goes, or onto the goal when it is that close; true once it stands there.
+    /// </summary>
+    internal static bool StepToward(Transform body, Vector3 goal, float step)
+    {
+        var position = body.Position;
+        var to = goal - position;
+        if (to.Length() > step)
+        {
+            var direction = Vector3.Normalize(to);
+            body.Rotation = Rotations.LookRotation(direction);
+            body.Position = position + (direction * step);
+            return false;
+        }
+
+        body.Position = goal;
+        return true;
     }
 
     protected override void Start()
@@ -94,19 +115,12 @@ internal sealed class ScriptedTour : Component
         }
 
         var (point, hold) = route[leg];
-        var position = warden.Transform.Position;
-        var to = point - position;
-        var step = WalkSpeed * Context.Clock.FixedDeltaTime;
-        warden.animator?.SetBool("Move", to.Length() > 0.01f);
-        if (to.Length() > step)
+        warden.animator?.SetBool("Move", (point - warden.Transform.Position).Length() > 0.01f);
+        if (!StepToward(warden.Transform, point, WalkSpeed * Context.Clock.FixedDeltaTime))
         {
-            var direction = Vector3.Normalize(to);
-            warden.Transform.Rotation = Rotations.LookRotation(direction);
-            warden.Transform.Position = position + (direction * step);
             return;
         }
 
-        warden.Transform.Position = point;
         held += Context.Clock.FixedDeltaTime;
         if (held >= hold)
         {
