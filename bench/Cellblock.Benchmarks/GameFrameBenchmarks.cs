@@ -32,7 +32,7 @@ public class GameFrameBenchmarks
     public void Setup()
     {
         host = new HeadlessHost(FrameTime, seed: 1);
-        bootstrap = CellblockGame.Boot(host.Context, CellblockGame.LoadConfig());
+        bootstrap = CellblockGame.Boot(host.Context, CellblockGame.LoadConfig()).Bootstrap;
         host.Step(2);
         var game = bootstrap.GameData;
         game.joystick!.GamepadDeadZone = 0f;

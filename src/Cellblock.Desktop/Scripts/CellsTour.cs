@@ -23,7 +23,7 @@ internal sealed class CellsTour : Component
 
     protected override void Start()
     {
-        var bootstrap = Bootstrap.InstanceIn(Context)!;
+        var bootstrap = Bootstrap.Of(this);
         var loading = Scene.FindFirst<LoadingSystem>()!;
         warden = bootstrap.GameData.player!;
         if (script == "zones-open")

@@ -72,7 +72,7 @@ internal sealed class ScriptedTour : Component
 
     protected override void Start()
     {
-        var bootstrap = Bootstrap.InstanceIn(Context)!;
+        var bootstrap = Bootstrap.Of(this);
         bootstrap.PlayerData.tutorState = ETutorState.tutorialEnd;
         var world = bootstrap.GameData;
         warden = world.player!;

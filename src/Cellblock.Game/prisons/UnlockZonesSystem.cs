@@ -142,7 +142,7 @@ public sealed class UnlockZonesSystem : GameSystem
             tutorSignal.Dispatch();
         }
 
-        Bootstrap.Instance!.SaveGame();
+        Bootstrap.Of(this).SaveGame();
     }
 
     /// <summary>
@@ -153,7 +153,7 @@ public sealed class UnlockZonesSystem : GameSystem
     {
         ArgumentNullException.ThrowIfNull(zone);
         player.unlockedZones!.Add(zone.saveID);
-        Bootstrap.Instance!.SaveGame();
+        Bootstrap.Of(this).SaveGame();
         if (!zone.showUnlockedZone)
         {
             zone.SwitchObjects();

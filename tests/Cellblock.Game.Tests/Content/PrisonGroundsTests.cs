@@ -48,7 +48,7 @@ public sealed class PrisonGroundsTests : IDisposable
         Assert.Null(game.Scene.FindFirst<ZonePadLogger>());
 
         using var host = new HeadlessHost(frameTime: 0.02f);
-        var bootstrap = CellblockGame.Boot(host.Context, CellblockGame.LoadConfig(), zonePads: true);
+        var bootstrap = CellblockGame.Boot(host.Context, CellblockGame.LoadConfig(), zonePads: true).Bootstrap;
         host.Step(2);
         var pads = host.Scene.FindAll<ZonePadLogger>();
         Assert.Equal(ZonePadsBuilder.Tags, pads.ConvertAll(p => p.Tag));

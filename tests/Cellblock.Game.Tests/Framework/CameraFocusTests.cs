@@ -11,7 +11,7 @@ public sealed class CameraFocusTests : IDisposable
 
     public CameraFocusTests()
     {
-        bootstrap = CellblockGame.Boot(host.Context, CellblockGame.LoadConfig());
+        bootstrap = CellblockGame.Boot(host.Context, CellblockGame.LoadConfig()).Bootstrap;
         host.Step();
         host.ThrowIfErrors();
     }

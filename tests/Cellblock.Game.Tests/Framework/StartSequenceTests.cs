@@ -215,7 +215,7 @@ public sealed class StartSequenceTests : IDisposable
     public void Restart_ends_the_game_before_saving_and_boots_a_new_bootstrap_on_the_saved_record()
     {
         using var host = new HeadlessHost(frameTime: 0.02f);
-        var bootstrap = CellblockGame.Boot(host.Context, CellblockGame.LoadConfig());
+        var bootstrap = CellblockGame.Boot(host.Context, CellblockGame.LoadConfig()).Bootstrap;
         host.Step();
         host.ThrowIfErrors();
         var order = new List<string>();

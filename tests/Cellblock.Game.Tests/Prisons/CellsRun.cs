@@ -17,7 +17,7 @@ public sealed class CellsRun : IDisposable
 
         using (Host.Context.Enter())
         {
-            Bootstrap = CellblockGame.Boot(Host.Context, CellblockGame.LoadConfig());
+            Bootstrap = CellblockGame.Boot(Host.Context, CellblockGame.LoadConfig()).Bootstrap;
         }
 
         if (before != null)

@@ -17,7 +17,7 @@ public sealed class PrisonRun : IDisposable
     public PrisonRun(ETutorState tutorState = ETutorState.tutorialEnd, int seed = 1)
     {
         Host = new HeadlessHost(frameTime: 0.02f, seed: seed);
-        Bootstrap = CellblockGame.Boot(Host.Context, CellblockGame.LoadConfig());
+        Bootstrap = CellblockGame.Boot(Host.Context, CellblockGame.LoadConfig()).Bootstrap;
         Host.Step();
         Host.ThrowIfErrors();
         Player.tutorState = tutorState;

@@ -19,7 +19,7 @@ public sealed class WardenGame : IDisposable
             Host.Context.Store = store;
         }
 
-        Bootstrap = CellblockGame.Boot(Host.Context, CellblockGame.LoadConfig());
+        Bootstrap = CellblockGame.Boot(Host.Context, CellblockGame.LoadConfig()).Bootstrap;
 
         // The start frame, then the turn in which the states fill their per-frame lists: from here on every
         // frame runs the systems' fixed step.

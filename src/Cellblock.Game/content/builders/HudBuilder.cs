@@ -52,12 +52,12 @@ public static class HudBuilder
         return Joystick.Create(canvas.Rect);
     }
 
-    /// <summary>The gear button and the settings panel; returns the panel's window so the windows system knows it.</summary>
-    public static GameWindow BuildSettings(Scene scene, Transform parent)
+    /// <summary>The gear button and the settings panel under the world, its window added to the windows system.</summary>
+    public static GameWindow BuildSettings(GameWiring wiring)
     {
-        ArgumentNullException.ThrowIfNull(scene);
-        var canvas = ScreenCanvas(scene, "Settings Canvas", SettingsSortOrder);
-        canvas.Transform.SetParent(parent, worldPositionStays: false);
+        ArgumentNullException.ThrowIfNull(wiring);
+        var canvas = ScreenCanvas(wiring.Scene, "Settings Canvas", SettingsSortOrder);
+        canvas.Transform.SetParent(wiring.World.Transform, worldPositionStays: false);
 
         var gear = canvas.Rect.CreateChild("Settings Button", new Vector2(1f, 1f), new Vector2(-28f, -28f), new Vector2(118f, 118f));
         var gearBack = gear.SceneObject.AddComponent<Image>();
@@ -107,7 +107,7 @@ public static class HudBuilder
         window.hidePosition = PanelHidePosition;
         window.exitButton = settings.CloseButton;
         gearButton.Clicked += window.ShowWindow;
-        return window;
+        return wiring.AddWindow(window);
     }
 
     /// <summary>A row with a name on the left and a square toggle button on the right; returns the button.</summary>

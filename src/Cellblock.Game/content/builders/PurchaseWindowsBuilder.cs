@@ -22,11 +22,11 @@ public static class PurchaseWindowsBuilder
     private static readonly Color Disabled = new(0.6f, 0.6f, 0.62f);
     private static readonly Color ExitRed = new(0.88f, 0.3f, 0.28f);
 
-    /// <summary>Builds both windows, hidden, and returns them.</summary>
-    public static (BuyPrisonCellWindowComponent Cell, UnlockZoneWindowComponent Zone) Build(Scene scene)
+    /// <summary>Builds both windows, hidden, adds them to the windows system and returns them.</summary>
+    public static PurchaseWindows Build(GameWiring wiring)
     {
-        ArgumentNullException.ThrowIfNull(scene);
-        var canvas = HudBuilder.ScreenCanvas(scene, "Purchase windows", SortOrder);
+        ArgumentNullException.ThrowIfNull(wiring);
+        var canvas = HudBuilder.ScreenCanvas(wiring.Scene, "Purchase windows", SortOrder);
 
         var cellPanel = Panel(canvas, "Buy cell window", "NEW CELL", "bed", "Room for more prisoners", out var parts);
         var cell = cellPanel.SceneObject.AddComponent<BuyPrisonCellWindowComponent>();
@@ -37,7 +37,7 @@ public static class PurchaseWindowsBuilder
         var zone = zonePanel.SceneObject.AddComponent<UnlockZoneWindowComponent>();
         zone.hidePosition = HiddenAt;
         (zone.exitButton, zone.buyButton, zone.noMoneyButton, zone.moneyText) = parts;
-        return (cell, zone);
+        return new PurchaseWindows(wiring.AddWindow(cell), wiring.AddWindow(zone));
     }
 
     private static RectTransform Panel(Canvas canvas, string name, string title, string icon, string line, out Parts parts)

@@ -36,34 +36,33 @@ public static class StocksBuilder
     public static readonly Color RingBack = new(0.1f, 0.12f, 0.16f, 0.6f);
     public static readonly Color RingFill = new(0.45f, 0.85f, 1f);
 
-    /// <summary>Builds the stocks, the pile label and the balance, and adds their systems to <paramref name="gameState"/>.</summary>
-    public static void Build(SceneObject world, SceneObject gameState, ContentRegistry registry, PlayerComponent warden)
+    /// <summary>Builds the stocks, the pile label and the balance under the world, and adds their systems.</summary>
+    public static PrisonStocks Build(GameWiring wiring, PlayerComponent warden)
     {
-        ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(gameState);
-        ArgumentNullException.ThrowIfNull(registry);
+        ArgumentNullException.ThrowIfNull(wiring);
         ArgumentNullException.ThrowIfNull(warden);
 
         var stockTag = warden.GetComponentInChildren<PlayerTriggerListenerComponent>()?.stockTag
             ?? throw new InvalidOperationException("The warden has no trigger listener to take the stock tag from.");
-        var stocks = world.AddChild("Stocks");
-        BuildLaundry(stocks, stockTag);
-        BuildClothesTable(stocks, stockTag);
-        BuildMoneyStock(stocks, stockTag);
-        BuildStackLabel(warden);
-        var hud = BuildMoneyHud(world.Scene);
+        var stocks = wiring.World.AddChild("Stocks");
+        var laundry = BuildLaundry(stocks, stockTag);
+        var table = BuildClothesTable(stocks, stockTag);
+        var tray = BuildMoneyStock(stocks, stockTag);
+        var label = BuildStackLabel(warden);
+        var hud = BuildMoneyHud(wiring.Scene);
 
-        var stack = GameScene.AddSystem<StackSystem>(gameState);
+        var stack = wiring.AddSystem<StackSystem>();
         stack.stackAnimateSpeed = StackAnimateSpeed;
-        GameScene.AddSystem<StockSystem>(gameState);
-        var money = GameScene.AddSystem<MoneySystem>(gameState);
-        money.moneyCoinTemplate = registry.GetPrefab<RectTransform>(ItemPrefabs.CoinTemplate);
+        wiring.AddSystem<StockSystem>();
+        var money = wiring.AddSystem<MoneySystem>();
+        money.moneyCoinTemplate = wiring.Registry.GetPrefab<RectTransform>(ItemPrefabs.CoinTemplate);
         money.moneyParent = hud.Coins;
         money.moneyPoint = hud.Point;
         money.moneyText = hud.Text;
         money.cheatButton = hud.Cheat;
-        var delete = GameScene.AddSystem<DeleteObjectsSystem>(gameState);
+        var delete = wiring.AddSystem<DeleteObjectsSystem>();
         delete.timeToDelete = TimeToDelete;
+        return new PrisonStocks(laundry, table, tray, label, hud);
     }
 
     /// <summary>
@@ -278,7 +277,7 @@ public static class StocksBuilder
         door.Shape = MeshShape.Cylinder;
         door.Size = new Vector3(0.66f, 0.06f, 0.66f);
         door.Color = DoorGlass;
-        RoomKit.Part(drum, "Sock", MeshShape.Box, new Vector3(0.16f, 0f, 0f), new Vector3(0.18f, 0.07f, 0.1f), ItemPrefabs.ClothOrange);
+        SceneKit.Part(drum, "Sock", MeshShape.Box, new Vector3(0.16f, 0f, 0f), new Vector3(0.18f, 0.07f, 0.1f), ItemPrefabs.ClothOrange);
         var spin = machine.AddComponent<WashingMachineComponent>();
         spin.animator = animator;
         spin.drum = drum.Transform;
@@ -310,13 +309,13 @@ public static class StocksBuilder
         basket.Offset = new Vector3(0f, 0.25f, 0f);
         basket.Color = new Color(0.55f, 0.62f, 0.72f);
         basket.CastsShadow = true;
-        RoomKit.Part(basket.SceneObject, "Heap", MeshShape.Sphere, new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 0.22f, 0.5f), new Color(0.88f, 0.5f, 0.18f));
+        SceneKit.Part(basket.SceneObject, "Heap", MeshShape.Sphere, new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 0.22f, 0.5f), new Color(0.88f, 0.5f, 0.18f));
     }
 
     /// <summary>A glowing pad on the floor where the warden stands to use a stock.</summary>
     private static void Pad(SceneObject root, Vector3 zoneCentre, Vector3 zoneSize)
     {
-        var pad = RoomKit.Part(root, "Pad", MeshShape.Plane, new Vector3(zoneCentre.X, 0.02f, zoneCentre.Z), new Vector3(zoneSize.X * 0.8f, 1f, zoneSize.Z * 0.7f), ZonePad);
+        var pad = SceneKit.Part(root, "Pad", MeshShape.Plane, new Vector3(zoneCentre.X, 0.02f, zoneCentre.Z), new Vector3(zoneSize.X * 0.8f, 1f, zoneSize.Z * 0.7f), ZonePad);
         pad.Unlit = true;
     }
 
@@ -333,7 +332,7 @@ public static class StocksBuilder
     }
 
     private static void Box(SceneObject parent, string name, Vector3 centre, Vector3 size, Color color, bool shadow = false) =>
-        RoomKit.Part(parent, name, MeshShape.Box, centre, size, color, shadow);
+        SceneKit.Part(parent, name, MeshShape.Box, centre, size, color, shadow);
 
     /// <summary>How a stock lays out its items: per row and rows per layer (X, Z), spacing, resting height, capacity.</summary>
     public readonly record struct Grid(Vector3 Counts, Vector3 Spacing, float Height, int MaxCount);

@@ -66,5 +66,5 @@ public static class ItemPrefabs
     }
 
     private static void Box(SceneObject root, string name, Vector3 size, Vector3 offset, Color color, bool shadow = false) =>
-        RoomKit.Part(root, name, MeshShape.Box, offset, size, color, shadow);
+        SceneKit.Part(root, name, MeshShape.Box, offset, size, color, shadow);
 }
