@@ -291,10 +291,10 @@ internal static class DemoScene
         var root = SceneKit.Group(yard, "Warden", at);
         root.Tag = LightPad.PlayerTag;
         var t = root.Transform;
-        var rig = BuildFigure(yard, root, WardenBuilder.Uniform, WardenBuilder.UniformDark, WardenBuilder.Trousers, WardenBuilder.Skin);
-        SceneKit.Shape(t.SceneObject, "Badge", MeshShape.Box, new Vector3(0.12f, 1.3f, 0.19f), new Vector3(0.1f, 0.12f, 0.04f), WardenBuilder.Badge);
-        SceneKit.Shape(t.SceneObject, "Cap", MeshShape.Cylinder, new Vector3(0f, 1.98f, -0.01f), new Vector3(0.46f, 0.12f, 0.46f), WardenBuilder.UniformDark);
-        SceneKit.Shape(t.SceneObject, "Peak", MeshShape.Box, new Vector3(0f, 1.94f, 0.22f), new Vector3(0.34f, 0.04f, 0.2f), WardenBuilder.UniformDark);
+        var rig = BuildFigure(yard, root, Palette.WardenUniform, Palette.WardenUniformDark, Palette.WardenTrousers, Palette.Skin);
+        SceneKit.Shape(t.SceneObject, "Badge", MeshShape.Box, new Vector3(0.12f, 1.3f, 0.19f), new Vector3(0.1f, 0.12f, 0.04f), Palette.Badge);
+        SceneKit.Shape(t.SceneObject, "Cap", MeshShape.Cylinder, new Vector3(0f, 1.98f, -0.01f), new Vector3(0.46f, 0.12f, 0.46f), Palette.WardenUniformDark);
+        SceneKit.Shape(t.SceneObject, "Peak", MeshShape.Box, new Vector3(0f, 1.94f, 0.22f), new Vector3(0.34f, 0.04f, 0.2f), Palette.WardenUniformDark);
 
         root.AddComponent<Rigidbody>();
         var capsule = root.AddComponent<CapsuleCollider>();
@@ -351,8 +351,8 @@ internal static class DemoScene
         body.ShadowRadius = 0.5f;
         SceneKit.Shape(t.SceneObject, "Belt", MeshShape.Cylinder, new Vector3(0f, 0.86f, 0f), new Vector3(0.58f, 0.1f, 0.42f), clothDark);
         SceneKit.Shape(t.SceneObject, "Head", MeshShape.Sphere, new Vector3(0f, 1.78f, 0f), new Vector3(0.42f, 0.44f, 0.42f), skin);
-        SceneKit.Shape(t.SceneObject, "Left eye", MeshShape.Sphere, new Vector3(-0.08f, 1.8f, 0.19f), new Vector3(0.06f, 0.08f, 0.04f), WardenBuilder.Eye);
-        SceneKit.Shape(t.SceneObject, "Right eye", MeshShape.Sphere, new Vector3(0.08f, 1.8f, 0.19f), new Vector3(0.06f, 0.08f, 0.04f), WardenBuilder.Eye);
+        SceneKit.Shape(t.SceneObject, "Left eye", MeshShape.Sphere, new Vector3(-0.08f, 1.8f, 0.19f), new Vector3(0.06f, 0.08f, 0.04f), Palette.Eye);
+        SceneKit.Shape(t.SceneObject, "Right eye", MeshShape.Sphere, new Vector3(0.08f, 1.8f, 0.19f), new Vector3(0.06f, 0.08f, 0.04f), Palette.Eye);
 
         // The rig takes its pose from the animator on the same object.
         root.AddComponent<Animator>();

@@ -21,12 +21,6 @@ public static class HudBuilder
     /// <summary>Below the bottom of the screen, so the panel slides up into view.</summary>
     public static readonly Vector3 PanelHidePosition = new(0f, -1800f, 0f);
 
-    public static readonly Color PanelColor = new(0.97f, 0.96f, 0.93f);
-    public static readonly Color HeaderColor = new(0.18f, 0.3f, 0.56f);
-    public static readonly Color InkColor = new(0.16f, 0.18f, 0.22f);
-    public static readonly Color ButtonBack = new(0.08f, 0.1f, 0.14f, 0.72f);
-    public static readonly Color CloseColor = new(0.86f, 0.32f, 0.28f);
-
     /// <summary>
     /// Screen canvases scale between matching the window's width and its height, so the HUD keeps its size on a
     /// portrait phone and does not shrink to a sliver on a landscape window, where fitting the whole portrait
@@ -62,7 +56,7 @@ public static class HudBuilder
         var gear = canvas.Rect.CreateChild("Settings Button", new Vector2(1f, 1f), new Vector2(-28f, -28f), new Vector2(118f, 118f));
         var gearBack = gear.SceneObject.AddComponent<Image>();
         gearBack.Shape = ImageShape.Circle;
-        gearBack.Color = ButtonBack;
+        gearBack.Color = Palette.LabelBack;
         var gearButton = gear.SceneObject.AddComponent<Button>();
         var gearIcon = gear.CreateChild("Icon");
         gearIcon.Stretch(22f);
@@ -74,13 +68,13 @@ public static class HudBuilder
         var back = panel.SceneObject.AddComponent<Image>();
         back.Shape = ImageShape.RoundedRectangle;
         back.CornerRadius = 48f;
-        back.Color = PanelColor;
+        back.Color = Palette.Paper;
 
         var header = panel.CreateChild("Header", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(PanelSize.X, 130f));
         var headerBack = header.SceneObject.AddComponent<Image>();
         headerBack.Shape = ImageShape.RoundedRectangle;
         headerBack.CornerRadius = 48f;
-        headerBack.Color = HeaderColor;
+        headerBack.Color = Palette.PanelHeader;
         Text(header, "Title", "Settings", 64f, Color.White, UiAlignment.MiddleCenter);
 
         var sound = Toggle(panel, "Sound", new Vector2(0f, 90f));
@@ -90,7 +84,7 @@ public static class HudBuilder
         var closeBack = close.SceneObject.AddComponent<Image>();
         closeBack.Shape = ImageShape.RoundedRectangle;
         closeBack.CornerRadius = 52f;
-        closeBack.Color = CloseColor;
+        closeBack.Color = Palette.CloseRed;
         var closeButton = close.SceneObject.AddComponent<Button>();
         Text(close, "Label", "Close", 54f, Color.White, UiAlignment.MiddleCenter);
 
@@ -114,7 +108,7 @@ public static class HudBuilder
     private static Button Toggle(RectTransform panel, string name, Vector2 offset)
     {
         var row = panel.CreateChild($"{name} Row", new Vector2(0.5f, 0.5f), offset, new Vector2(PanelSize.X - 120f, 130f));
-        Text(row, "Name", name, 58f, InkColor, UiAlignment.MiddleLeft);
+        Text(row, "Name", name, 58f, Palette.Ink, UiAlignment.MiddleLeft);
         var toggle = row.CreateChild($"{name} Button", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(120f, 120f));
         toggle.SceneObject.AddComponent<Image>();
         return toggle.SceneObject.AddComponent<Button>();

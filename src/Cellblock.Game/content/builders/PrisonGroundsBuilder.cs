@@ -41,38 +41,24 @@ public static class PrisonGroundsBuilder
     /// <summary>How far into the room a sign stands behind its entrance.</summary>
     public const float EntranceSignSetBack = 2f;
 
-    public static readonly Color Grass = new(0.52f, 0.66f, 0.42f);
-    public static readonly Color Road = new(0.42f, 0.43f, 0.46f);
-    public static readonly Color CorridorFloor = new(0.78f, 0.77f, 0.73f);
-    public static readonly Color CellBlockFloor = new(0.7f, 0.72f, 0.75f);
-    public static readonly Color LaundryFloor = new(0.7f, 0.8f, 0.86f);
-    public static readonly Color DressingFloor = new(0.86f, 0.78f, 0.68f);
-    public static readonly Color YardFloor = new(0.64f, 0.7f, 0.56f);
-    public static readonly Color WallPaint = new(0.9f, 0.89f, 0.85f);
-    public static readonly Color WallTrim = new(0.38f, 0.45f, 0.56f);
-    public static readonly Color Kerb = new(0.55f, 0.57f, 0.6f);
-    public static readonly Color GateStripe = new(0.98f, 0.8f, 0.22f);
-    public static readonly Color ExitStripe = new(0.35f, 0.85f, 0.5f);
-    public static readonly Color LabelBack = new(0.08f, 0.1f, 0.14f, 0.66f);
-
     public static SceneObject Build(Transform parent)
     {
         ArgumentNullException.ThrowIfNull(parent);
         var grounds = SceneKit.Group(parent.SceneObject, "Prison Grounds", Vector3.Zero);
         var t = grounds.Transform;
         var lighting = parent.SceneObject.Scene.Context.Lighting;
-        lighting.SkyColor = new Color(0.66f, 0.78f, 0.86f);
+        lighting.SkyColor = Palette.Sky;
         lighting.FogStart = 30f;
         lighting.FogEnd = 75f;
 
         BuildGround(t);
         BuildFloors(t);
         BuildWalls(t);
-        BuildOpening(t, "Gate", GateX, GateStripe);
-        BuildOpening(t, "Exit", ExitX, ExitStripe);
-        BuildRoom(t, "Laundry", Laundry, LaundryFloor, new Vector3(Laundry.Z, WallHeight, LaundrySpot.Z));
-        BuildRoom(t, "Dressing Room", DressingRoom, DressingFloor, new Vector3(DressingRoom.X, WallHeight, DressingSpot.Z));
-        BuildRoom(t, "Yard", Yard, YardFloor, new Vector3(Yard.Z, YardFenceHeight, YardSpot.Z));
+        BuildOpening(t, "Gate", GateX, Palette.SafetyYellow);
+        BuildOpening(t, "Exit", ExitX, Palette.ExitGreen);
+        BuildRoom(t, "Laundry", Laundry, Palette.LaundryFloor, new Vector3(Laundry.Z, WallHeight, LaundrySpot.Z));
+        BuildRoom(t, "Dressing Room", DressingRoom, Palette.DressingFloor, new Vector3(DressingRoom.X, WallHeight, DressingSpot.Z));
+        BuildRoom(t, "Yard", Yard, Palette.YardFloor, new Vector3(Yard.Z, YardFenceHeight, YardSpot.Z));
         BuildNavigation(t);
         return grounds;
     }
@@ -82,18 +68,18 @@ public static class PrisonGroundsBuilder
         var west = WestX - OutsideMargin;
         var east = EastX + OutsideMargin;
         var north = NorthZ + OutsideMargin;
-        Floor(t, "Grass", new Vector4(west - 20f, OutsideSouthZ - 20f, east + 20f, north + 20f), Grass, -0.02f);
+        Floor(t, "Grass", new Vector4(west - 20f, OutsideSouthZ - 20f, east + 20f, north + 20f), Palette.Grass, -0.02f);
 
         // The roads from the gate and the exit out to where characters leave the scene.
-        Floor(t, "Gate Road", new Vector4(GateX - 2.5f, OutsideSouthZ, GateX + 2.5f, SouthZ), Road, -0.01f);
-        Floor(t, "Exit Road", new Vector4(ExitX - 2.5f, OutsideSouthZ, ExitX + 2.5f, SouthZ), Road, -0.01f);
-        Floor(t, "Outer Road", new Vector4(west, OutsideSouthZ + 2f, east, OutsideSouthZ + 6f), Road, -0.012f);
+        Floor(t, "Gate Road", new Vector4(GateX - 2.5f, OutsideSouthZ, GateX + 2.5f, SouthZ), Palette.Road, -0.01f);
+        Floor(t, "Exit Road", new Vector4(ExitX - 2.5f, OutsideSouthZ, ExitX + 2.5f, SouthZ), Palette.Road, -0.01f);
+        Floor(t, "Outer Road", new Vector4(west, OutsideSouthZ + 2f, east, OutsideSouthZ + 6f), Palette.Road, -0.012f);
     }
 
     private static void BuildFloors(Transform t)
     {
-        TiledFloor(t, "Corridor Floor", new Vector4(WestX, SouthZ, EastX, CellSouthZ), CorridorFloor, 0f);
-        Floor(t, "Cell Block Floor", new Vector4(WestX, CellSouthZ, EastX, NorthZ), CellBlockFloor, RoomFloorLift);
+        TiledFloor(t, "Corridor Floor", new Vector4(WestX, SouthZ, EastX, CellSouthZ), Palette.CorridorFloor, 0f);
+        Floor(t, "Cell Block Floor", new Vector4(WestX, CellSouthZ, EastX, NorthZ), Palette.CellBlockFloor, RoomFloorLift);
     }
 
     private static void BuildWalls(Transform t)
@@ -117,9 +103,9 @@ public static class PrisonGroundsBuilder
         var size = new Vector3(area.Z - area.X, WallHeight, area.W - area.Y);
         var cx = (area.X + area.Z) * 0.5f;
         var cz = (area.Y + area.W) * 0.5f;
-        var wall = SceneKit.Block(parent.SceneObject, name, cx, cz, size, WallPaint, shadow: true);
+        var wall = SceneKit.Block(parent.SceneObject, name, cx, cz, size, Palette.OuterWall, shadow: true);
         var trim = new Vector3(size.X + (2f * TrimOverhang), TrimHeight, size.Z + (2f * TrimOverhang));
-        SceneKit.Block(wall.SceneObject, "Trim", 0f, 0f, trim, WallTrim, baseHeight: WallHeight * 0.5f);
+        SceneKit.Block(wall.SceneObject, "Trim", 0f, 0f, trim, Palette.OuterWallTrim, baseHeight: WallHeight * 0.5f);
         var solid = wall.SceneObject.AddComponent<BoxCollider>();
         solid.Size = size;
         SceneKit.Obstacle(parent.SceneObject, $"{name} Obstacle", area, WallHeight);
@@ -133,8 +119,8 @@ public static class PrisonGroundsBuilder
         for (var side = -1; side <= 1; side += 2)
         {
             var px = side * (gap + (PillarSize * 0.5f));
-            var pillar = SceneKit.Block(opening.SceneObject, side < 0 ? "Left Pillar" : "Right Pillar", px, 0f, new Vector3(PillarSize, PillarHeight, PillarSize), WallPaint, shadow: true);
-            SceneKit.Block(pillar.SceneObject, "Cap", 0f, 0f, new Vector3(PillarSize + 0.2f, TrimHeight, PillarSize + 0.2f), WallTrim, baseHeight: PillarHeight * 0.5f);
+            var pillar = SceneKit.Block(opening.SceneObject, side < 0 ? "Left Pillar" : "Right Pillar", px, 0f, new Vector3(PillarSize, PillarHeight, PillarSize), Palette.OuterWall, shadow: true);
+            SceneKit.Block(pillar.SceneObject, "Cap", 0f, 0f, new Vector3(PillarSize + 0.2f, TrimHeight, PillarSize + 0.2f), Palette.OuterWallTrim, baseHeight: PillarHeight * 0.5f);
         }
 
         SceneKit.Glow(opening.SceneObject, "Stripe", 0f, 0f, new Vector2(OpeningWidth, WallThickness + 0.4f), stripe.WithAlpha(0.8f), SceneKit.GlowLift);
@@ -150,10 +136,10 @@ public static class PrisonGroundsBuilder
         var d = room.W - room.Y;
         var cx = (room.X + room.Z) * 0.5f;
         var cz = (room.Y + room.W) * 0.5f;
-        SceneKit.Block(group.SceneObject, "Kerb North", cx, room.W, new Vector3(w, KerbHeight, KerbWidth), Kerb);
-        SceneKit.Block(group.SceneObject, "Kerb South", cx, room.Y, new Vector3(w, KerbHeight, KerbWidth), Kerb);
-        SceneKit.Block(group.SceneObject, "Kerb West", room.X, cz, new Vector3(KerbWidth, KerbHeight, d), Kerb);
-        SceneKit.Block(group.SceneObject, "Kerb East", room.Z, cz, new Vector3(KerbWidth, KerbHeight, d), Kerb);
+        SceneKit.Block(group.SceneObject, "Kerb North", cx, room.W, new Vector3(w, KerbHeight, KerbWidth), Palette.Kerb);
+        SceneKit.Block(group.SceneObject, "Kerb South", cx, room.Y, new Vector3(w, KerbHeight, KerbWidth), Palette.Kerb);
+        SceneKit.Block(group.SceneObject, "Kerb West", room.X, cz, new Vector3(KerbWidth, KerbHeight, d), Palette.Kerb);
+        SceneKit.Block(group.SceneObject, "Kerb East", room.Z, cz, new Vector3(KerbWidth, KerbHeight, d), Palette.Kerb);
         // Set back over the room rather than right above the doorway, so the sign never hides the warden or the
         // price standing at the purchase spot outside.
         var inward = MathF.Sign(cx - entranceTop.X);
@@ -218,7 +204,7 @@ public static class PrisonGroundsBuilder
         var image = back.SceneObject.AddComponent<Image>();
         image.Shape = ImageShape.RoundedRectangle;
         image.CornerRadius = 40f;
-        image.Color = LabelBack;
+        image.Color = Palette.LabelBack;
         image.RaycastTarget = false;
         var label = back.CreateChild("Text");
         label.Stretch();

@@ -23,18 +23,6 @@ public static class PrisonPropsBuilder
 
     public const float LampHeight = 3.3f;
 
-    public static readonly Color GuidePaint = new(0.96f, 0.78f, 0.2f);
-    public static readonly Color QueuePaint = new(0.95f, 0.95f, 0.92f);
-    public static readonly Color LampGlow = new(1f, 0.93f, 0.7f);
-    public static readonly Color Metal = new(0.3f, 0.33f, 0.38f);
-    public static readonly Color BenchWood = new(0.7f, 0.5f, 0.32f);
-    public static readonly Color Pot = new(0.72f, 0.42f, 0.3f);
-    public static readonly Color Leaves = new(0.3f, 0.58f, 0.3f);
-    public static readonly Color BinGreen = new(0.25f, 0.45f, 0.38f);
-    public static readonly Color BoothPaint = new(0.86f, 0.87f, 0.84f);
-    public static readonly Color BoothRoof = new(0.3f, 0.38f, 0.5f);
-    public static readonly Color BoothGlass = new(0.5f, 0.7f, 0.85f);
-
     public static SceneObject Build(Transform parent)
     {
         ArgumentNullException.ThrowIfNull(parent);
@@ -80,13 +68,13 @@ public static class PrisonPropsBuilder
         var end = ClothesTable.Z - 2.2f;
         for (var z = start; z + GuideDash <= end; z += GuideDash + GuideGap)
         {
-            Paint(line, "Dash", GateX, z + (GuideDash * 0.5f), GuideLineWidth, GuideDash, GuidePaint);
+            Paint(line, "Dash", GateX, z + (GuideDash * 0.5f), GuideLineWidth, GuideDash, Palette.SafetyYellow);
         }
 
         // An arrow head of two strokes leaning in towards the table.
         for (var side = -1; side <= 1; side += 2)
         {
-            var stroke = Paint(line, "Arrow", GateX + (side * 0.26f), end + 0.15f, GuideLineWidth, 0.8f, GuidePaint);
+            var stroke = Paint(line, "Arrow", GateX + (side * 0.26f), end + 0.15f, GuideLineWidth, 0.8f, Palette.SafetyYellow);
             stroke.Transform.LocalRotation = Rotations.Euler(0f, side * -40f, 0f);
         }
     }
@@ -100,13 +88,13 @@ public static class PrisonPropsBuilder
         var middle = head.Z + 0.5f - (length * 0.5f);
         for (var side = -1; side <= 1; side += 2)
         {
-            Paint(marks, "Lane Edge", head.X + (side * QueueLaneWidth * 0.5f), middle, 0.1f, length, QueuePaint);
+            Paint(marks, "Lane Edge", head.X + (side * QueueLaneWidth * 0.5f), middle, 0.1f, length, Palette.OffWhite);
         }
 
-        Paint(marks, "Head", head.X, head.Z + 0.45f, QueueLaneWidth + 0.1f, 0.16f, GuidePaint);
+        Paint(marks, "Head", head.X, head.Z + 0.45f, QueueLaneWidth + 0.1f, 0.16f, Palette.SafetyYellow);
         for (var i = 1; i <= QueueMarks; i++)
         {
-            Paint(marks, "Place", head.X, head.Z + 0.5f - i, QueueLaneWidth * 0.6f, 0.08f, QueuePaint.WithAlpha(1f).Scaled(0.92f));
+            Paint(marks, "Place", head.X, head.Z + 0.5f - i, QueueLaneWidth * 0.6f, 0.08f, Palette.OffWhite.WithAlpha(1f).Scaled(0.92f));
         }
     }
 
@@ -121,10 +109,10 @@ public static class PrisonPropsBuilder
     {
         var lamp = SceneKit.Group(parent.SceneObject, "Lamp", new Vector3(x, 0f, z));
         var t = lamp.Transform;
-        SceneKit.Block(t.SceneObject, "Base", 0f, 0f, new Vector3(0.42f, 0.2f, 0.42f), Metal);
-        SceneKit.Shape(t.SceneObject, "Pole", MeshShape.Cylinder, new Vector3(0f, LampHeight * 0.5f, 0f), new Vector3(0.13f, LampHeight, 0.13f), Metal, shadow: true);
-        SceneKit.Shape(t.SceneObject, "Hood", MeshShape.Cylinder, new Vector3(0f, LampHeight + 0.05f, 0f), new Vector3(0.6f, 0.12f, 0.6f), Metal.Scaled(0.8f));
-        SceneKit.Shape(t.SceneObject, "Light", MeshShape.Sphere, new Vector3(0f, LampHeight - 0.1f, 0f), new Vector3(0.42f, 0.26f, 0.42f), LampGlow).Unlit = true;
+        SceneKit.Block(t.SceneObject, "Base", 0f, 0f, new Vector3(0.42f, 0.2f, 0.42f), Palette.Steel);
+        SceneKit.Shape(t.SceneObject, "Pole", MeshShape.Cylinder, new Vector3(0f, LampHeight * 0.5f, 0f), new Vector3(0.13f, LampHeight, 0.13f), Palette.Steel, shadow: true);
+        SceneKit.Shape(t.SceneObject, "Hood", MeshShape.Cylinder, new Vector3(0f, LampHeight + 0.05f, 0f), new Vector3(0.6f, 0.12f, 0.6f), Palette.Steel.Scaled(0.8f));
+        SceneKit.Shape(t.SceneObject, "Light", MeshShape.Sphere, new Vector3(0f, LampHeight - 0.1f, 0f), new Vector3(0.42f, 0.26f, 0.42f), Palette.LampGlow).Unlit = true;
         Solid(lamp, new Vector3(0.42f, LampHeight, 0.42f));
     }
 
@@ -137,12 +125,12 @@ public static class PrisonPropsBuilder
         var t = bench.Transform;
         var size = alongX ? new Vector3(length, 0.09f, depth / 2.2f) : new Vector3(depth / 2.2f, 0.09f, length);
         var step = alongX ? new Vector3(0f, 0f, depth * 0.25f) : new Vector3(depth * 0.25f, 0f, 0f);
-        SceneKit.Shape(t.SceneObject, "Slat", MeshShape.Box, new Vector3(0f, 0.46f, 0f) - step, size, BenchWood, shadow: true);
-        SceneKit.Shape(t.SceneObject, "Slat", MeshShape.Box, new Vector3(0f, 0.46f, 0f) + step, size, BenchWood.Scaled(0.92f), shadow: true);
+        SceneKit.Shape(t.SceneObject, "Slat", MeshShape.Box, new Vector3(0f, 0.46f, 0f) - step, size, Palette.Wood, shadow: true);
+        SceneKit.Shape(t.SceneObject, "Slat", MeshShape.Box, new Vector3(0f, 0.46f, 0f) + step, size, Palette.Wood.Scaled(0.92f), shadow: true);
         var leg = alongX ? new Vector3(0.1f, 0.42f, depth) : new Vector3(depth, 0.42f, 0.1f);
         var legAt = alongX ? new Vector3(length * 0.4f, 0f, 0f) : new Vector3(0f, 0f, length * 0.4f);
-        SceneKit.Block(t.SceneObject, "Leg", -legAt.X, -legAt.Z, leg, Metal);
-        SceneKit.Block(t.SceneObject, "Leg", legAt.X, legAt.Z, leg, Metal);
+        SceneKit.Block(t.SceneObject, "Leg", -legAt.X, -legAt.Z, leg, Palette.Steel);
+        SceneKit.Block(t.SceneObject, "Leg", legAt.X, legAt.Z, leg, Palette.Steel);
         Solid(bench, alongX ? new Vector3(length, 0.5f, depth) : new Vector3(depth, 0.5f, length));
     }
 
@@ -150,10 +138,10 @@ public static class PrisonPropsBuilder
     {
         var plant = SceneKit.Group(parent.SceneObject, "Plant", new Vector3(x, 0f, z));
         var t = plant.Transform;
-        SceneKit.Shape(t.SceneObject, "Pot", MeshShape.Cylinder, new Vector3(0f, 0.28f, 0f), new Vector3(0.62f, 0.56f, 0.62f), Pot, shadow: true);
-        SceneKit.Shape(t.SceneObject, "Rim", MeshShape.Cylinder, new Vector3(0f, 0.57f, 0f), new Vector3(0.7f, 0.08f, 0.7f), Pot.Scaled(0.85f));
-        SceneKit.Shape(t.SceneObject, "Leaves", MeshShape.Sphere, new Vector3(0f, 0.95f, 0f), new Vector3(0.8f, 0.75f, 0.8f), Leaves, shadow: true);
-        SceneKit.Shape(t.SceneObject, "Leaves", MeshShape.Sphere, new Vector3(0.12f, 1.3f, -0.05f), new Vector3(0.5f, 0.5f, 0.5f), Leaves.Scaled(1.12f));
+        SceneKit.Shape(t.SceneObject, "Pot", MeshShape.Cylinder, new Vector3(0f, 0.28f, 0f), new Vector3(0.62f, 0.56f, 0.62f), Palette.Pot, shadow: true);
+        SceneKit.Shape(t.SceneObject, "Rim", MeshShape.Cylinder, new Vector3(0f, 0.57f, 0f), new Vector3(0.7f, 0.08f, 0.7f), Palette.Pot.Scaled(0.85f));
+        SceneKit.Shape(t.SceneObject, "Leaves", MeshShape.Sphere, new Vector3(0f, 0.95f, 0f), new Vector3(0.8f, 0.75f, 0.8f), Palette.Leaves, shadow: true);
+        SceneKit.Shape(t.SceneObject, "Leaves", MeshShape.Sphere, new Vector3(0.12f, 1.3f, -0.05f), new Vector3(0.5f, 0.5f, 0.5f), Palette.Leaves.Scaled(1.12f));
         Solid(plant, new Vector3(0.7f, 1.4f, 0.7f));
     }
 
@@ -161,8 +149,8 @@ public static class PrisonPropsBuilder
     {
         var bin = SceneKit.Group(parent.SceneObject, "Bin", new Vector3(x, 0f, z));
         var t = bin.Transform;
-        SceneKit.Shape(t.SceneObject, "Body", MeshShape.Cylinder, new Vector3(0f, 0.4f, 0f), new Vector3(0.5f, 0.8f, 0.5f), BinGreen, shadow: true);
-        SceneKit.Shape(t.SceneObject, "Lid", MeshShape.Cylinder, new Vector3(0f, 0.83f, 0f), new Vector3(0.56f, 0.07f, 0.56f), BinGreen.Scaled(0.75f));
+        SceneKit.Shape(t.SceneObject, "Body", MeshShape.Cylinder, new Vector3(0f, 0.4f, 0f), new Vector3(0.5f, 0.8f, 0.5f), Palette.BinGreen, shadow: true);
+        SceneKit.Shape(t.SceneObject, "Lid", MeshShape.Cylinder, new Vector3(0f, 0.83f, 0f), new Vector3(0.56f, 0.07f, 0.56f), Palette.BinGreen.Scaled(0.75f));
         Solid(bin, new Vector3(0.56f, 0.9f, 0.56f));
     }
 
@@ -174,13 +162,13 @@ public static class PrisonPropsBuilder
         const float height = 2.5f;
         var booth = SceneKit.Group(parent.SceneObject, "Guard Booth", at);
         var t = booth.Transform;
-        SceneKit.Block(t.SceneObject, "Walls", 0f, 0f, new Vector3(width, height, depth), BoothPaint, shadow: true);
-        SceneKit.Block(t.SceneObject, "Plinth", 0f, 0f, new Vector3(width + 0.1f, 0.25f, depth + 0.1f), Metal.Scaled(1.4f));
-        SceneKit.Block(t.SceneObject, "Roof", 0f, 0f, new Vector3(width + 0.5f, 0.2f, depth + 0.5f), BoothRoof, baseHeight: height);
-        SceneKit.Block(t.SceneObject, "Road Window", width * 0.5f, 0f, new Vector3(0.04f, 0.8f, depth * 0.7f), BoothGlass, baseHeight: 1.2f);
-        SceneKit.Block(t.SceneObject, "Gate Window", 0f, depth * 0.5f, new Vector3(width * 0.7f, 0.8f, 0.04f), BoothGlass, baseHeight: 1.2f);
-        SceneKit.Block(t.SceneObject, "Door", -width * 0.2f, -depth * 0.5f, new Vector3(0.8f, 1.9f, 0.04f), BoothRoof.Scaled(1.2f));
-        SceneKit.Block(t.SceneObject, "Light", width * 0.3f, 0f, new Vector3(0.3f, 0.16f, 0.3f), new Color(0.95f, 0.3f, 0.25f), baseHeight: height + 0.2f).Unlit = true;
+        SceneKit.Block(t.SceneObject, "Walls", 0f, 0f, new Vector3(width, height, depth), Palette.BoothPaint, shadow: true);
+        SceneKit.Block(t.SceneObject, "Plinth", 0f, 0f, new Vector3(width + 0.1f, 0.25f, depth + 0.1f), Palette.Steel.Scaled(1.4f));
+        SceneKit.Block(t.SceneObject, "Roof", 0f, 0f, new Vector3(width + 0.5f, 0.2f, depth + 0.5f), Palette.BoothRoof, baseHeight: height);
+        SceneKit.Block(t.SceneObject, "Road Window", width * 0.5f, 0f, new Vector3(0.04f, 0.8f, depth * 0.7f), Palette.BoothGlass, baseHeight: 1.2f);
+        SceneKit.Block(t.SceneObject, "Gate Window", 0f, depth * 0.5f, new Vector3(width * 0.7f, 0.8f, 0.04f), Palette.BoothGlass, baseHeight: 1.2f);
+        SceneKit.Block(t.SceneObject, "Door", -width * 0.2f, -depth * 0.5f, new Vector3(0.8f, 1.9f, 0.04f), Palette.BoothRoof.Scaled(1.2f));
+        SceneKit.Block(t.SceneObject, "Light", width * 0.3f, 0f, new Vector3(0.3f, 0.16f, 0.3f), Palette.AlarmRed, baseHeight: height + 0.2f).Unlit = true;
         Solid(booth, new Vector3(width + 0.1f, height, depth + 0.1f));
     }
 

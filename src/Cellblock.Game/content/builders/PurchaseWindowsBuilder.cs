@@ -15,13 +15,6 @@ public static class PurchaseWindowsBuilder
     private static readonly Vector2 ShownAt = new(0f, 120f);
     private static readonly Vector3 HiddenAt = new(0f, -900f, 0f);
 
-    private static readonly Color Paper = new(0.97f, 0.95f, 0.9f);
-    private static readonly Color Header = new(0.24f, 0.3f, 0.42f);
-    private static readonly Color Ink = new(0.18f, 0.2f, 0.26f);
-    private static readonly Color BuyGreen = new(0.3f, 0.72f, 0.36f);
-    private static readonly Color Disabled = new(0.6f, 0.6f, 0.62f);
-    private static readonly Color ExitRed = new(0.88f, 0.3f, 0.28f);
-
     /// <summary>Builds both windows, hidden, adds them to the windows system and returns them.</summary>
     public static PurchaseWindows Build(GameWiring wiring)
     {
@@ -47,25 +40,25 @@ public static class PurchaseWindowsBuilder
         var back = panel.SceneObject.AddComponent<Image>();
         back.Shape = ImageShape.RoundedRectangle;
         back.CornerRadius = 36f;
-        back.Color = Paper;
+        back.Color = Palette.Paper;
 
-        var header = panel.CreateChild("Header", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(PanelSize.X, 120f)).SceneObject.AddComponent<Image>();
+        var header = panel.CreateChild("PanelHeader", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(PanelSize.X, 120f)).SceneObject.AddComponent<Image>();
         header.Shape = ImageShape.RoundedRectangle;
         header.CornerRadius = 36f;
-        header.Color = Header;
+        header.Color = Palette.PanelHeader;
         Text(header.Rect, "Title", title, 64f, Color.White, Vector2.Zero, new Vector2(600f, 120f));
 
         var picture = panel.CreateChild("Icon", new Vector2(0.5f, 1f), new Vector2(-250f, -170f), new Vector2(170f, 170f)).SceneObject.AddComponent<Image>();
         picture.Icon = icon;
-        Text(panel, "Line", line, 40f, Ink, new Vector2(90f, -200f), new Vector2(560f, 90f), new Vector2(0.5f, 1f)).Wrap = true;
+        Text(panel, "Line", line, 40f, Palette.Ink, new Vector2(90f, -200f), new Vector2(560f, 90f), new Vector2(0.5f, 1f)).Wrap = true;
 
         var cash = panel.CreateChild("Cash", new Vector2(0.5f, 0.5f), new Vector2(-110f, -20f), new Vector2(100f, 100f)).SceneObject.AddComponent<Image>();
         cash.Icon = "cash";
-        var price = Text(panel, "Price", "0", 84f, Ink, new Vector2(70f, -20f), new Vector2(260f, 110f));
+        var price = Text(panel, "Price", "0", 84f, Palette.Ink, new Vector2(70f, -20f), new Vector2(260f, 110f));
         price.Alignment = UiAlignment.MiddleLeft;
 
-        var buy = ButtonRect(panel, "Buy button", new Vector2(0f, 60f), new Vector2(520f, 150f), BuyGreen, "BUY");
-        var noMoney = ButtonRect(panel, "No money button", new Vector2(0f, 60f), new Vector2(520f, 150f), Disabled, "NOT ENOUGH");
+        var buy = ButtonRect(panel, "Buy button", new Vector2(0f, 60f), new Vector2(520f, 150f), Palette.BuyGreen, "BUY");
+        var noMoney = ButtonRect(panel, "No money button", new Vector2(0f, 60f), new Vector2(520f, 150f), Palette.Disabled, "NOT ENOUGH");
         noMoney.SceneObject.SetActive(false);
 
         var exit = panel.CreateChild("Exit button", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(90f, 90f));
