@@ -187,11 +187,15 @@ public static class ZonesBuilder
         return contents;
     }
 
-    /// <summary>The closed look of a room: dust sheets over its floor and crates; switched off when it opens.</summary>
+    /// <summary>
+    /// The closed look of a room: dust sheets over its floor and crates, and an obstacle over its whole floor so
+    /// no path leads in while the barrier keeps the warden out; switched off when it opens.
+    /// </summary>
     private static SceneObject Closed(SceneObject obj, Vector4 room)
     {
         var closed = SceneKit.Group(obj, "Closed", Vector3.Zero);
         var centre = PrisonMap.Center(room);
+        SceneKit.Obstacle(closed, "Sealed floor", room, PrisonMap.WallHeight);
         SceneKit.Shape(closed, "Dust sheet", MeshShape.Plane, centre + new Vector3(0f, 0.006f, 0f), new Vector3(room.Z - room.X - 0.6f, 1f, room.W - room.Y - 0.6f), Palette.DustSheet);
         SceneKit.Block(closed, "Crate", centre.X - 2f, centre.Z + 1f, new Vector3(1.2f, 1.2f, 1.2f), Palette.Crate, shadow: true);
         SceneKit.Block(closed, "Crate", centre.X - 0.8f, centre.Z + 1.3f, new Vector3(0.9f, 0.9f, 0.9f), Palette.Crate.Scaled(0.85f), shadow: true);
