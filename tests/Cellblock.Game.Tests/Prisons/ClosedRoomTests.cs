@@ -17,7 +17,7 @@ public sealed class ClosedRoomTests
     private static bool Inside(Vector4 room, Vector3 p) => p.X > room.X && p.X < room.Z && p.Z > room.Y && p.Z < room.W;
 
     /// <summary>The end of the best path from the corridor towards the room's middle: the nearest reachable point when there is no way in.</summary>
-    private static Vector3 PathEnd(CellsRun run, Vector4 room)
+    private static Vector3 PathEnd(GameRun run, Vector4 room)
     {
         var corners = new List<Vector3>();
         Assert.True(run.Context.Navigation.CalculatePath(Corridor, PrisonMap.Center(room), corners));
@@ -25,7 +25,7 @@ public sealed class ClosedRoomTests
     }
 
     /// <summary>Every walkable sample inside the room, on a half-unit grid.</summary>
-    private static List<Vector3> WalkableInside(CellsRun run, Vector4 room)
+    private static List<Vector3> WalkableInside(GameRun run, Vector4 room)
     {
         var found = new List<Vector3>();
         for (var x = room.X + 0.25f; x < room.Z; x += 0.5f)
@@ -49,7 +49,7 @@ public sealed class ClosedRoomTests
     [InlineData(ZonesBuilder.DressingRoomID)]
     public void A_closed_room_has_no_way_in_until_it_opens(int id)
     {
-        using var run = new CellsRun();
+        using var run = new GameRun(seed: 7);
         var room = Room(id);
 
         Assert.Empty(WalkableInside(run, room));
@@ -72,7 +72,7 @@ public sealed class ClosedRoomTests
     [InlineData(ZonesBuilder.DressingRoomID)]
     public void The_warden_walking_along_the_walls_of_a_closed_room_never_gets_in(int id)
     {
-        using var run = new CellsRun();
+        using var run = new GameRun(seed: 7);
         var room = Room(id);
 
         // Pushed from outside against every side of the room in turn, he slides along its walls and stays out.
@@ -100,7 +100,7 @@ public sealed class ClosedRoomTests
                 for (var i = 0; i < 400; i++)
                 {
                     run.Host.Step();
-                    Assert.False(Inside(room, run.Warden.Position), $"the warden got into the closed room at {run.Warden.Position}");
+                    Assert.False(Inside(room, run.Warden.Transform.Position), $"the warden got into the closed room at {run.Warden.Transform.Position}");
                 }
 
                 run.Context.Input.GamepadStick = Vector2.Zero;
