@@ -2,8 +2,8 @@ using System.Numerics;
 using Cellblock.Platform;
 
 /// <summary>
-/// The rooms that open as zones: the laundry (save ID 0), the dressing room (1) and the yard (2). Their
-/// walls always stand; until a zone is opened a barrier closes its entrance, dust sheets and crates fill
+/// The rooms that open as zones: the laundry (save ID 0), the yard (1) and the dressing room (2). Their
+/// walls always stand; until a zone is opened a barrier closes its entrance, no path leads in, dust sheets and crates fill
 /// it, and a purchase spot waits outside. Opening shows the room's contents and removes the barrier, the
 /// sheets and the spot. Each spot's first entry in <see cref="UnlockZoneComponent.showZones"/> is the
 /// room's contents group, where other builders put what belongs in the room (stocks, booths).
