@@ -188,7 +188,7 @@ public static class CellsBuilder
         var icon = marker.Rect.CreateChild("Icon").SceneObject.AddComponent<Image>();
         icon.Rect.Stretch();
         icon.Shape = ImageShape.Circle;
-        icon.Icon = "cross";
+        icon.Icon = IconNames.Cross;
         icon.Color = Palette.AlarmRed;
         marker.SceneObject.SetActive(false);
         item.brokenImage = marker.SceneObject;

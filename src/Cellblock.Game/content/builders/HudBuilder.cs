@@ -12,9 +12,9 @@ public static class HudBuilder
     public const int JoystickSortOrder = 0;
     public const int SettingsSortOrder = 30;
 
-    public const string SettingsIcon = "gear";
-    public const string SwitchOnIcon = "check";
-    public const string SwitchOffIcon = "cross";
+    public const string SettingsIcon = IconNames.Gear;
+    public const string SwitchOnIcon = IconNames.Check;
+    public const string SwitchOffIcon = IconNames.Cross;
 
     public const float PanelCorner = 48f;
 

@@ -24,12 +24,12 @@ public static class PurchaseWindowsBuilder
         ArgumentNullException.ThrowIfNull(wiring);
         var canvas = HudBuilder.ScreenCanvas(wiring.Scene, "Purchase windows", SortOrder);
 
-        var cellPanel = Panel(canvas, "Buy cell window", "NEW CELL", "bed", "Room for more prisoners", out var parts);
+        var cellPanel = Panel(canvas, "Buy cell window", "NEW CELL", IconNames.Bed, "Room for more prisoners", out var parts);
         var cell = cellPanel.SceneObject.AddComponent<BuyPrisonCellWindowComponent>();
         cell.hidePosition = HiddenAt;
         (cell.exitButton, cell.buyButton, cell.noMoneyButton, cell.moneyText) = parts;
 
-        var zonePanel = Panel(canvas, "Unlock zone window", "NEW ROOM", "star", "Open it up for the prison", out parts);
+        var zonePanel = Panel(canvas, "Unlock zone window", "NEW ROOM", IconNames.Star, "Open it up for the prison", out parts);
         var zone = zonePanel.SceneObject.AddComponent<UnlockZoneWindowComponent>();
         zone.hidePosition = HiddenAt;
         (zone.exitButton, zone.buyButton, zone.noMoneyButton, zone.moneyText) = parts;
@@ -44,7 +44,7 @@ public static class PurchaseWindowsBuilder
         PanelKit.Icon(panel, "Icon", icon, new Vector2(0.5f, 1f), new Vector2(-250f, -170f), new Vector2(170f, 170f));
         PanelKit.Text(panel, "Line", line, 40f, Palette.Ink, new Vector2(90f, -200f), new Vector2(560f, 90f), new Vector2(0.5f, 1f)).Wrap = true;
 
-        PanelKit.Icon(panel, "Cash", "cash", new Vector2(0.5f, 0.5f), new Vector2(-110f, -20f), new Vector2(100f, 100f));
+        PanelKit.Icon(panel, "Cash", IconNames.Cash, new Vector2(0.5f, 0.5f), new Vector2(-110f, -20f), new Vector2(100f, 100f));
         var price = PanelKit.Text(panel, "Price", "0", 84f, Palette.Ink, new Vector2(70f, -20f), new Vector2(260f, 110f));
         price.Alignment = UiAlignment.MiddleLeft;
 
@@ -53,7 +53,7 @@ public static class PurchaseWindowsBuilder
         var noMoney = PanelKit.Button(panel, "No money button", bottom, new Vector2(0f, 60f), ButtonSize, Palette.Disabled, "NOT ENOUGH", 60f, 40f);
         noMoney.SceneObject.SetActive(false);
 
-        var exit = PanelKit.IconButton(panel, "Exit button", new Vector2(1f, 1f), new Vector2(-20f, -20f), 90f, Color.White, "cross", 18f, "Cross");
+        var exit = PanelKit.IconButton(panel, "Exit button", new Vector2(1f, 1f), new Vector2(-20f, -20f), 90f, Color.White, IconNames.Cross, 18f, "Cross");
         parts = new Parts(exit, buy, noMoney.SceneObject, price);
         return panel;
     }

@@ -151,7 +151,7 @@ public static class SceneKit
         var canvas = Canvas.CreateWorld(parent, "Price", localPosition, new Vector2(300f, 110f));
         canvas.FaceCamera = true;
         var icon = canvas.Rect.CreateChild("Cash", new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(90f, 90f)).SceneObject.AddComponent<Image>();
-        icon.Icon = "cash";
+        icon.Icon = IconNames.Cash;
         var label = canvas.Rect.CreateChild("Amount", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(190f, 110f)).SceneObject.AddComponent<Label>();
         label.Text = text;
         label.FontSize = 80f;

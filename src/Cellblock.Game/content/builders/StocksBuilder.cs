@@ -199,7 +199,7 @@ public static class StocksBuilder
         back.RaycastTarget = false;
         var coin = panel.CreateChild("Coin", new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(84f, 84f));
         var icon = coin.SceneObject.AddComponent<Image>();
-        icon.Icon = "coin";
+        icon.Icon = IconNames.Coin;
         icon.RaycastTarget = false;
         var textRect = panel.CreateChild("Amount", new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(230f, 90f));
         var text = textRect.SceneObject.AddComponent<Label>();

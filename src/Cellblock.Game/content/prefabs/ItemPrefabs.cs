@@ -40,7 +40,7 @@ public static class ItemPrefabs
         var rect = root.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(CoinSize, CoinSize);
         var image = root.AddComponent<Image>();
-        image.Icon = "coin";
+        image.Icon = IconNames.Coin;
         image.RaycastTarget = false;
         return rect;
     }
