@@ -83,6 +83,7 @@ internal static class DemoScene
     public static DemoWalker Build(GameContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
+        CharacterPoses.Register();
         var yard = context.Scene.Create("Demo Yard");
         var lighting = context.Lighting;
         lighting.SkyColor = new Color(0.66f, 0.78f, 0.86f);
@@ -355,7 +356,7 @@ internal static class DemoScene
         SceneKit.Shape(t.SceneObject, "Right eye", MeshShape.Sphere, new Vector3(0.08f, 1.8f, 0.19f), new Vector3(0.06f, 0.08f, 0.04f), Palette.Eye);
 
         // The rig takes its pose from the animator on the same object.
-        root.AddComponent<Animator>();
+        root.AddComponent<Animator>().Table = CharacterPoses.Table;
         var rig = root.AddComponent<CharacterRig>();
         rig.LeftArm = SceneKit.Limb(t.SceneObject, "Left arm", new Vector3(-0.36f, 1.44f, 0f), 0.62f, 0.16f, cloth);
         rig.RightArm = SceneKit.Limb(t.SceneObject, "Right arm", new Vector3(0.36f, 1.44f, 0f), 0.62f, 0.16f, cloth);

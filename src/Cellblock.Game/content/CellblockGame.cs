@@ -18,6 +18,7 @@ public static class CellblockGame
     {
         ArgumentNullException.ThrowIfNull(context);
         ArgumentNullException.ThrowIfNull(config);
+        CharacterPoses.Register();
         var content = registry ?? GameContent.Registry;
         SceneLoader.Register(context, GameSceneIndex, scene => GameScene.Build(scene, content, config, zonePads));
         return GameScene.Build(context.Scene, content, config, zonePads);

@@ -36,7 +36,7 @@ public static class WardenBuilder
         SceneKit.Shape(m.SceneObject, "Left eye", MeshShape.Sphere, new Vector3(-0.08f, 1.8f, 0.19f), new Vector3(0.06f, 0.08f, 0.04f), Palette.Eye);
         SceneKit.Shape(m.SceneObject, "Right eye", MeshShape.Sphere, new Vector3(0.08f, 1.8f, 0.19f), new Vector3(0.06f, 0.08f, 0.04f), Palette.Eye);
 
-        root.AddComponent<Animator>();
+        root.AddComponent<Animator>().Table = CharacterPoses.Table;
         var rig = root.AddComponent<CharacterRig>();
         rig.LeftArm = SceneKit.Limb(m.SceneObject, "Left arm", new Vector3(-0.36f, 1.44f, 0f), 0.62f, 0.16f, Palette.WardenUniform);
         rig.RightArm = SceneKit.Limb(m.SceneObject, "Right arm", new Vector3(0.36f, 1.44f, 0f), 0.62f, 0.16f, Palette.WardenUniform);
