@@ -237,7 +237,7 @@ internal static class DemoScene
         var spot = SceneKit.Group(yard, "Money", at).Transform;
         SceneKit.Glow(spot.SceneObject, "Money spot rim", 0f, 0f, new Vector2(2.1f, 2.1f), SpotYellow.WithAlpha(0.22f), 0.006f);
         SceneKit.Glow(spot.SceneObject, "Money spot", 0f, 0f, new Vector2(1.7f, 1.7f), SpotYellow, 0.008f);
-        var sparkle = SceneKit.Group(spot.SceneObject, "Sparkle", new Vector3(0f, 0.5f, 0f)).AddComponent(ParticleEffect.Sparkle());
+        var sparkle = SceneKit.Group(spot.SceneObject, "Sparkle", new Vector3(0f, 0.5f, 0f)).AddComponent(ParticlePresets.Sparkle());
         spot.SceneObject.AddComponent(new DemoRepeater(sparkle.Play, SparkleEverySeconds));
         for (var i = 0; i < 5; i++)
         {

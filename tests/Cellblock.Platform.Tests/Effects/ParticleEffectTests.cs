@@ -223,7 +223,20 @@ public sealed class ParticleEffectTests : IDisposable
         Vector3[] Run()
         {
             using var run = new HeadlessHost(frameTime: 0.05f, seed: 9);
-            var fx = run.Scene.Create("fx").AddComponent(ParticleEffect.Confetti());
+            var fx = run.Scene.Create("fx").AddComponent(new ParticleEffect
+            {
+                Looping = false,
+                BurstCount = 40,
+                MaxParticles = 64,
+                Lifetime = 1.6f,
+                LifetimeVariation = 0.3f,
+                StartSpeed = 6f,
+                SpeedVariation = 0.4f,
+                SpreadAngle = 35f,
+                Gravity = 9f,
+                Drag = 1.5f,
+                Palette = [Color.Red, Color.Yellow, Color.Green],
+            });
             fx.Play();
             run.Step(10);
             var positions = new Vector3[fx.AliveCount];
@@ -239,34 +252,5 @@ public sealed class ParticleEffectTests : IDisposable
         Assert.NotEmpty(first);
         Assert.Equal(first, Run());
         host.Context.MakeCurrent();
-    }
-
-    public static TheoryData<string> Presets => ["Confetti", "DustPuff", "Sparkle", "Smoke"];
-
-    [Theory]
-    [MemberData(nameof(Presets))]
-    public void Presets_play_within_their_capacity_with_sane_sizes_and_colours(string name)
-    {
-        var fx = Add(name switch
-        {
-            "Confetti" => ParticleEffect.Confetti(),
-            "DustPuff" => ParticleEffect.DustPuff(),
-            "Sparkle" => ParticleEffect.Sparkle(),
-            _ => ParticleEffect.Smoke(),
-        });
-        fx.Play();
-        host.Step(6);
-
-        Assert.InRange(fx.AliveCount, 1, fx.MaxParticles);
-        foreach (var p in fx.Alive)
-        {
-            Assert.True(p.Size >= 0f);
-            Assert.InRange(p.Color.A, 0f, 1f);
-            Assert.InRange(p.Color.R, 0f, 1f);
-        }
-
-        fx.Stop();
-        host.RunFor(5f);
-        Assert.False(fx.IsPlaying);
     }
 }

@@ -118,7 +118,7 @@ public static class CellsBuilder
 
         BuildUpgradeSpot(obj, prison);
         var fx = obj.AddChild("Unlock effect", new Vector3(0f, 1.5f, 0f));
-        prison.unlockFX = fx.AddComponent(ParticleEffect.Confetti());
+        prison.unlockFX = fx.AddComponent(ParticlePresets.Confetti());
         return prison;
     }
 
@@ -198,8 +198,8 @@ public static class CellsBuilder
         ring.Transform.Parent!.SceneObject.SetActive(false);
         item.radialPB = ring;
 
-        item.cleanFX = obj.AddChild("Clean effect", new Vector3(0f, 0.6f, 0f)).AddComponent(ParticleEffect.DustPuff());
-        item.destroyFX = obj.AddChild("Break effect", new Vector3(0f, 0.6f, 0f)).AddComponent(ParticleEffect.Smoke());
+        item.cleanFX = obj.AddChild("Clean effect", new Vector3(0f, 0.6f, 0f)).AddComponent(ParticlePresets.DustPuff());
+        item.destroyFX = obj.AddChild("Break effect", new Vector3(0f, 0.6f, 0f)).AddComponent(ParticlePresets.Smoke());
         SceneKit.Trigger(obj, PrisonItemTag, new Vector3(0f, 0.5f, 0f), new Vector3(footprint.X + 0.8f, 1f, footprint.Z + 0.8f));
         return item;
     }

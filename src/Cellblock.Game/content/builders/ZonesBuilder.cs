@@ -226,7 +226,7 @@ public static class ZonesBuilder
         var closed = Closed(room, area);
         var barrier = Barrier(room, at);
         var fx = SceneKit.Group(room, "Unlock effect", PrisonMap.Center(area) + new Vector3(0f, 1.5f, 0f), active: false);
-        fx.AddComponent(ParticleEffect.Confetti());
+        fx.AddComponent(ParticlePresets.Confetti());
         fx.AddComponent<PlayEffectOnEnable>();
         var cameraPoint = room.AddChild("Camera point", PrisonMap.Center(area));
 
