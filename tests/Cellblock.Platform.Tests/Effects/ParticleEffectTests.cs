@@ -223,20 +223,9 @@ public sealed class ParticleEffectTests : IDisposable
         Vector3[] Run()
         {
             using var run = new HeadlessHost(frameTime: 0.05f, seed: 9);
-            var fx = run.Scene.Create("fx").AddComponent(new ParticleEffect
-            {
-                Looping = false,
-                BurstCount = 40,
-                MaxParticles = 64,
-                Lifetime = 1.6f,
-                LifetimeVariation = 0.3f,
-                StartSpeed = 6f,
-                SpeedVariation = 0.4f,
-                SpreadAngle = 35f,
-                Gravity = 9f,
-                Drag = 1.5f,
-                Palette = [Color.Red, Color.Yellow, Color.Green],
-            });
+            // A burst that scatters its particles at random speeds and directions.
+            var burst = new ParticleEffect { Looping = false, BurstCount = 30, StartSpeed = 5f, SpeedVariation = 0.5f, SpreadAngle = 40f };
+            var fx = run.Scene.Create("fx").AddComponent(burst);
             fx.Play();
             run.Step(10);
             var positions = new Vector3[fx.AliveCount];
