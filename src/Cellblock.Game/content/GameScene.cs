@@ -34,29 +34,29 @@ public static class GameScene
         var states = scene.Create("States");
         var loadingState = AddState(states, GameStateID.Loading);
         var gameState = AddState(states, GameStateID.Game);
-        var world = scene.Create("World");
-        var wiring = new GameWiring(scene, world, gameState, registry);
+        var wiring = new GameWiring(scene, scene.Create("World"), gameState, registry);
 
         // Systems initialise in the order they are added below, and each one's set-up reads what the ones
         // before it prepared: this order is behaviour. Loading comes first among the launch states, so
         // LoadingSystem initialises before every other system.
         var loading = AddSystem<LoadingSystem>(loadingState);
-        var prison = BuildWorld(wiring, zonePads);
+        var world = BuildWorld(wiring, zonePads);
         wiring.AddSystem<PlayerMoveSystem>();
         var windowsSystem = wiring.AddSystem<GameWindowsSystem>();
         var settings = HudBuilder.BuildSettings(wiring);
-        var stocks = StocksBuilder.Build(wiring, prison.Warden);
+        var stocks = StocksBuilder.Build(wiring, world.Warden);
         wiring.AddSystem<NavMeshSystem>();
         var windows = PurchaseWindowsBuilder.Build(wiring);
         var zones = ZonesBuilder.Build(wiring, windows.Zone);
         var cells = CellsBuilder.Build(wiring, zones.Yard, windows.Cell);
 
+        // The loading system hands what the subsystems built to the world record when the game starts.
         loading.prisoner = registry.GetPrefab<PrisonerComponent>(GameContent.PrisonerTemplates[0]);
-        loading.joystick = prison.Joystick;
+        loading.joystick = world.Joystick;
         loading.unlockPrisonCells = [.. cells.Spots];
         loading.unlockZones = [.. zones.Spots];
         windowsSystem.allGameWindows = [.. wiring.Windows];
-        return new Prison(bootstrap, prison, settings, stocks, windows, zones, cells);
+        return new Prison(bootstrap, world, settings, stocks, windows, zones, cells);
     }
 
     /// <summary>A state description under <paramref name="parent"/>; its systems are added beneath it.</summary>
