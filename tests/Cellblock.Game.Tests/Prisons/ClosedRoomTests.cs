@@ -107,4 +107,15 @@ public sealed class ClosedRoomTests
             }
         }
     }
+
+    [Fact]
+    public void The_warden_walks_up_to_the_clothes_table_but_not_into_the_closed_laundry()
+    {
+        using var run = GameRun.Running();
+
+        Assert.True(run.WalkTo(run.Table), $"stopped at {run.Warden.Transform.Position} on the way to the table");
+        Assert.False(run.WalkTo(run.Laundry), "walked into the closed laundry");
+        Assert.False(Inside(PrisonMap.Laundry, run.Warden.Transform.Position));
+        run.Host.ThrowIfErrors();
+    }
 }

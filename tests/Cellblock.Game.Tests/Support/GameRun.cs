@@ -142,6 +142,35 @@ public sealed class GameRun : IDisposable
     /// <summary>Teleports the warden into the zone of a stock, a purchase spot or any handle with a trigger zone.</summary>
     public void StandOn(Component handle) => PutWarden(ZoneOf(handle));
 
+    /// <summary>
+    /// Walks the warden with the stick straight towards <paramref name="point"/> until he stands within
+    /// <paramref name="arrival"/> of it, then lets go; false when he is not there after <paramref name="seconds"/>
+    /// (a wall or a barrier in the way).
+    /// </summary>
+    public bool WalkTo(Vector3 point, float seconds = 10f, float arrival = 0.3f)
+    {
+        Joystick.GamepadDeadZone = 0f;
+        var frames = (int)MathF.Ceiling(seconds / Host.FrameTime);
+        for (var i = 0; i < frames; i++)
+        {
+            var to = point - Warden.Transform.Position;
+            var flat = new Vector2(to.X, to.Z);
+            if (flat.Length() <= arrival)
+            {
+                Release();
+                return true;
+            }
+
+            Stick(Vector2.Normalize(flat));
+        }
+
+        Release();
+        return false;
+    }
+
+    /// <summary>Walks the warden into the zone of a stock, a purchase spot or any handle with a trigger zone.</summary>
+    public bool WalkTo(Component handle, float seconds = 10f) => WalkTo(ZoneOf(handle), seconds);
+
     /// <summary>Pushes the stick by a gamepad reading, taken exactly (no dead zone), for one frame.</summary>
     public void Stick(Vector2 direction)
     {
