@@ -118,4 +118,21 @@ public sealed class ClosedRoomTests
         Assert.False(Inside(PrisonMap.Laundry, run.Warden.Transform.Position));
         run.Host.ThrowIfErrors();
     }
+
+    [Fact]
+    public void The_yard_opened_for_free_by_the_first_cell_takes_paths_once_it_is_revealed()
+    {
+        using var run = new GameRun(seed: 7);
+        var yard = PrisonMap.Yard;
+
+        using (run.Context.Enter())
+        {
+            run.Bootstrap.GetSystem<UnlockZonesSystem>().UnlockFreeZone(run.Prison.Zones.Yard);
+        }
+
+        run.Host.RunFor((UnlockZonesSystem.FreeFlightDelayMs / 1000f) + UnlockZonesSystem.FreeFlightTime + 0.1f);
+        Assert.NotEmpty(WalkableInside(run, yard));
+        Assert.True(Vector3.Distance(PrisonMap.Center(yard), PathEnd(run, yard)) < 0.5f, "no path into the opened yard");
+        run.Host.ThrowIfErrors();
+    }
 }
