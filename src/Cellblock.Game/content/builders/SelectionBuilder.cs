@@ -13,6 +13,9 @@ public static class SelectionBuilder
 
     public const float CardSpacing = 40f;
 
+    /// <summary>How far apart the pages sit: a card and the gap after it.</summary>
+    public static float PagePitch => PrisonerCardPrefabs.CardSize.X + CardSpacing;
+
     private const float Corner = 40f;
 
     private static readonly Vector2 PanelSize = new(1000f, 1000f);
@@ -116,7 +119,7 @@ public static class SelectionBuilder
         view.Content = row;
         view.HorizontalScrollbar = bar;
 
-        var dots = panel.CreateChild("Pages", new Vector2(0.5f, 0f), new Vector2(0f, 196f), new Vector2(500f, 44f));
+        var dots = panel.CreateChild("Pages", new Vector2(0.5f, 0f), new Vector2(0f, 178f), new Vector2(500f, 44f));
         var dotLayout = dots.SceneObject.AddComponent<HorizontalLayout>();
         dotLayout.Spacing = 22f;
         dotLayout.ChildAlignment = UiAlignment.MiddleCenter;
@@ -128,8 +131,8 @@ public static class SelectionBuilder
         pager.endPage = new Prefab<RectTransform>("page.end", root => PrisonerCardPrefabs.BuildDot(root, PrisonerCardPrefabs.DotSize + 4f));
         pager.scrollBar = bar;
 
-        var accept = PanelKit.Button(panel, "Accept button", new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(440f, 130f), Palette.BuyGreen, "ACCEPT", 64f, 44f);
-        var counter = PanelKit.Text(panel, "Counter", "", 84f, Color.White, new Vector2(330f, 58f), new Vector2(180f, 110f), new Vector2(0.5f, 0f));
+        var accept = PanelKit.Button(panel, "Accept button", new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(440f, 124f), Palette.BuyGreen, "ACCEPT", 64f, 44f);
+        var counter = PanelKit.Text(panel, "Counter", "", 84f, Color.White, new Vector2(330f, 40f), new Vector2(180f, 110f), new Vector2(0.5f, 0f));
         counter.Outline = true;
         counter.OutlineWidth = 5f;
 
