@@ -241,9 +241,11 @@ public sealed class SelectPrisonerSystem : GameSystem
             var inventory = cell.prisonInventory;
             foreach (var icon in prisonerUI.requirements)
             {
+                // Marked unsatisfied before the walk, so a cell that offers nothing at all shows a cross too.
+                icon.statusImage!.Icon = req.unsatisfactorilySprite;
                 foreach (var entry in inventory)
                 {
-                    icon.statusImage!.Icon = req.unsatisfactorilySprite;
+                    icon.statusImage.Icon = req.unsatisfactorilySprite;
                     if (entry == icon.requirement && !cell.brokenItems.Contains(entry))
                     {
                         icon.statusImage.Icon = req.satisfactorilySprite;
