@@ -71,8 +71,18 @@ public sealed class SelectionRun : IDisposable
         Run.Step();
     }
 
-    /// <summary>Puts the pointer on the middle of the card row, held or not, for the next frame.</summary>
+    /// <summary>
+    /// Presses (or lets go of) the pointer over the middle of the card row for one frame, then keeps it so, as a host
+    /// that writes the pointer every frame would: the press or release is an edge of that one frame only.
+    /// </summary>
     public void Pointer(bool held)
+    {
+        SetPointer(held);
+        Run.Step();
+        SetPointer(held);
+    }
+
+    private void SetPointer(bool held)
     {
         Vector2 centre;
         using (Run.Context.Enter())
