@@ -21,17 +21,6 @@ internal sealed class InputScript
     public static readonly Vector2 PressPoint = new(0.5f, 0.75f);
     public static readonly Vector2 DragOffset = new(0.12f, -0.08f);
 
-    /// <summary>When the selection drags press on the cards (the window is up and settled by then) and how long they drag.</summary>
-    public const int SelectPressFrame = 240;
-    public const int SelectDragFrames = 24;
-
-    /// <summary>The middle of the card row, from the bottom centre of the window, in canvas units.</summary>
-    public static readonly Vector2 CardsFromBottom = new(0f, 574f);
-
-    /// <summary>How far the selection drags go to the left, in pages: half-way held, or far enough to land on the next card.</summary>
-    public const float HeldDragPages = 0.45f;
-    public const float SwipePages = 0.7f;
-
     /// <summary>The centre of the settings gear, from the top right corner of the window, in canvas units.</summary>
     public static readonly Vector2 GearFromCorner = new(87f, 87f);
 
@@ -46,10 +35,6 @@ internal sealed class InputScript
 
         this.name = name;
     }
-
-    /// <summary>Window pixels per canvas unit of the game's screen canvases, which match width and height half and half.</summary>
-    private static float HudScale(Vector2 screenSize) =>
-        MathF.Sqrt(screenSize.X / 1080f * (screenSize.Y / 1920f));
 
     /// <summary>Writes this frame's scripted input; <paramref name="frame"/> counts from 1.</summary>
     public void Read(InputState input, Vector2 screenSize, int frame)
@@ -68,16 +53,6 @@ internal sealed class InputScript
                 var press = PressPoint * screenSize;
                 var t = Math.Clamp((frame - StartFrame) / (float)DragFrames, 0f, 1f);
                 input.SetPointer(press + (DragOffset * screenSize * t), frame >= StartFrame);
-                break;
-            case "select-drag":
-            case "select-swipe":
-                var swipe = name == "select-swipe";
-                var hud = HudScale(screenSize);
-                var cards = new Vector2(screenSize.X * 0.5f, screenSize.Y - (CardsFromBottom.Y * hud));
-                var pages = swipe ? SwipePages : HeldDragPages;
-                var share = Math.Clamp((frame - SelectPressFrame) / (float)SelectDragFrames, 0f, 1f);
-                var held = frame >= SelectPressFrame && (!swipe || frame < SelectPressFrame + SelectDragFrames + 2);
-                input.SetPointer(cards - new Vector2(pages * SelectionBuilder.PagePitch * hud * share, 0f), held);
                 break;
             case "settings":
                 // The screen canvas fits 1080 x 1920 into the window, so canvas units shrink with it.

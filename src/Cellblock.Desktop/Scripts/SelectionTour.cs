@@ -6,20 +6,31 @@ namespace Cellblock.Desktop.Scripts;
 /// <summary>
 /// Walks the warden of the booted game onto the select spot, with the tutorial over and the first cell bought,
 /// and holds him there while the prisoner cards are up: "select-window" shows them settled on the first card;
-/// "select-drag" adds the mouse dragging the row half a page (held); "select-swipe" drags further and lets go,
-/// so the row glides onto the second card.
+/// "select-drag" then moves the row half-way to the next card and holds it there, as a finger would;
+/// "select-swipe" turns one page, as the right arrow does, so the row glides onto the second card.
 /// </summary>
 internal sealed class SelectionTour : Component
 {
+    /// <summary>Frames the row rests on the first card before the drag or the page turn.</summary>
+    public const int RestFrames = 30;
+
+    /// <summary>Frames the drag takes, and how far it goes in pages.</summary>
+    public const int DragFrames = 24;
+    public const float DragPages = 0.45f;
+
     private Prison? prison;
     private PlayerComponent? warden;
     private Vector3 goal;
+    private int shownFrames;
 
-    public static void Build(GameContext context)
+    public string script = "select-window";
+
+    public static void Build(GameContext context, string script)
     {
         var prison = ScriptedTour.BootForTour(context);
         var tour = context.Scene.Create("Selection Tour").AddComponent<SelectionTour>();
         tour.prison = prison;
+        tour.script = script;
     }
 
     protected override void Start()
@@ -27,7 +38,8 @@ internal sealed class SelectionTour : Component
         var prison = this.prison!;
         prison.Bootstrap.PlayerData.tutorState = ETutorState.tutorialEnd;
         warden = prison.Warden;
-        goal = GameRunSpot(prison.Selection.Spot);
+        var centre = prison.Selection.Spot.GetComponent<BoxCollider>()!.Bounds.Center;
+        goal = new Vector3(centre.X, 0f, centre.Z);
     }
 
     protected override void FixedUpdate()
@@ -52,9 +64,25 @@ internal sealed class SelectionTour : Component
         ScriptedTour.StepToward(warden.Transform, goal, step);
     }
 
-    private static Vector3 GameRunSpot(Component spot)
+    protected override void Update()
     {
-        var centre = spot.GetComponent<BoxCollider>()!.Bounds.Center;
-        return new Vector3(centre.X, 0f, centre.Z);
+        var pager = prison?.Selection.Pager;
+        var window = prison?.Selection.Window;
+        if (pager == null || window == null || !pager.enable || window.rect!.Transform.IsTweening())
+        {
+            return;
+        }
+
+        shownFrames++;
+        if (script == "select-swipe" && shownFrames == RestFrames)
+        {
+            pager.TurnPage(1);
+        }
+        else if (script == "select-drag" && shownFrames >= RestFrames)
+        {
+            var share = MathF.Min(1f, (shownFrames - RestFrames) / (float)DragFrames);
+            var row = pager.rect!;
+            row.AnchoredPosition = new Vector2(-DragPages * SelectionBuilder.PagePitch * share, row.AnchoredPosition.Y);
+        }
     }
 }

@@ -51,7 +51,7 @@ public static class PrisonerCardPrefabs
         var card = root.AddComponent<PrisonerUIComponent>();
         card.template = template;
         card.prisonerImage = Portrait(face, look);
-        card.prisonerName = PanelKit.Text(face, "Name", "", 48f, Palette.Ink, new Vector2(276f, -34f), new Vector2(300f, 70f), TopLeft);
+        card.prisonerName = PanelKit.Text(face, "Name", "", 40f, Palette.Ink, new Vector2(274f, -34f), new Vector2(306f, 70f), TopLeft);
         card.prisonerName.Alignment = UiAlignment.MiddleLeft;
 
         PanelKit.Icon(face, "Cash", IconNames.Cash, TopLeft, new Vector2(276f, -126f), new Vector2(80f, 80f)).RaycastTarget = false;
