@@ -149,6 +149,14 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
+    public bool HoldsString(string key)
+    {
+        lock (gate)
+        {
+            return values.TryGetValue(key, out var v) && v is string;
+        }
+    }
+
     public string GetString(string key, string defaultValue = "")
     {
         lock (gate)
