@@ -110,26 +110,9 @@ public static class GameConfigValidator
     private static string? Modificators(InventoryMoneyModificator[]? modificators)
     {
         const string Name = nameof(GameConfig.inventoryMoneyModificators);
-        if (modificators == null)
-        {
-            return $"{Name}: is null";
-        }
-
-        for (var i = 0; i < modificators.Length; i++)
-        {
-            var field = Say($"{Name}[{i}]");
-            if (modificators[i] is not { } m)
-            {
-                return $"{field}: the entry is null";
-            }
-
-            if (Price(m.addMoneyValue, field + ".addMoneyValue") is { } bad)
-            {
-                return bad;
-            }
-        }
-
-        return null;
+        return modificators == null
+            ? $"{Name}: is null"
+            : Each(modificators, Name, static (m, field) => Price(m.addMoneyValue, field + ".addMoneyValue"));
     }
 
     private static string? Cells(PrisonUpgradeData[]? cells, int cellCount, int bedsPerCell)
@@ -140,22 +123,8 @@ public static class GameConfigValidator
             return Say($"{Name}: {cells?.Length ?? 0} entries for the {cellCount} cells of the prison; it needs one per cell");
         }
 
-        for (var k = 0; k < cells.Length; k++)
-        {
-            var field = Say($"{Name}[{k}]");
-            if (cells[k] is not { } cell)
-            {
-                return $"{field}: the entry is null";
-            }
-
-            var problem = Price(cell.unlockCost, field + ".unlockCost") ?? CellUpgrades(cell.prisonUpgrades, field + ".prisonUpgrades", bedsPerCell);
-            if (problem != null)
-            {
-                return problem;
-            }
-        }
-
-        return null;
+        return Each(cells, Name, (cell, field) =>
+            Price(cell.unlockCost, field + ".unlockCost") ?? CellUpgrades(cell.prisonUpgrades, field + ".prisonUpgrades", bedsPerCell));
     }
 
     private static string? CellUpgrades(PrisonUpgrades[]? upgrades, string name, int bedsPerCell)
@@ -165,14 +134,8 @@ public static class GameConfigValidator
             return $"{name}: is null";
         }
 
-        for (var i = 0; i < upgrades.Length; i++)
+        return Each(upgrades, name, (upgrade, field) =>
         {
-            var field = Say($"{name}[{i}]");
-            if (upgrades[i] is not { } upgrade)
-            {
-                return $"{field}: the entry is null";
-            }
-
             // A bed is priced by the cell's bed count before it (1 up to the last bed), furniture by entry 0.
             var needed = upgrade.upgradeType == EPrisonInventory.freePlace ? bedsPerCell : 1;
             if (upgrade.cost == null || upgrade.cost.Length < needed)
@@ -186,6 +149,23 @@ public static class GameConfigValidator
                 {
                     return bad;
                 }
+            }
+
+            return null;
+        });
+    }
+
+    /// <summary>Checks every entry of a table in order: a null entry is a problem, the rest go to <paramref name="check"/> with their field name.</summary>
+    private static string? Each<T>(T?[] entries, string name, Func<T, string, string?> check)
+        where T : class
+    {
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var field = Say($"{name}[{i}]");
+            var problem = entries[i] is { } entry ? check(entry, field) : $"{field}: the entry is null";
+            if (problem != null)
+            {
+                return problem;
             }
         }
 
