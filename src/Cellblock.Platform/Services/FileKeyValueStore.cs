@@ -496,7 +496,9 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             TryDelete(temp);
-            return ex.Message.ReplaceLineEndings(" ");
+
+            // The player knows the file by its own name, not by the temporary one the write went through.
+            return ex.Message.Replace(temp, FilePath, StringComparison.Ordinal).ReplaceLineEndings(" ");
         }
     }
 
