@@ -17,7 +17,13 @@ trial() {
   until [ -n "$game" ] || ! kill -0 "$wrapper" 2>/dev/null; do sleep 0.1; game=$(pgrep -f -- "--data-dir $data" | grep -v "^$wrapper$" | head -1); done
   sleep "$delay"
   [ -n "$game" ] && kill -9 "$game" 2>/dev/null
+  local killed
+  killed=$(date +%s.%N)
   wait "$wrapper" 2>/dev/null
+  # A kill counts as landing among the saves when the file was last written less than half a second before.
+  if [ -f "$data/prefs.json" ] && awk -v k="$killed" -v m="$(stat -c %.9Y "$data/prefs.json")" 'BEGIN { exit !(k - m < 0.5) }'; then
+    echo "amid saves $i"
+  fi
   local out
   out=$(dotnet "$dll" --headless --seconds 0.1 --data-dir "$data" 2>&1)
   if [ $? -ne 0 ] || grep -q "could not be read" <<<"$out" || ls "$data" | grep -q broken; then
@@ -32,5 +38,6 @@ for ((i = 1; i <= kills; i += 4)); do
   wait
 done > /tmp/cellblock-kill-report.txt
 bad=$(grep -c "^kill" /tmp/cellblock-kill-report.txt)
-cat /tmp/cellblock-kill-report.txt
-echo "kill-during-saves: $(( (kills + 3) / 4 * 4 )) kills, $bad unreadable afterwards"
+amid=$(grep -c "^amid saves" /tmp/cellblock-kill-report.txt)
+grep "^kill" /tmp/cellblock-kill-report.txt
+echo "kill-during-saves: $(( (kills + 3) / 4 * 4 )) kills ($amid within 0.5 s of a save), $bad unreadable afterwards"

@@ -40,9 +40,18 @@ internal static class Launcher
             return ExitCodes.Failure;
         }
 
-        if (!DataFolderLock.TryAcquire(options.DataDirectory, out var folderLock, out problem))
+        DataFolderLock? folderLock;
+        try
         {
-            error.WriteLine($"Cellblock: {problem}.");
+            if (!DataFolderLock.TryAcquire(options.DataDirectory, out folderLock, out problem))
+            {
+                error.WriteLine($"Cellblock: {problem}.");
+                return ExitCodes.Failure;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"Cellblock cannot lock its data folder '{options.DataDirectory}': {ex.Message.ReplaceLineEndings(" ")}");
             return ExitCodes.Failure;
         }
 

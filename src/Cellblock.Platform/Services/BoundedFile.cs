@@ -29,7 +29,18 @@ internal static partial class BoundedFile
             return BoundedRead.Missing;
         }
 
-        using var handle = OperatingSystem.IsLinux() ? OpenLinux(path, out problem) : OpenPortable(path, out problem);
+        SafeFileHandle? opened;
+        try
+        {
+            opened = OperatingSystem.IsLinux() ? OpenLinux(path, out problem) : OpenPortable(path, out problem);
+        }
+        catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
+        {
+            // A C library without statx (older than glibc 2.28): the checks that need no native call remain.
+            opened = OpenPortable(path, out problem);
+        }
+
+        using var handle = opened;
         if (handle == null)
         {
             return BoundedRead.Refused;
@@ -94,9 +105,22 @@ internal static partial class BoundedFile
         }
 
         var handle = new SafeFileHandle(fd, ownsHandle: true);
+
+        // struct statx has one layout on every architecture (unlike struct stat): the mode is a u16 at 28.
         const int EmptyPath = 0x1000, TypeMask = 0x1, ModeOffset = 28;
         var stat = new byte[256];
-        if (Native.statx(fd, "", EmptyPath, TypeMask, stat) != 0)
+        int result;
+        try
+        {
+            result = Native.statx(fd, "", EmptyPath, TypeMask, stat);
+        }
+        catch (EntryPointNotFoundException)
+        {
+            handle.Dispose();
+            throw;
+        }
+
+        if (result != 0)
         {
             var errno = Marshal.GetLastPInvokeError();
             handle.Dispose();
