@@ -32,7 +32,7 @@ internal sealed class SaveBanner(FileKeyValueStore store)
             return;
         }
 
-        if (!ReferenceEquals(problem, shownProblem) || width != shownWidth)
+        if (!string.Equals(problem, shownProblem, StringComparison.Ordinal) || width != shownWidth)
         {
             Layout(problem, width);
         }
