@@ -93,16 +93,10 @@ internal static class Launcher
         {
             var seed = options.Seed ?? Environment.TickCount;
             InputScript? input = null;
-            if (options.Script is { } script)
+            if (ScriptedMoments.Find(options.Script) is { } moment)
             {
-                if (Array.IndexOf(InputScript.Names, script) >= 0)
-                {
-                    input = new InputScript(script);
-                }
-                else
-                {
-                    buildScene ??= context => ScriptedTour.Build(context, script);
-                }
+                input = moment.Input?.Invoke();
+                buildScene ??= moment.Build;
             }
 
             try

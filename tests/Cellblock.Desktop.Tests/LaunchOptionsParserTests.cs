@@ -48,6 +48,23 @@ public sealed class LaunchOptionsParserTests
     }
 
     [Fact]
+    public void Every_scripted_moment_is_accepted_and_named_in_the_help_and_no_other_name_is()
+    {
+        var (_, help, _) = Parse("--help");
+        foreach (var moment in Scripts.ScriptedMoments.All)
+        {
+            var options = Assert.IsType<LaunchOptions>(Parse("--script", moment.Name).Outcome.Options);
+            Assert.Equal(moment.Name, options.Script);
+            Assert.Contains(moment.Name, help, StringComparison.Ordinal);
+            Assert.True(moment.Build != null ^ moment.Input != null, $"{moment.Name} must build a scene or feed input, not both");
+        }
+
+        var (outcome, _, error) = Parse("--script", "stocks-nowhere");
+        Assert.Null(outcome.Options);
+        Assert.Contains("--script expects one of stocks-laundry, ", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Headless_run_takes_its_game_seconds()
     {
         var (outcome, _, _) = Parse("--headless", "--seconds", "600", "--seed", "-7");

@@ -99,10 +99,11 @@ internal static class LaunchOptionsParser
         };
 
         var demo = new Option<bool>("--demo") { Description = "Boot the engine demo yard instead of the game." };
-        string[] scripts = [.. Scripts.ScriptedTour.Names, .. Scripts.InputScript.Names];
+        string[] scripts = [.. Scripts.ScriptedMoments.Names];
         var script = new Option<string?>("--script")
         {
-            Description = $"Boot the game and play a scripted moment for screenshots: {string.Join(", ", scripts)}.",
+            Description = "Boot the game and play a scripted moment for screenshots (with --frames N --screenshot FILE): "
+                + string.Join("; ", Scripts.ScriptedMoments.All.Select(m => $"{m.Name} {m.Shows}")) + ".",
             HelpName = "NAME",
         };
         script.Validators.Add(r =>

@@ -328,15 +328,11 @@ public sealed class PersistenceTests
         record.unlockedPrisonSaves[1].unlockedBedCount = 99;
         var store = new MemoryKeyValueStore();
         store.SetString(Key, SaveExtension.Encode(record));
-        using var host = new HeadlessHost(frameTime: 0.02f, seed: 1);
-        host.Context.Store = store;
-        var bootstrap = CellblockGame.Boot(host.Context, CellblockGame.LoadConfig());
 
-        host.Step(2);
+        using var run = new GameRun(store: store);
 
-        host.ThrowIfErrors();
-        Assert.Equal(ETutorState.unlockPrisonCell, bootstrap.PlayerData.tutorState);
-        Assert.Equal(1, bootstrap.PlayerData.unlockedPrisonSaves![1].unlockedBedCount);
+        Assert.Equal(ETutorState.unlockPrisonCell, run.Player.tutorState);
+        Assert.Equal(1, run.Player.unlockedPrisonSaves![1].unlockedBedCount);
         Assert.Single(store.Keys, k => k.StartsWith(PlayerDataInstaller.UnreadablePrefix, StringComparison.Ordinal));
     }
 

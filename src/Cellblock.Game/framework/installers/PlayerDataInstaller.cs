@@ -27,7 +27,7 @@ public sealed class PlayerDataInstaller : Installer
 
     public override void Process()
     {
-        var bootstrap = Bootstrap.InstanceIn(Context) ?? throw new InvalidOperationException("The player record installer needs a Bootstrap in the scene.");
+        var bootstrap = Bootstrap.Of(this);
         data = Load();
         bootstrap.itemsToInject.Add(data);
         bootstrap.SaveEvent += Save;
