@@ -44,6 +44,7 @@ public static class GameScene
         loadingSystem.joystick = world.GetComponentInChildren<Joystick>();
         var gameState = AddState(states, GameStateID.Game);
         AddSystem<PlayerMoveSystem>(gameState);
+        AddSystem<SoundSystem>(gameState);
         AddSystem<GameWindowsSystem>(gameState).allGameWindows = [HudBuilder.BuildSettings(scene, world.Transform)];
         var warden = world.GetComponentInChildren<PlayerComponent>()!;
         StocksBuilder.Build(world, gameState, registry, warden);

@@ -116,6 +116,7 @@ public sealed class StackSystem : GameSystem, IItemFlightHandler
 
         RefreshStackText();
         HapticSystem.Haptic(player.haptic, EHapticType.removeInStack);
+        SoundSystem.Play(Context, SoundEffect.ItemPicked);
     }
 
     public void RefreshStackText()
@@ -180,6 +181,7 @@ public sealed class StackSystem : GameSystem, IItemFlightHandler
     void IItemFlightHandler.OnItemLanded(ItemComponent item, ItemFlight flight)
     {
         HapticSystem.Haptic(player.haptic, EHapticType.addToStack);
+        SoundSystem.Play(Context, SoundEffect.ItemPicked);
         item.Transform.Position = flight.End;
         item.animate = true;
         RefreshStackText();

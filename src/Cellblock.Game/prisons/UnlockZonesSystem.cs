@@ -125,6 +125,7 @@ public sealed class UnlockZonesSystem : GameSystem
     {
         ArgumentNullException.ThrowIfNull(zone);
         zone.boxCollider!.Enabled = false;
+        SoundSystem.Play(Context, SoundEffect.Purchase);
         Window.HideWindow();
         ShowUnlockEffects(zone);
         player.unlockedZones!.Add(zone.saveID);
@@ -157,6 +158,7 @@ public sealed class UnlockZonesSystem : GameSystem
         if (!zone.showUnlockedZone)
         {
             zone.SwitchObjects();
+            SoundSystem.Play(Context, SoundEffect.Unlock);
             MoveCameraToPlayer(FreeReturnDelayMs, 0f);
             return;
         }
@@ -165,6 +167,7 @@ public sealed class UnlockZonesSystem : GameSystem
         CameraTarget.TweenPosition(zone.cameraPoint!.Position, FreeFlightTime).OnComplete(() =>
         {
             HapticSystem.Haptic(player.haptic, EHapticType.unlockZone);
+            SoundSystem.Play(Context, SoundEffect.Unlock);
             zone.SwitchObjects();
             MoveCameraToPlayer(FreeReturnDelayMs, FreeReturnTime);
         });
@@ -179,6 +182,7 @@ public sealed class UnlockZonesSystem : GameSystem
             zone.SwitchObjects();
             RefreshStocks();
             HapticSystem.Haptic(player.haptic, EHapticType.unlockZone);
+            SoundSystem.Play(Context, SoundEffect.Unlock);
             buildNavMeshSignal.Dispatch();
             return;
         }
@@ -188,6 +192,7 @@ public sealed class UnlockZonesSystem : GameSystem
             zone.SwitchObjects();
             RefreshStocks();
             HapticSystem.Haptic(player.haptic, EHapticType.unlockZone);
+            SoundSystem.Play(Context, SoundEffect.Unlock);
             buildNavMeshSignal.Dispatch();
             MoveCameraToPlayer(PaidReturnDelayMs, PaidReturnTime);
             zone.unlockFX!.SetActive(true);
