@@ -64,6 +64,7 @@ public sealed class StackSystem : GameSystem, IItemFlightHandler
         item.Transform.SetParent(null, worldPositionStays: true);
         game.player!.animator!.SetBool(StackHash, true);
         stack.Add(item);
+        SoundSystem.Play(Context, SoundEffect.ItemPicked);
         if (stack.Count == 1)
         {
             MoveItemToPoint(item, game.player.stackPoint!, 0f, AddFlightTime, AddFlightHeight);
@@ -181,7 +182,6 @@ public sealed class StackSystem : GameSystem, IItemFlightHandler
     void IItemFlightHandler.OnItemLanded(ItemComponent item, ItemFlight flight)
     {
         HapticSystem.Haptic(player.haptic, EHapticType.addToStack);
-        SoundSystem.Play(Context, SoundEffect.ItemPicked);
         item.Transform.Position = flight.End;
         item.animate = true;
         RefreshStackText();

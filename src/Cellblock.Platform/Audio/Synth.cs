@@ -124,19 +124,26 @@ public sealed class Synth
     {
         var (start, count) = Span(at, seconds);
         var damping = 1f / Math.Max(0.5f, resonance);
-        var low = 0f;
-        var band = 0f;
+        Span<float> low = stackalloc float[2];
+        Span<float> band = stackalloc float[2];
         for (var i = 0; i < count; i++)
         {
             var progress = count > 1 ? i / (float)(count - 1) : 0f;
             var centre = fromHz * MathF.Pow(toHz / fromHz, progress);
 
-            // The two-integrator filter is stable while its tuning stays well below the sample rate.
+            // Two two-integrator band-passes in a row, so the band falls away steeply on both sides. Each is
+            // stable while its tuning stays well below the sample rate.
             var tuning = 2f * MathF.Sin(MathF.PI * MathF.Min(centre, SampleRate / 8f) / SampleRate);
-            var high = noise.NextSigned() - low - (damping * band);
-            band += tuning * high;
-            low += tuning * band;
-            buffer[start + i] += gain * envelope.At(i / (float)SampleRate, seconds) * band;
+            var x = noise.NextSigned();
+            for (var stage = 0; stage < 2; stage++)
+            {
+                var high = x - low[stage] - (damping * band[stage]);
+                band[stage] += tuning * high;
+                low[stage] += tuning * band[stage];
+                x = band[stage];
+            }
+
+            buffer[start + i] += gain * envelope.At(i / (float)SampleRate, seconds) * x;
         }
 
         return this;

@@ -1,7 +1,7 @@
 /// <summary>The short sounds the game answers its moments with; <see cref="SoundBook"/> makes each one.</summary>
 public enum SoundEffect
 {
-    /// <summary>An item lands on the warden's pile or leaves it.</summary>
+    /// <summary>An item is taken onto the warden's pile or leaves it.</summary>
     ItemPicked = 0,
 
     /// <summary>Money is taken from a stock into the balance.</summary>
