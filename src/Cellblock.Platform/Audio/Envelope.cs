@@ -10,6 +10,9 @@ public readonly record struct Envelope(float Attack, float Decay, float Release)
     /// <summary>A quick strike that dies away.</summary>
     public static Envelope Strike(float decay) => new(0.002f, decay, 0.02f);
 
+    /// <summary>Walks the envelope sample by sample over a part <paramref name="length"/> seconds long.</summary>
+    public EnvelopeCursor Over(float length, int sampleRate) => new(this, length, sampleRate);
+
     /// <summary>The gain at <paramref name="t"/> seconds into a part <paramref name="length"/> seconds long.</summary>
     public float At(float t, float length)
     {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Cellblock.Platform;
 
 /// <summary>
@@ -24,6 +26,7 @@ public sealed class Synth
 
     private readonly float[] buffer;
     private NoiseSource noise;
+    private bool taken;
 
     public Synth(float seconds, int sampleRate = DefaultSampleRate, uint seed = 0x2545F491u)
     {
@@ -43,33 +46,41 @@ public sealed class Synth
     /// <paramref name="hz"/> to <paramref name="toHz"/>, with an optional vibrato of <paramref name="vibratoDepth"/>
     /// (a fraction of the pitch) at <paramref name="vibratoHz"/>.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Synth Tone(float at, float seconds, float hz, float toHz, Waveform wave, float gain, Envelope envelope, float vibratoHz = 0f, float vibratoDepth = 0f)
     {
         var (start, count) = Span(at, seconds);
         var glide = count > 1 ? Math.Pow(toHz / hz, 1.0 / count) : 1.0;
-        var frequency = (double)hz;
+        var step = (double)hz / SampleRate;
+        var vibratoStep = (double)vibratoHz / SampleRate;
         var phase = 0.0;
-        for (var i = 0; i < count; i++)
+        var vibratoPhase = 0.0;
+        var gainOf = envelope.Over(seconds, SampleRate);
+        for (var i = 0; i < count && !gainOf.Faded; i++)
         {
-            var t = i / (float)SampleRate;
-            var f = frequency;
+            buffer[start + i] += gain * gainOf.Next() * WaveTable.Shape(wave, phase);
+            var advance = step;
             if (vibratoDepth != 0f)
             {
-                f *= 1.0 + (vibratoDepth * Math.Sin(2.0 * Math.PI * vibratoHz * t));
+                advance *= 1.0 + (vibratoDepth * WaveTable.Sine(vibratoPhase));
+                vibratoPhase = Wrap(vibratoPhase + vibratoStep);
             }
 
-            buffer[start + i] += gain * envelope.At(t, seconds) * Shape(wave, phase);
-            phase += f / SampleRate;
-            phase -= Math.Floor(phase);
-            frequency *= glide;
+            phase = Wrap(phase + advance);
+            step *= glide;
         }
 
         return this;
     }
 
-    /// <summary>A struck bar: a few inharmonic sine modes that die away, the higher ones sooner.</summary>
+    /// <summary>
+    /// A struck bar: a few inharmonic sine modes that die away, the higher ones sooner. Each mode holds its pitch,
+    /// so it runs as a two-term recurrence rather than a wave lookup.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Synth Chime(float at, float seconds, float hz, float gain, float decay)
     {
+        var (start, count) = Span(at, seconds);
         foreach (var (ratio, modeGain, decayScale) in ChimeModes)
         {
             var f = hz * ratio;
@@ -78,7 +89,20 @@ public sealed class Synth
                 continue;
             }
 
-            Tone(at, seconds, f, f, Waveform.Sine, gain * modeGain, Envelope.Strike(decay * decayScale));
+            // sin((n + 1) w) = 2 cos(w) sin(n w) - sin((n - 1) w), from sin(0) and sin(-w).
+            var w = 2.0 * Math.PI * f / SampleRate;
+            var twoCos = 2.0 * Math.Cos(w);
+            var previous = -Math.Sin(w);
+            var current = 0.0;
+            var g = gain * modeGain;
+            var gainOf = Envelope.Strike(decay * decayScale).Over(seconds, SampleRate);
+            for (var i = 0; i < count && !gainOf.Faded; i++)
+            {
+                buffer[start + i] += g * gainOf.Next() * (float)current;
+                var next = (twoCos * current) - previous;
+                previous = current;
+                current = next;
+            }
         }
 
         return this;
@@ -88,6 +112,7 @@ public sealed class Synth
     /// A plucked string: a burst of noise circulating in a delay line one period long, softened a little on every
     /// pass, so it rings at <paramref name="hz"/> and mellows as it fades. Lower <paramref name="damping"/> dies sooner.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Synth Pluck(float at, float seconds, float hz, float gain, float damping = 0.996f)
     {
         var (start, count) = Span(at, seconds);
@@ -103,12 +128,12 @@ public sealed class Synth
             line[i] = previous;
         }
 
-        var release = new Envelope(0.001f, 0f, 0.04f);
+        var gainOf = new Envelope(0.001f, 0f, 0.04f).Over(seconds, SampleRate);
         for (var i = 0; i < count; i++)
         {
             var k = i % period;
             var y = line[k];
-            buffer[start + i] += gain * release.At(i / (float)SampleRate, seconds) * y;
+            buffer[start + i] += gain * gainOf.Next() * y;
             line[k] = damping * 0.5f * (y + line[(k + 1) % period]);
         }
 
@@ -120,20 +145,22 @@ public sealed class Synth
     /// <paramref name="toHz"/>: a whoosh when it rises, a thud when it stays low. A higher
     /// <paramref name="resonance"/> narrows the band.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Synth Noise(float at, float seconds, float fromHz, float toHz, float gain, Envelope envelope, float resonance = 1.5f)
     {
         var (start, count) = Span(at, seconds);
         var damping = 1f / Math.Max(0.5f, resonance);
         Span<float> low = stackalloc float[2];
         Span<float> band = stackalloc float[2];
+        var glide = count > 1 ? MathF.Pow(toHz / fromHz, 1f / (count - 1)) : 1f;
+        var centre = fromHz;
+        var gainOf = envelope.Over(seconds, SampleRate);
         for (var i = 0; i < count; i++)
         {
-            var progress = count > 1 ? i / (float)(count - 1) : 0f;
-            var centre = fromHz * MathF.Pow(toHz / fromHz, progress);
-
             // Two two-integrator band-passes in a row, so the band falls away steeply on both sides. Each is
-            // stable while its tuning stays well below the sample rate.
-            var tuning = 2f * MathF.Sin(MathF.PI * MathF.Min(centre, SampleRate / 8f) / SampleRate);
+            // stable while its tuning, 2 sin(pi centre / rate), stays well below the sample rate.
+            var tuning = 2f * WaveTable.Sine(MathF.Min(centre, SampleRate / 8f) / (2.0 * SampleRate));
+            centre *= glide;
             var x = noise.NextSigned();
             for (var stage = 0; stage < 2; stage++)
             {
@@ -143,7 +170,7 @@ public sealed class Synth
                 x = band[stage];
             }
 
-            buffer[start + i] += gain * envelope.At(i / (float)SampleRate, seconds) * x;
+            buffer[start + i] += gain * gainOf.Next() * x;
         }
 
         return this;
@@ -151,13 +178,19 @@ public sealed class Synth
 
     /// <summary>
     /// The finished sound: scaled so its loudest sample is <paramref name="peak"/> of full scale, with its very end
-    /// faded to silence.
+    /// faded to silence. The clip takes over the buffer, so a synth makes one clip.
     /// </summary>
     public SoundClip ToClip(string name, float peak, int maxVoices)
     {
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(peak, 0f);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(peak, 1f);
-        var samples = (float[])buffer.Clone();
+        if (taken)
+        {
+            throw new InvalidOperationException("This synth's buffer has already been made into a clip.");
+        }
+
+        taken = true;
+        var samples = buffer;
         var loudest = 0f;
         foreach (var s in samples)
         {
@@ -181,12 +214,7 @@ public sealed class Synth
         return new SoundClip(name, samples, SampleRate, maxVoices);
     }
 
-    private static float Shape(Waveform wave, double phase) => wave switch
-    {
-        Waveform.Triangle => (float)(1.0 - (4.0 * Math.Abs(phase - 0.5))),
-        Waveform.SoftSquare => (float)(Math.Tanh(4.0 * Math.Sin(2.0 * Math.PI * phase)) / Math.Tanh(4.0)),
-        _ => (float)Math.Sin(2.0 * Math.PI * phase),
-    };
+    private static double Wrap(double phase) => phase >= 1.0 ? phase - Math.Floor(phase) : phase;
 
     /// <summary>The first sample and the number of samples of a part, kept inside the buffer.</summary>
     private (int Start, int Count) Span(float at, float seconds)

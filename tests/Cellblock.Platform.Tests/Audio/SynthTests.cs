@@ -142,4 +142,19 @@ public sealed class SynthTests
 
         Assert.Equal(expected, envelope.At(t, 1f), 0.001f);
     }
+
+    [Theory]
+    [InlineData(0.002f, 24f, 0.02f)]
+    [InlineData(0.25f, 1.5f, 0.3f)]
+    [InlineData(0f, 0f, 0f)]
+    public void Walking_an_envelope_sample_by_sample_gives_its_value_at_each_sample(float attack, float decay, float release)
+    {
+        var envelope = new Envelope(attack, decay, release);
+        var cursor = envelope.Over(0.8f, Rate);
+
+        for (var i = 0; i < 0.8f * Rate; i++)
+        {
+            Assert.Equal(envelope.At(i / (float)Rate, 0.8f), cursor.Next(), 0.0005f);
+        }
+    }
 }
