@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Cellblock.Platform;
 
 /// <summary>
@@ -46,7 +44,6 @@ public sealed class Synth
     /// <paramref name="hz"/> to <paramref name="toHz"/>, with an optional vibrato of <paramref name="vibratoDepth"/>
     /// (a fraction of the pitch) at <paramref name="vibratoHz"/>.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Synth Tone(float at, float seconds, float hz, float toHz, Waveform wave, float gain, Envelope envelope, float vibratoHz = 0f, float vibratoDepth = 0f)
     {
         var (start, count) = Span(at, seconds);
@@ -74,13 +71,15 @@ public sealed class Synth
     }
 
     /// <summary>
-    /// A struck bar: a few inharmonic sine modes that die away, the higher ones sooner. Each mode holds its pitch,
-    /// so it runs as a two-term recurrence rather than a wave lookup.
+    /// A struck bar: a few inharmonic sine modes that die away, the higher ones sooner. Each mode is a damped
+    /// two-term recurrence, which rings and decays at once, with a short fade in and out at its ends.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Synth Chime(float at, float seconds, float hz, float gain, float decay)
     {
         var (start, count) = Span(at, seconds);
+        var strike = Envelope.Strike(decay);
+        var rise = Math.Max(1, (int)(strike.Attack * SampleRate));
+        var release = Math.Max(1, (int)(strike.Release * SampleRate));
         foreach (var (ratio, modeGain, decayScale) in ChimeModes)
         {
             var f = hz * ratio;
@@ -89,17 +88,19 @@ public sealed class Synth
                 continue;
             }
 
-            // sin((n + 1) w) = 2 cos(w) sin(n w) - sin((n - 1) w), from sin(0) and sin(-w).
+            // y(n+1) = 2 r cos(w) y(n) - r^2 y(n-1) is r^n sin(n w): the mode's sine, falling by r every sample.
             var w = 2.0 * Math.PI * f / SampleRate;
-            var twoCos = 2.0 * Math.Cos(w);
-            var previous = -Math.Sin(w);
+            var r = Math.Exp(-decay * decayScale / SampleRate);
+            var a1 = 2.0 * r * Math.Cos(w);
+            var a2 = r * r;
+            var previous = -Math.Sin(w) / r;
             var current = 0.0;
             var g = gain * modeGain;
-            var gainOf = Envelope.Strike(decay * decayScale).Over(seconds, SampleRate);
-            for (var i = 0; i < count && !gainOf.Faded; i++)
+            for (var i = 0; i < count; i++)
             {
-                buffer[start + i] += g * gainOf.Next() * (float)current;
-                var next = (twoCos * current) - previous;
+                var edge = i < rise ? i / (float)rise : count - i < release ? (count - i) / (float)release : 1f;
+                buffer[start + i] += g * edge * (float)current;
+                var next = (a1 * current) - (a2 * previous);
                 previous = current;
                 current = next;
             }
@@ -112,7 +113,6 @@ public sealed class Synth
     /// A plucked string: a burst of noise circulating in a delay line one period long, softened a little on every
     /// pass, so it rings at <paramref name="hz"/> and mellows as it fades. Lower <paramref name="damping"/> dies sooner.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Synth Pluck(float at, float seconds, float hz, float gain, float damping = 0.996f)
     {
         var (start, count) = Span(at, seconds);
@@ -145,7 +145,6 @@ public sealed class Synth
     /// <paramref name="toHz"/>: a whoosh when it rises, a thud when it stays low. A higher
     /// <paramref name="resonance"/> narrows the band.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Synth Noise(float at, float seconds, float fromHz, float toHz, float gain, Envelope envelope, float resonance = 1.5f)
     {
         var (start, count) = Span(at, seconds);

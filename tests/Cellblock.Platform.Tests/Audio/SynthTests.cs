@@ -81,6 +81,29 @@ public sealed class SynthTests
     }
 
     [Fact]
+    public void A_chime_rings_at_its_pitch_and_dies_away_at_its_decay_rate()
+    {
+        var clip = new Synth(0.5f).Chime(0f, 0.5f, 880f, 1f, decay: 5f).ToClip("chime", 0.5f, 1);
+
+        // Its higher modes die sooner: from 0.3 s on the fundamental alone sets the crossings, and falls by e
+        // every fifth of a second.
+        Assert.InRange(SignChanges(clip.Samples[(int)(0.3f * Rate)..(int)(0.45f * Rate)]), 264 - 3, 264 + 3);
+        static double Rms(ReadOnlySpan<float> part)
+        {
+            var sum = 0.0;
+            foreach (var s in part)
+            {
+                sum += s * s;
+            }
+
+            return Math.Sqrt(sum / part.Length);
+        }
+
+        var ratio = Rms(clip.Samples[(int)(0.35f * Rate)..(int)(0.4f * Rate)]) / Rms(clip.Samples[(int)(0.15f * Rate)..(int)(0.2f * Rate)]);
+        Assert.InRange(ratio, Math.Exp(-1.0) * 0.9, Math.Exp(-1.0) * 1.05);
+    }
+
+    [Fact]
     public void Parts_piling_up_past_full_scale_are_scaled_to_the_peak_asked_for_and_end_in_silence()
     {
         var clip = new Synth(0.3f)
