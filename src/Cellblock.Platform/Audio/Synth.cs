@@ -124,7 +124,7 @@ public sealed class Synth
         for (var i = 0; i < period; i++)
         {
             // A gently low-passed burst starts the string warmer than white noise would.
-            previous = (0.6f * noise.NextSigned()) + (0.4f * previous);
+            previous = (0.45f * noise.NextSigned()) + (0.55f * previous);
             line[i] = previous;
         }
 

@@ -94,10 +94,10 @@ public static class SoundBook
                 .Noise(0f, 0.06f, 2600f, 1200f, 0.35f, Envelope.Strike(55f), resonance: 1f)
                 .ToClip(name, 0.48f, maxVoices: 2),
 
-            // A siren: a triangle tone swinging a fifth up and down twice, fading in and out.
+            // A siren: a round tone with a little triangle edge, swinging up and down twice, fading in and out.
             SoundEffect.Alarm => new Synth(0.85f, sampleRate)
-                .Tone(0f, 0.85f, 700f, 700f, Waveform.Triangle, 1f, new Envelope(0.06f, 0f, 0.14f), vibratoHz: 2.4f, vibratoDepth: 0.2f)
-                .Tone(0f, 0.85f, 1400f, 1400f, Waveform.Sine, 0.15f, new Envelope(0.06f, 0f, 0.14f), vibratoHz: 2.4f, vibratoDepth: 0.2f)
+                .Tone(0f, 0.85f, 700f, 700f, Waveform.Sine, 1f, new Envelope(0.06f, 0f, 0.14f), vibratoHz: 2.4f, vibratoDepth: 0.2f)
+                .Tone(0f, 0.85f, 700f, 700f, Waveform.Triangle, 0.35f, new Envelope(0.06f, 0f, 0.14f), vibratoHz: 2.4f, vibratoDepth: 0.2f)
                 .ToClip(name, 0.34f, maxVoices: 1),
 
             // A friendly two-note chime, up a fourth.
