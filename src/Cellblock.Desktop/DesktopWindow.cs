@@ -74,6 +74,7 @@ internal static class DesktopWindow
         }
 
         var stats = new StatsOverlay();
+        var saveBanner = new SaveBanner(services.Store);
         var navOverlay = new NavDebugOverlay();
         var runStats = options.Stats ? new RunStats(options.Frames) : null;
         var frame = 0;
@@ -117,6 +118,7 @@ internal static class DesktopWindow
             renderer.Draw(context, width, height);
             navOverlay.Draw(context, width, height);
             CanvasRenderer.Draw(context, width, height);
+            saveBanner.Draw(width, height);
             stats.Sample(Raylib.GetTime(), dt, renderer.DrawnShapes);
             stats.Draw();
 

@@ -60,12 +60,12 @@ internal static class LaunchOptionsParser
             CustomParser = r =>
             {
                 var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
-                if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1)
+                if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= OptionLimits.MaxFrames)
                 {
                     return n;
                 }
 
-                r.AddError($"--frames expects a whole number of at least 1; got '{text}'.");
+                r.AddError(OptionLimits.FramesProblem(text));
                 return null;
             },
         };
@@ -88,21 +88,22 @@ internal static class LaunchOptionsParser
             CustomParser = r =>
             {
                 var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
-                if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s > 0)
+                if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s is > 0 and <= OptionLimits.MaxSeconds)
                 {
                     return s;
                 }
 
-                r.AddError($"--seconds expects a positive number of game seconds; got '{text}'.");
+                r.AddError(OptionLimits.SecondsProblem(text));
                 return null;
             },
         };
 
         var demo = new Option<bool>("--demo") { Description = "Boot the engine demo yard instead of the game." };
-        string[] scripts = [.. Scripts.ScriptedTour.Names, .. Scripts.InputScript.Names];
+        string[] scripts = [.. Scripts.ScriptedMoments.Names];
         var script = new Option<string?>("--script")
         {
-            Description = $"Boot the game and play a scripted moment for screenshots: {string.Join(", ", scripts)}.",
+            Description = "Boot the game and play a scripted moment for screenshots (with --frames N --screenshot FILE): "
+                + string.Join("; ", Scripts.ScriptedMoments.All.Select(m => $"{m.Name} {m.Shows}")) + ".",
             HelpName = "NAME",
         };
         script.Validators.Add(r =>
@@ -143,6 +144,8 @@ internal static class LaunchOptionsParser
             {
                 problems.Add("--seconds only applies to a --headless run; use --frames N with a window.");
             }
+
+            problems.AddRange(OptionLimits.Conflicts(isHeadless, result.GetValue(screenshot) != null, result.GetValue(frames) != null));
         }
 
         if (problems.Count > 0)

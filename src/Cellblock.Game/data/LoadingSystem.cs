@@ -90,7 +90,7 @@ public sealed class LoadingSystem : GameSystem
                 player.unlockedPrisonSaves.Add(k, cell);
             }
 
-            Bootstrap.Instance!.SaveGame();
+            Bootstrap.Of(this).SaveGame();
         }
 
         for (var k = 0; k < unlockZones.Length; k++)

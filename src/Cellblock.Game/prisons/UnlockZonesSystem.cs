@@ -143,7 +143,7 @@ public sealed class UnlockZonesSystem : GameSystem
             tutorSignal.Dispatch();
         }
 
-        Bootstrap.Instance!.SaveGame();
+        Bootstrap.Of(this).SaveGame();
     }
 
     /// <summary>
@@ -154,11 +154,12 @@ public sealed class UnlockZonesSystem : GameSystem
     {
         ArgumentNullException.ThrowIfNull(zone);
         player.unlockedZones!.Add(zone.saveID);
-        Bootstrap.Instance!.SaveGame();
+        Bootstrap.Of(this).SaveGame();
         if (!zone.showUnlockedZone)
         {
             zone.SwitchObjects();
             SoundSystem.Play(Context, SoundEffect.Unlock);
+            buildNavMeshSignal.Dispatch();
             MoveCameraToPlayer(FreeReturnDelayMs, 0f);
             return;
         }
@@ -169,6 +170,10 @@ public sealed class UnlockZonesSystem : GameSystem
             HapticSystem.Haptic(player.haptic, EHapticType.unlockZone);
             SoundSystem.Play(Context, SoundEffect.Unlock);
             zone.SwitchObjects();
+
+            // A closed room is sealed to paths, so the surface is built again once it stands open; the
+            // rebuild after the cell purchase that started this came before the reveal.
+            buildNavMeshSignal.Dispatch();
             MoveCameraToPlayer(FreeReturnDelayMs, FreeReturnTime);
         });
     }

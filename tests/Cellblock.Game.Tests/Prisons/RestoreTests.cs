@@ -21,7 +21,7 @@ public sealed class RestoreTests
     [Fact]
     public void Bought_cells_show_and_only_the_spot_after_the_last_one_is_offered()
     {
-        using var run = new CellsRun(before: Saved([0, 1], []));
+        using var run = new GameRun(seed: 7, before: Saved([0, 1], []));
 
         Assert.True(run.Cells[0].prison!.SceneObject.ActiveInHierarchy);
         Assert.True(run.Cells[1].prison!.SceneObject.ActiveInHierarchy);
@@ -37,7 +37,7 @@ public sealed class RestoreTests
     [Fact]
     public void Opened_zones_show_their_contents_and_hide_their_spot()
     {
-        using var run = new CellsRun(before: Saved([], [ZonesBuilder.LaundryID, 7]));
+        using var run = new GameRun(seed: 7, before: Saved([], [ZonesBuilder.LaundryID, 7]));
 
         var laundry = run.Zones[ZonesBuilder.LaundryID];
         Assert.All(laundry.showZones, o => Assert.True(o.ActiveSelf));

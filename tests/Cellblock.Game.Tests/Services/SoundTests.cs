@@ -13,10 +13,10 @@ public sealed class SoundTests
 
     private static void Clear(GameContext context) => ((RecordingSound)context.Sound).Clear();
 
-    private static Button Gear(CellsRun run) => run.Host.Scene.FindAll<Button>().Find(b => b.SceneObject.Name == "Settings Button")!;
+    private static Button Gear(GameRun run) => run.Host.Scene.FindAll<Button>().Find(b => b.SceneObject.Name == "Settings Button")!;
 
     /// <summary>Walks onto the first cell's spot with its price in hand and waits for the buy window.</summary>
-    private static BuyPrisonCellWindowComponent OpenFirstCell(CellsRun run)
+    private static BuyPrisonCellWindowComponent OpenFirstCell(GameRun run)
     {
         var window = run.Bootstrap.GetSystem<UnlockPrisonSystem>().buyWindow!;
         run.MoveWarden(new Vector3(0f, 0f, 3f));
@@ -47,7 +47,7 @@ public sealed class SoundTests
     [Fact]
     public void Gathering_a_pile_plucks_once_for_each_item_taken_and_each_one_laid_down()
     {
-        using var run = new PrisonRun();
+        using var run = GameRun.AtStep(ETutorState.tutorialEnd);
         Clear(run.Context);
 
         run.StandOn(run.Laundry);
@@ -64,7 +64,7 @@ public sealed class SoundTests
     [Fact]
     public void Each_money_item_collected_rings_a_coin_and_nothing_rings_once_the_switch_is_off()
     {
-        using var run = new PrisonRun();
+        using var run = GameRun.AtStep(ETutorState.tutorialEnd);
         for (var i = 0; i < 4; i++)
         {
             var item = run.NewItem(EItemType.money, new Vector3(-4f, 1f, -8f));
@@ -88,7 +88,7 @@ public sealed class SoundTests
     [Fact]
     public void Buying_a_cell_slides_its_window_asks_for_one_purchase_and_the_free_yard_unlocks_on_its_reveal()
     {
-        using var run = new CellsRun();
+        using var run = new GameRun(seed: 7);
         Clear(run.Context);
 
         var window = OpenFirstCell(run);
@@ -112,7 +112,7 @@ public sealed class SoundTests
     [Fact]
     public void A_paid_zone_asks_for_its_purchase_at_once_and_its_unlock_when_the_camera_shows_it()
     {
-        using var run = new CellsRun();
+        using var run = new GameRun(seed: 7);
         var laundry = run.Zones[ZonesBuilder.LaundryID];
         var window = run.Bootstrap.GetSystem<UnlockZonesSystem>().buyWindow!;
         run.Player.money = laundry.cost;
@@ -132,7 +132,7 @@ public sealed class SoundTests
     [Fact]
     public void The_gear_and_the_close_button_click_and_slide_the_settings_panel()
     {
-        using var run = new CellsRun();
+        using var run = new GameRun(seed: 7);
         Clear(run.Context);
 
         run.Click(Gear(run));
@@ -143,7 +143,7 @@ public sealed class SoundTests
         Assert.Equal([SoundEffect.WindowSlide, SoundEffect.ButtonClick, SoundEffect.ButtonClick], Heard(run.Context));
 
         Clear(run.Context);
-        run.Click(run.Host.Scene.FindFirst<SettingsUI>()!.CloseButton!);
+        run.Click(run.Prison.Settings.GetComponent<SettingsUI>()!.CloseButton!);
         Assert.Equal([SoundEffect.WindowSlide, SoundEffect.ButtonClick], Heard(run.Context));
     }
 
@@ -152,8 +152,8 @@ public sealed class SoundTests
     {
         var store = new MemoryKeyValueStore();
         store.SetInt(SettingsData._soundKey, 0);
-        using var run = new CellsRun(store: store);
-        var panel = run.Host.Scene.FindFirst<SettingsUI>()!;
+        using var run = new GameRun(seed: 7, store: store);
+        var panel = run.Prison.Settings.GetComponent<SettingsUI>()!;
         Assert.Equal(HudBuilder.SwitchOffIcon, panel._soundButton!.TargetGraphic!.Icon);
 
         run.Click(Gear(run));
@@ -168,8 +168,8 @@ public sealed class SoundTests
     [Fact]
     public void The_sound_button_and_the_M_key_mute_and_unmute_at_once_and_store_the_switch()
     {
-        using var run = new CellsRun();
-        var panel = run.Host.Scene.FindFirst<SettingsUI>()!;
+        using var run = new GameRun(seed: 7);
+        var panel = run.Prison.Settings.GetComponent<SettingsUI>()!;
         var store = run.Context.Store;
         run.Host.Step();
 
@@ -201,13 +201,14 @@ public sealed class SoundTests
         // As the desktop does for --mute: the output is muted before the game is built.
         using var host = new HeadlessHost(frameTime: 0.02f, seed: 7);
         host.Context.Sound.Muted = true;
+        Prison prison;
         using (host.Context.Enter())
         {
-            CellblockGame.Boot(host.Context, CellblockGame.LoadConfig());
+            prison = CellblockGame.Boot(host.Context, CellblockGame.LoadConfig());
         }
 
         host.Step(2);
-        var panel = host.Scene.FindFirst<SettingsUI>()!;
+        var panel = prison.Settings.GetComponent<SettingsUI>()!;
         var store = host.Context.Store;
         Assert.Equal(HudBuilder.SwitchOffIcon, panel._soundButton!.TargetGraphic!.Icon);
 
@@ -223,7 +224,7 @@ public sealed class SoundTests
         host.ThrowIfErrors();
     }
 
-    private static void PressM(CellsRun run)
+    private static void PressM(GameRun run)
     {
         run.Context.Input.SetKey(Key.M, true);
         run.Host.Step();

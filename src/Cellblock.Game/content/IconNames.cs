@@ -1,0 +1,17 @@
+/// <summary>
+/// The names of the pictures the game's screens show. The desktop draws a picture for each of these names;
+/// the game names icons only through this list.
+/// </summary>
+public static class IconNames
+{
+    public const string Coin = "coin";
+    public const string Cash = "cash";
+    public const string Bed = "bed";
+    public const string Star = "star";
+    public const string Gear = "gear";
+    public const string Check = "check";
+    public const string Cross = "cross";
+
+    /// <summary>Every name above, for the desktop to check its catalogue against.</summary>
+    public static readonly IReadOnlyList<string> All = [Coin, Cash, Bed, Star, Gear, Check, Cross];
+}
