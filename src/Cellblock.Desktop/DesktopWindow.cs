@@ -1,3 +1,4 @@
+using Cellblock.Desktop.Audio;
 using Cellblock.Desktop.CommandLine;
 using Cellblock.Desktop.Haptics;
 using Cellblock.Desktop.Input;
@@ -62,8 +63,11 @@ internal static class DesktopWindow
         }
 
         var haptics = new DesktopHaptics(new RaylibRumble());
+        using var sound = DesktopAudio.Open(log, () => SoundBook.Synthesise());
+        sound.Muted = options.Mute;
         using var context = new GameContext(log, seed);
         services.AttachTo(context, haptics);
+        context.Sound = sound;
         using (context.Enter())
         {
             buildScene(context);
@@ -99,6 +103,7 @@ internal static class DesktopWindow
                 navOverlay.Visible = !navOverlay.Visible;
             }
 
+            sound.Update(Raylib.GetTime());
             using (context.Enter())
             {
                 context.Loop.Tick(dt);

@@ -153,6 +153,7 @@ internal static class Launcher
     {
         using var host = new HeadlessHost(HeadlessFrameTime, seed, log);
         services.AttachTo(host.Context, new RecordingHaptics());
+        host.Context.Sound.Muted = options.Mute;
         using (host.Context.Enter())
         {
             buildScene(host.Context);

@@ -23,7 +23,7 @@ public sealed class LaunchOptionsParserTests
         Assert.Equal("", error);
         Assert.Equal(DefaultDir, options.DataDirectory);
         Assert.Equal(new WindowSize(540, 960), options.Window);
-        Assert.False(options.NewGame || options.Fullscreen || options.Headless);
+        Assert.False(options.NewGame || options.Fullscreen || options.Headless || options.Mute);
         Assert.Null(options.Seed);
         Assert.Null(options.Frames);
         Assert.Null(options.Screenshot);
@@ -34,7 +34,7 @@ public sealed class LaunchOptionsParserTests
     {
         var (outcome, _, _) = Parse(
             "--data-dir", "/tmp/saves", "--new-game", "--seed", "42", "--window", "720x1280", "--fullscreen",
-            "--frames", "90", "--screenshot", "/tmp/out/shot.PNG", "--stats");
+            "--frames", "90", "--screenshot", "/tmp/out/shot.PNG", "--mute", "--stats");
 
         var options = Assert.IsType<LaunchOptions>(outcome.Options);
         Assert.Equal("/tmp/saves", options.DataDirectory);
@@ -45,6 +45,7 @@ public sealed class LaunchOptionsParserTests
         Assert.Equal(90, options.Frames);
         Assert.Equal("/tmp/out/shot.PNG", options.Screenshot);
         Assert.True(options.Stats);
+        Assert.True(options.Mute);
     }
 
     [Fact]

@@ -116,11 +116,13 @@ internal static class LaunchOptionsParser
         });
         var zonePads = new Option<bool>("--zone-pads") { Description = "Add a row of zone pads outside the walls that log the warden's steps (developers)." };
 
+        var mute = new Option<bool>("--mute") { Description = "Start with the sound muted; the stored sound switch is left as it is." };
+
         var stats = new Option<bool>("--stats") { Description = "At exit, print the average frame time and the managed bytes allocated per frame (developers)." };
 
         var root = new RootCommand("Cellblock: run a prison, one cell at a time.")
         {
-            dataDir, newGame, seed, window, fullscreen, frames, screenshot, headless, seconds, demo, script, zonePads, stats,
+            dataDir, newGame, seed, window, fullscreen, frames, screenshot, headless, seconds, demo, script, zonePads, mute, stats,
         };
 
         var result = root.Parse(args);
@@ -179,6 +181,7 @@ internal static class LaunchOptionsParser
             Demo = result.GetValue(demo),
             Script = result.GetValue(script),
             ZonePads = result.GetValue(zonePads),
+            Mute = result.GetValue(mute),
             Stats = result.GetValue(stats),
         });
     }
