@@ -364,6 +364,7 @@ public sealed class SelectPrisonerSystem : GameSystem
 
         createPrisonerSignal!.Dispatch(card.prisonID, card);
         HapticSystem.Haptic(player.haptic, EHapticType.selectPrisoner);
+        SoundSystem.Play(Context, SoundEffect.PrisonerAccepted);
         if (player.tutorState == ETutorState.acceptPrisoner)
         {
             tutorSignal!.Dispatch();

@@ -193,6 +193,7 @@ public sealed class SelectPrisonerTests : IDisposable
         Assert.Equal(1, Run.Player.prisonerCount);
         Assert.Equal([("accept_prisoner_1", 0f)], Run.Analytics.Events);
         Assert.Equal([HapticKind.MediumImpact], Run.Haptics.Played);
+        Assert.Contains((int)SoundEffect.PrisonerAccepted, ((RecordingSound)Run.Context.Sound).Played);
         Assert.True(saves >= 1);
         Assert.Equal(1, PurchaseProbe.Saved(Run).prisonerCount);
 
