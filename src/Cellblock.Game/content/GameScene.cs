@@ -51,6 +51,7 @@ public static class GameScene
         var zones = ZonesBuilder.Build(wiring, windows.Zone);
         var cells = CellsBuilder.Build(wiring, zones.Yard, windows.Cell);
         var selection = SelectionBuilder.Build(wiring);
+        var tutorial = TutorialBuilder.Build(wiring, world.Warden, stocks, zones, cells, selection);
 
         // The loading system hands what the subsystems built to the world record when the game starts.
         loading.prisoner = registry.GetPrefab<PrisonerComponent>(GameContent.PrisonerTemplates[0]);
@@ -58,7 +59,7 @@ public static class GameScene
         loading.unlockPrisonCells = [.. cells.Spots];
         loading.unlockZones = [.. zones.Spots];
         windowsSystem.allGameWindows = [.. wiring.Windows];
-        return new Prison(bootstrap, world, settings, stocks, windows, zones, cells, selection);
+        return new Prison(bootstrap, world, settings, stocks, windows, zones, cells, selection, tutorial);
     }
 
     /// <summary>A state description under <paramref name="parent"/>; its systems are added beneath it.</summary>

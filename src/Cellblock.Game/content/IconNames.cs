@@ -12,6 +12,9 @@ public static class IconNames
     public const string Check = "check";
     public const string Cross = "cross";
 
+    /// <summary>Points right; the tutorial turns it towards a target off the screen.</summary>
+    public const string Arrow = "arrow";
+
     // Requirements on the prisoner cards, and the marks that say whether the chosen cell meets them.
     public const string Tv = "tv";
     public const string Toilet = "toilet";
@@ -22,5 +25,5 @@ public static class IconNames
     public const string Unsatisfied = "unsatisfied";
 
     /// <summary>Every name above, for the desktop to check its catalogue against.</summary>
-    public static readonly IReadOnlyList<string> All = [Coin, Cash, Bed, Star, Gear, Check, Cross, Tv, Toilet, Table, Shelf, Single, Satisfied, Unsatisfied];
+    public static readonly IReadOnlyList<string> All = [Coin, Cash, Bed, Star, Gear, Check, Cross, Arrow, Tv, Toilet, Table, Shelf, Single, Satisfied, Unsatisfied];
 }

@@ -49,7 +49,7 @@ public sealed class UnlockZonesTests : IDisposable
         Assert.False(laundry.boxCollider!.Enabled);
         Assert.False(window.show);
         Assert.Equal([laundry.saveID], PurchaseProbe.Saved(run).unlockedZones);
-        Assert.Equal([(UnlockZonesSystem.LaundryEvent, 0f)], run.Analytics.Events);
+        Assert.Equal([(UnlockZonesSystem.LaundryEvent, 0f), ("tutorial_step6_unlockLaundry", 0f)], run.Analytics.Events);
         Assert.Equal(1, probe.TutorSteps);
         Assert.False(run.World.joystick!.IsActive);
         Assert.Null(CameraTarget.Parent);
@@ -176,7 +176,7 @@ public sealed class UnlockZonesTests : IDisposable
         Assert.Same(run.Warden.Transform, CameraTarget.Parent);
         Assert.Equal(Vector3.Zero, CameraTarget.LocalPosition);
         Assert.True(run.World.joystick!.IsActive);
-        Assert.Equal([("buy_cell_1", 0f)], run.Analytics.Events);
+        Assert.Equal([("buy_cell_1", 0f), ("tutorial_step1_unlockPrisonCell", 0f)], run.Analytics.Events);
         run.Host.ThrowIfErrors();
     }
 

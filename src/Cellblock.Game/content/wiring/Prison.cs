@@ -9,7 +9,8 @@ public sealed record Prison(
     PurchaseWindows Windows,
     PrisonZones Zones,
     PrisonCells Cells,
-    PrisonerSelection Selection)
+    PrisonerSelection Selection,
+    PrisonTutorial Tutorial)
 {
     public PlayerComponent Warden => World.Warden;
 }
