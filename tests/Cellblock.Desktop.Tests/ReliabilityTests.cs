@@ -22,9 +22,12 @@ public sealed class ReliabilityTests : IDisposable
         var pidFile = Path.Combine(data, DataFolderLock.PidFileName);
         var prefs = Path.Combine(data, "prefs.json");
 
-        // The first copy owns the folder once it has named itself and saved its fresh record.
+        // The first copy owns the folder once it has named itself and saved its fresh record; its record settles
+        // once it has reported the first launch, which it logs after saving the cleared flag.
+        var analytics = Path.Combine(data, LocalAnalyticsLog.FileName);
         var deadline = DateTime.UtcNow.AddMinutes(1);
-        while (!(File.Exists(pidFile) && File.Exists(prefs) && File.ReadAllText(pidFile).Trim() == first.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)) && !first.HasExited && DateTime.UtcNow < deadline)
+        while (!(File.Exists(pidFile) && File.Exists(prefs) && File.ReadAllText(pidFile).Trim() == first.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            && File.Exists(analytics) && File.ReadAllText(analytics).Contains(LoadingSystem.TutorialStartedEvent, StringComparison.Ordinal)) && !first.HasExited && DateTime.UtcNow < deadline)
         {
             Thread.Sleep(50);
         }

@@ -82,7 +82,7 @@ public sealed class TutorialTests
         }
 
         string[] expected = [.. StepEvents, "tutorial_completed"];
-        Assert.Equal(expected, run.Analytics.Events.Select(e => e.Name));
+        Assert.Equal(expected, run.PlayEvents.Select(e => e.Name));
         Assert.All(run.Analytics.Events, e => Assert.Equal(0f, e.Value));
         Assert.Equal(ETutorState.tutorialEnd, run.Player.tutorState);
         Assert.Equal(ETutorState.tutorialEnd, PurchaseProbe.Saved(run).tutorState);
