@@ -71,7 +71,9 @@ public static class PrisonMap
     public static readonly Vector3 RewardZone = new(12f, 0f, -14f);
     public static readonly Vector3 RewardStock = new(8f, 0f, -11f);
     public static readonly Vector3 RaidSpawn = new(14f, 0f, -30f);
-    public static readonly Vector3[] BehindScenePoints = [new(-10f, 0f, -30f), new(0f, 0f, -30f), new(12f, 0f, -30f)];
+    
+    /// <summary>Off-scene points, all beyond the exit: a fence outside keeps the way there from the gate closed.</summary>
+    public static readonly Vector3[] BehindScenePoints = [new(10f, 0f, -30f), new(12.5f, 0f, -31f), new(15f, 0f, -30f)];
 
     /// <summary>The west edge of cell <paramref name="saveId"/> (0 is the westmost).</summary>
     public static float CellWestX(int saveId) => WestX + 0.5f + (saveId * CellWidth);

@@ -8,7 +8,8 @@ public sealed record Prison(
     PrisonStocks Stocks,
     PurchaseWindows Windows,
     PrisonZones Zones,
-    PrisonCells Cells)
+    PrisonCells Cells,
+    PrisonIntake Intake)
 {
     public PlayerComponent Warden => World.Warden;
 }
