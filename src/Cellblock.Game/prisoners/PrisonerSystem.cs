@@ -26,6 +26,11 @@ public sealed class PrisonerSystem : GameSystem
     public const string FreeTrigger = "Free";
     public const string JailbreakTrigger = "Jailbreak";
 
+    /// <summary>Squared speed above which a prisoner in his cell counts as walking.</summary>
+    private const float StrollingSpeedSq = 0.04f;
+
+    private static readonly int MoveHash = Animator.StringToHash(PrisonerQueueSystem.MoveParameter);
+
     public PopupComponent? popupText;
     public Transform? popupParent;
     public List<PrisonerComponent> freePrisoners = null!;
@@ -211,6 +216,8 @@ public sealed class PrisonerSystem : GameSystem
                 return;
             }
 
+            // The cell idle pose gives way to a walk while he strolls between spots.
+            prisoner.animator?.SetBool(MoveHash, prisoner.agent!.Velocity.LengthSquared() > StrollingSpeedSq);
             if (Vector3.Distance(prisoner.movePos, prisoner.Transform.Position) <= ArriveDistance)
             {
                 var points = prison.movePoints;
