@@ -8,19 +8,19 @@ namespace Cellblock.Desktop.Scripts;
 /// Boots a game past the tutorial with cells bought and the laundry and dressing room open, accepts prisoners
 /// as the selection window would and lays uniforms on the clothes table, while the warden stands where the
 /// moment happens: "intake-queue" at the clothes table with a queue and no uniforms yet; "intake-dressing" in
-/// the dressing room while the first prisoners change; "intake-cell" in front of the first cell as its
-/// prisoners stroll; "intake-reward" by the reward stock as a released prisoner's money lands on it. Dressing
+/// the dressing room while the first prisoners change; "intake-cell" inside the first cell as its prisoners
+/// stroll; "intake-reward" by the reward stock as a released prisoner's money lands on it. Dressing
 /// and sentences are drawn out for their moments, so the shot finds them whatever the display's frame rate.
 /// </summary>
 internal sealed class IntakeTour : Component
 {
     private static readonly Vector3 QueueView = new(1.5f, 0f, -3f);
     private static readonly Vector3 DressingView = new(14f, 0f, -3f);
-    private static readonly Vector3 CellView = PrisonMap.CellSpot(0) + new Vector3(0f, 0f, 1f);
+    private static readonly Vector3 CellView = PrisonMap.CellCenter(0) + new Vector3(2.2f, 0f, 1.6f);
     private static readonly Vector3 RewardView = PrisonMap.RewardStock + new Vector3(2.6f, 0f, 2.2f);
 
-    /// <summary>Seconds a held moment lasts: longer than any screenshot run.</summary>
-    private const float HeldMoment = 600f;
+    /// <summary>Seconds of a sentence for the cell moment, so the rings show how far along each prisoner is.</summary>
+    private const float HeldSentence = 90f;
 
     /// <summary>Seconds in a booth for the dressing moment: long enough to be caught, short enough that the ring shows its fill.</summary>
     private const float HeldDressing = 40f;
@@ -87,7 +87,7 @@ internal sealed class IntakeTour : Component
         }
         else if (script == "intake-cell")
         {
-            Bootstrap.Of(this).config!.timeOfImprisonment = HeldMoment;
+            Bootstrap.Of(this).config!.timeOfImprisonment = HeldSentence;
         }
 
         var signals = Context.Signals;

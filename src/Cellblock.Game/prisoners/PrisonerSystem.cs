@@ -14,7 +14,7 @@ public sealed class PrisonerSystem : GameSystem
     /// <summary>A breaking-out prisoner runs this many times the normal speed.</summary>
     public const float JailbreakSpeedFactor = 2f;
 
-    /// <summary>A breaking-out prisoner shoves everyone else aside.</summary>
+    /// <summary>A breaking-out prisoner ranks below every other walker and steps round them (the agent keeps it at its lowest rank, 99).</summary>
     public const int JailbreakAvoidancePriority = 100;
 
     public const float CameraFlyTime = 0.5f;
