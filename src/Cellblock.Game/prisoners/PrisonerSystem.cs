@@ -118,6 +118,11 @@ public sealed class PrisonerSystem : GameSystem
         }
 
         prisoner.animator?.SetTrigger(prisonBreak ? JailbreakTrigger : FreeTrigger);
+        if (!prisonBreak)
+        {
+            SoundSystem.Play(Context, SoundEffect.Released);
+        }
+
         var points = game.behindScenePoints;
         prisoner.movePos = points[Context.Random.Range(0, points.Length)].Transform.Position;
         agent.Enabled = true;
