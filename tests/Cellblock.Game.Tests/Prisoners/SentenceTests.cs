@@ -31,6 +31,7 @@ public sealed class SentenceTests
         Assert.True(before < ShortSentence, "the release came a frame late");
         Assert.True(prisoner.currentTimeInPrison >= ShortSentence);
         Assert.Contains(prisoner, intake.Sentences.freePrisoners);
+        Assert.Contains((int)SoundEffect.Released, ((RecordingSound)intake.Run.Context.Sound).Played);
         Assert.Equal(ECharacterState.inPrison, prisoner.state);
         Assert.True(prisoner.capsuleCollider!.Enabled);
         Assert.False(prisoner.radialProgressbar!.ActiveSelf);
@@ -160,6 +161,7 @@ public sealed class SentenceTests
         }
 
         Assert.Equal(0f, first.reward);
+        Assert.DoesNotContain((int)SoundEffect.Released, ((RecordingSound)intake.Run.Context.Sound).Played);
         Assert.Equal(2f * intake.Run.Config.normalSpeed, first.agent!.Speed);
         Assert.Equal(NavAgent.MaxAvoidancePriority, first.agent.AvoidancePriority);
         Assert.True(first.emotion!.SceneObject.ActiveSelf);

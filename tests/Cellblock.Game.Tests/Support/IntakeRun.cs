@@ -110,5 +110,13 @@ public sealed class IntakeRun : IDisposable
         return prisoner;
     }
 
+    /// <summary>A varied list of requirements for the <paramref name="index"/>th card of a run.</summary>
+    public static EPrisonInventory[] Requirements(int index) => (index % 3) switch
+    {
+        0 => [EPrisonInventory.freePlace],
+        1 => [EPrisonInventory.freePlace, EPrisonInventory.tv],
+        _ => [EPrisonInventory.freePlace, EPrisonInventory.toilet, EPrisonInventory.tv],
+    };
+
     public void Dispose() => Run.Dispose();
 }
