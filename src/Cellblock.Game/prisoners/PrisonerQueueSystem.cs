@@ -55,6 +55,8 @@ public sealed class PrisonerQueueSystem : GameSystem, IItemFlightHandler
     private Action<int, PrisonerUIComponent>? createHandler;
     private Action<PrisonerComponent>? dressedHandler;
     private Action? exitHandler;
+    private readonly Queue<double> changingRestructDue = new();
+    private long lastChangingRestructAsk = -1;
 
     public override void OnInit()
     {
@@ -140,6 +142,7 @@ public sealed class PrisonerQueueSystem : GameSystem, IItemFlightHandler
 
     public override void OnUpdate()
     {
+        PlaceChangingQueueWhenDue();
         var all = game.allPrisoners;
         for (var i = 0; i < all.Count; i++)
         {
@@ -186,15 +189,23 @@ public sealed class PrisonerQueueSystem : GameSystem, IItemFlightHandler
         }
     }
 
-    /// <summary>After <see cref="RestructDelayMs"/>, gives everyone in the dressing-room queue his place behind its head.</summary>
-    public async void RestructClothChangingQueue()
+    /// <summary>
+    /// After <see cref="RestructDelayMs"/>, gives everyone in the dressing-room queue his place behind its head.
+    /// Waiting prisoners ask for this every frame, so the waits are kept as due times rather than one awaited
+    /// routine each; every placement reads the queue when it falls due, as each routine would.
+    /// </summary>
+    public void RestructClothChangingQueue()
     {
-        await Delay.Ms(RestructDelayMs);
-        var head = dressingRoom!.dressingQueuePoint!.Position;
-        for (var i = 0; i < changingClothQueue.Count; i++)
+        var due = Context.Clock.Time + (RestructDelayMs / 1000.0);
+
+        // Asked twice in one frame, both would fall due together and place the same queue.
+        if (changingRestructDue.Count > 0 && lastChangingRestructAsk == Context.Clock.FrameCount)
         {
-            Place(changingClothQueue[i], head + new Vector3(i, 0f, 0f), ECharacterState.inQueueToChangingClothRoom);
+            return;
         }
+
+        lastChangingRestructAsk = Context.Clock.FrameCount;
+        changingRestructDue.Enqueue(due);
     }
 
     /// <summary>Flies a uniform from where it is into the prisoner's hands; on landing he pays and heads for the dressing room.</summary>
@@ -313,6 +324,28 @@ public sealed class PrisonerQueueSystem : GameSystem, IItemFlightHandler
     {
         prisoner.Transform.TweenPosition(prisoner.movePos, SettleTime);
         prisoner.Transform.TweenRotation(Quaternion.Identity, SettleTime);
+    }
+
+    private void PlaceChangingQueueWhenDue()
+    {
+        var now = Context.Clock.Time;
+        var placed = false;
+        while (changingRestructDue.Count > 0 && changingRestructDue.Peek() <= now + 1e-6)
+        {
+            changingRestructDue.Dequeue();
+            if (placed)
+            {
+                continue;
+            }
+
+            // Placements falling due together read the same queue: one does for all of them.
+            placed = true;
+            var head = dressingRoom!.dressingQueuePoint!.Position;
+            for (var i = 0; i < changingClothQueue.Count; i++)
+            {
+                Place(changingClothQueue[i], head + new Vector3(i, 0f, 0f), ECharacterState.inQueueToChangingClothRoom);
+            }
+        }
     }
 
     private PrisonComponent FindPrison(int prisonID)

@@ -32,6 +32,29 @@ public sealed class DressingTests
     }
 
     [Fact]
+    public void With_every_booth_taken_the_dressing_queue_stands_one_apart_along_x_from_its_head()
+    {
+        using var intake = new IntakeRun();
+        var room = intake.Intake.DressingRoom;
+        room.dressingPoints = [];
+        var prisoners = new[] { intake.Accept(0), intake.Accept(0), intake.Accept(1) };
+        intake.CloseWindow();
+        intake.LayClothes(3);
+
+        Assert.True(intake.RunUntil(() => prisoners.All(p => p.state == ECharacterState.stayInQueueToChangingClothes), 60f), string.Join(", ", prisoners.Select(p => p.state)));
+        // Each settles onto his place over half a second once he is there.
+        intake.Run.Run(0.6f);
+        var head = room.dressingQueuePoint!.Position;
+        for (var i = 0; i < prisoners.Length; i++)
+        {
+            Assert.Equal(head + new Vector3(i, 0f, 0f), prisoners[i].movePos, Close);
+            Assert.Equal(prisoners[i].movePos, prisoners[i].Transform.Position, new Vector3Tolerance(0.05f));
+        }
+
+        Assert.Equal(prisoners, intake.Queue.changingClothQueue);
+    }
+
+    [Fact]
     public void A_prisoner_dresses_for_five_seconds_under_his_ring_then_half_a_second_later_walks_to_his_cell_at_speed_three()
     {
         using var intake = new IntakeRun();
