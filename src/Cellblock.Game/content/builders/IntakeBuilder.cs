@@ -21,9 +21,6 @@ public static class IntakeBuilder
     public const float BoothFrontGap = 0.6f;
 
     private const float FenceHeight = 1.8f;
-    private const float FenceX = 6f;
-
-    public static readonly Vector3[] SpawnPoints = [new(-1.4f, 0f, -18f), new(0f, 0f, -19.2f), new(1.4f, 0f, -18f)];
 
     private static readonly Vector3 RewardZoneSize = new(PrisonMap.OpeningWidth + 0.4f, 2f, 1.6f);
 
@@ -63,10 +60,10 @@ public static class IntakeBuilder
     private static PrisonerSpawnPointComponent[] BuildSpawnPoints(SceneObject root)
     {
         var group = SceneKit.Group(root, "Spawn Points", Vector3.Zero);
-        var points = new PrisonerSpawnPointComponent[SpawnPoints.Length];
+        var points = new PrisonerSpawnPointComponent[PrisonMap.SpawnPoints.Length];
         for (var i = 0; i < points.Length; i++)
         {
-            var marker = SceneKit.Group(group, $"Spawn {i}", SpawnPoints[i]);
+            var marker = SceneKit.Group(group, $"Spawn {i}", PrisonMap.SpawnPoints[i]);
             SceneKit.Glow(marker, "Mark", 0f, 0f, new Vector2(0.9f, 0.9f), Palette.SpawnMark, SceneKit.GlowLift);
             points[i] = marker.AddComponent<PrisonerSpawnPointComponent>();
         }
@@ -144,10 +141,10 @@ public static class IntakeBuilder
     private static void BuildFence(SceneObject root)
     {
         var fence = SceneKit.Group(root, "Outside Fence", Vector3.Zero);
-        SceneKit.Wall(fence, "Fence", new Vector2(FenceX, PrisonMap.SouthZ - 0.3f), new Vector2(FenceX, PrisonGroundsBuilder.OutsideSouthZ), FenceHeight, 0.12f, Palette.Fence, Palette.RoomWallTrim);
+        SceneKit.Wall(fence, "Fence", new Vector2(PrisonMap.OutsideFenceX, PrisonMap.SouthZ - 0.3f), new Vector2(PrisonMap.OutsideFenceX, PrisonGroundsBuilder.OutsideSouthZ), FenceHeight, 0.12f, Palette.Fence, Palette.RoomWallTrim);
         for (var z = PrisonMap.SouthZ - 1f; z > PrisonGroundsBuilder.OutsideSouthZ; z -= 2f)
         {
-            SceneKit.Shape(fence, "Post", MeshShape.Cylinder, new Vector3(FenceX, FenceHeight / 2f, z), new Vector3(0.12f, FenceHeight + 0.1f, 0.12f), Palette.Steel);
+            SceneKit.Shape(fence, "Post", MeshShape.Cylinder, new Vector3(PrisonMap.OutsideFenceX, FenceHeight / 2f, z), new Vector3(0.12f, FenceHeight + 0.1f, 0.12f), Palette.Steel);
         }
     }
 }
