@@ -117,8 +117,6 @@ internal sealed class IntakeTour : Component
             return;
         }
 
-        var step = ScriptedTour.WalkSpeed * Context.Clock.FixedDeltaTime;
-        warden.animator?.SetBool("Move", (goal - warden.Transform.Position).Length() > step);
-        ScriptedTour.StepToward(warden.Transform, goal, step);
+        ScriptedTour.WalkWarden(warden, goal, Context.Clock.FixedDeltaTime);
     }
 }

@@ -12,6 +12,7 @@ public static class PrisonerPrefabs
     public const float CapsuleRadius = 0.3f;
     public const float CapsuleHeight = 1.8f;
     public const float RingHeight = 2.45f;
+    public const float RingSize = 90f;
     public const float BubbleHeight = 2.95f;
 
     /// <summary>Where carried uniforms sit: in front of the chest, in both hands.</summary>
@@ -47,8 +48,9 @@ public static class PrisonerPrefabs
         prisoner.currentModel = civilian;
         prisoner.prisonerModel = uniform;
         prisoner.itemPoint = SceneKit.Group(root, "Item Point", ItemPoint).Transform;
-        var ring = Ring(root);
-        prisoner.radialProgressbar = ring.Transform.Parent!.Parent!.SceneObject;
+        // The ring over the head fills while he dresses and while he serves; hidden until then.
+        var ring = SceneKit.ProgressRing(root, "Progress", new Vector3(0f, RingHeight, 0f), RingSize, Palette.SentenceRing, StocksBuilder.LabelPixelsPerUnit);
+        prisoner.radialProgressbar = ring.Transform.Parent!.SceneObject;
         prisoner.radialProgressbarImage = ring;
         Bubble(root);
         return prisoner;
@@ -84,28 +86,6 @@ public static class PrisonerPrefabs
         SceneKit.Shape(rig.LeftArm.SceneObject, "Left hand", MeshShape.Sphere, new Vector3(0f, -0.6f, 0f), new Vector3(0.14f, 0.14f, 0.14f), skin);
         SceneKit.Shape(rig.RightArm.SceneObject, "Right hand", MeshShape.Sphere, new Vector3(0f, -0.6f, 0f), new Vector3(0.14f, 0.14f, 0.14f), skin);
         return model;
-    }
-
-    /// <summary>The ring over the head that fills while he dresses and while he serves; hidden until then.</summary>
-    private static Image Ring(SceneObject root)
-    {
-        var canvas = Canvas.CreateWorld(root, "Progress", new Vector3(0f, RingHeight, 0f), new Vector2(90f, 90f), StocksBuilder.LabelPixelsPerUnit);
-        canvas.FaceCamera = true;
-        var holder = canvas.Rect.CreateChild("Ring");
-        holder.Stretch();
-        var back = holder.CreateChild("Back").SceneObject.AddComponent<Image>();
-        back.Rect.Stretch();
-        back.Shape = ImageShape.Circle;
-        back.Color = Palette.RingBack;
-        var fill = holder.CreateChild("Fill").SceneObject.AddComponent<Image>();
-        fill.Rect.Stretch();
-        fill.Shape = ImageShape.Ring;
-        fill.RingThickness = 0.4f;
-        fill.Color = Palette.SentenceRing;
-        fill.FillMethod = FillMethod.Radial360;
-        fill.FillAmount = 0f;
-        canvas.SceneObject.SetActive(false);
-        return fill;
     }
 
     /// <summary>The speech bubble over the head; the prisoner hides it when he wakes.</summary>
