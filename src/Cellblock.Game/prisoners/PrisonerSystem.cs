@@ -67,6 +67,13 @@ public sealed class PrisonerSystem : GameSystem
             var prisoner = freePrisoners[i];
             if (Vector3.Distance(prisoner.movePos, prisoner.Transform.Position) <= ArriveDistance)
             {
+                // The camera may still ride with a prisoner who broke out quickly: it must not leave with him.
+                var target = game.player!.cameraTarget!;
+                if (target.Parent == prisoner.Transform)
+                {
+                    target.SetParent(null, worldPositionStays: true);
+                }
+
                 game.deleteQueue.Add(prisoner.SceneObject);
                 freePrisoners.RemoveAt(i);
                 break;

@@ -191,6 +191,31 @@ public sealed class SentenceTests
     }
 
     [Fact]
+    public void The_camera_riding_with_a_prisoner_who_is_gone_before_it_returns_stays_in_the_scene_and_comes_back()
+    {
+        using var intake = new IntakeRun();
+        intake.Run.Config.timeOfImprisonment = 600f;
+        var runner = intake.Imprisoned(0);
+        var target = intake.Run.Warden.cameraTarget!;
+        using (intake.Run.Context.Enter())
+        {
+            intake.Sentences.PrisonerFree(runner, true);
+        }
+
+        intake.Run.Run(0.6f);
+        Assert.Same(runner.Transform, target.Parent);
+        runner.agent!.Enabled = false;
+        runner.Transform.Position = runner.movePos;
+        Assert.True(intake.RunUntil(() => runner.IsDestroyed, 2f));
+        Assert.False(target.SceneObject.IsDestroyed);
+
+        // The return comes 0.5 s flight + 3000 ms + 0.5 s glide after the break-out, wherever the runner went.
+        intake.Run.Run(4f);
+        Assert.Same(intake.Run.Warden.Transform, target.Parent);
+        Assert.True(intake.Run.Joystick.IsActive);
+    }
+
+    [Fact]
     public void Released_prisoners_reaching_their_exit_points_together_leave_in_consecutive_frames()
     {
         using var intake = new IntakeRun();
