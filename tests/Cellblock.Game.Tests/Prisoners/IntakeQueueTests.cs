@@ -30,6 +30,34 @@ public sealed class IntakeQueueTests
     }
 
     [Fact]
+    public void Closing_the_window_in_its_tutorial_step_shows_the_gate_then_brings_the_camera_back()
+    {
+        using var intake = new IntakeRun(tutorState: ETutorState.exitSelectPrisonerWindow);
+        var steps = 0;
+        using (intake.Run.Context.Enter())
+        {
+            intake.Run.Context.Signals.Get<TutorSignal>().AddListener(() => steps++);
+        }
+
+        intake.Accept(0);
+        var target = intake.Run.Warden.cameraTarget!;
+        intake.CloseWindow();
+        Assert.Equal(1, steps);
+        Assert.False(intake.Run.Joystick.IsActive);
+        Assert.Null(target.Parent);
+
+        intake.Run.Run(1.05f);
+        Assert.Equal(intake.Intake.SpawnPoints[0].Transform.Position, target.Position, new Vector3Tolerance(0.01f));
+        intake.Run.Run(2.6f);
+        Assert.Same(intake.Run.Warden.Transform, target.Parent);
+        Assert.True(intake.Run.Joystick.IsActive);
+
+        // With nobody new, closing the window again does nothing.
+        intake.CloseWindow();
+        Assert.Equal(1, steps);
+    }
+
+    [Fact]
     public void The_head_leaves_the_queue_when_his_uniform_flies_and_the_next_one_moves_up_a_second_later()
     {
         using var intake = new IntakeRun();

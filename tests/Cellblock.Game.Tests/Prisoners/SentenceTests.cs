@@ -240,6 +240,52 @@ public sealed class SentenceTests
     }
 
     [Theory]
+    [InlineData(ETutorState.waitingPrisonerDressingAndJailTime, 1)]
+    [InlineData(ETutorState.waitingSecondPrisoner, 1)]
+    [InlineData(ETutorState.waitingFourthPrisoner, 1)]
+    [InlineData(ETutorState.waitingRaid, 0)]
+    [InlineData(ETutorState.tutorialEnd, 0)]
+    public void A_release_tells_the_tutorial_in_its_waiting_steps(ETutorState state, int told)
+    {
+        using var intake = new IntakeRun();
+        intake.Run.Config.timeOfImprisonment = 600f;
+        var prisoner = intake.Imprisoned(0);
+        var steps = 0;
+        using (intake.Run.Context.Enter())
+        {
+            intake.Run.Context.Signals.Get<TutorSignal>().AddListener(() => steps++);
+            intake.Run.Player.tutorState = state;
+            intake.Sentences.PrisonerFree(prisoner, false);
+        }
+
+        Assert.Equal(told, steps);
+    }
+
+    [Fact]
+    public void A_release_reads_the_tutorial_step_again_after_each_dispatch()
+    {
+        using var intake = new IntakeRun();
+        intake.Run.Config.timeOfImprisonment = 600f;
+        var prisoner = intake.Imprisoned(0);
+        var seen = new List<ETutorState>();
+        using (intake.Run.Context.Enter())
+        {
+            // A tutorial that moves on when told: from the first release step straight to the second's.
+            intake.Run.Context.Signals.Get<TutorSignal>().AddListener(() =>
+            {
+                seen.Add(intake.Run.Player.tutorState);
+                intake.Run.Player.tutorState = intake.Run.Player.tutorState == ETutorState.waitingPrisonerDressingAndJailTime
+                    ? ETutorState.waitingSecondPrisoner
+                    : ETutorState.prisonUpgrade;
+            });
+            intake.Run.Player.tutorState = ETutorState.waitingPrisonerDressingAndJailTime;
+            intake.Sentences.PrisonerFree(prisoner, false);
+        }
+
+        Assert.Equal([ETutorState.waitingPrisonerDressingAndJailTime, ETutorState.waitingSecondPrisoner], seen);
+    }
+
+    [Theory]
     [InlineData(50f, new[] { EPrisonInventory.freePlace, EPrisonInventory.tv, EPrisonInventory.tv }, 80f)]
     [InlineData(50f, new[] { EPrisonInventory.freePlace }, 50f)]
     [InlineData(30f, new[] { EPrisonInventory.tv, EPrisonInventory.toilet }, 45f)]
