@@ -51,6 +51,7 @@ public static class GameScene
         var windows = PurchaseWindowsBuilder.Build(wiring);
         var zones = ZonesBuilder.Build(wiring, windows.Zone);
         var cells = CellsBuilder.Build(wiring, zones.Yard, windows.Cell);
+        var selection = SelectionBuilder.Build(wiring);
         var intake = IntakeBuilder.Build(wiring, stocks, zones, world.Warden);
 
         // The loading system hands what the subsystems built to the world record when the game starts.
@@ -59,7 +60,7 @@ public static class GameScene
         loading.unlockPrisonCells = [.. cells.Spots];
         loading.unlockZones = [.. zones.Spots];
         windowsSystem.allGameWindows = [.. wiring.Windows];
-        return new Prison(bootstrap, world, settings, stocks, windows, zones, cells, intake);
+        return new Prison(bootstrap, world, settings, stocks, windows, zones, cells, selection, intake);
     }
 
     /// <summary>A state description under <paramref name="parent"/>; its systems are added beneath it.</summary>
