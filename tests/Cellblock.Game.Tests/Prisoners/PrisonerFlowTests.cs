@@ -1,11 +1,13 @@
 using System.Numerics;
+using Cellblock.Platform;
 
 namespace Cellblock.Game.Tests;
 
 /// <summary>
-/// Ten game minutes of a running prison: prisoners are accepted whenever a bed is free, the warden carries
-/// uniforms from the laundry to the clothes table with the stick and collects the tray, and prisoners flow
-/// through the intake, their cells and the exit.
+/// Ten game minutes of a running prison played with the stick: the warden stands on the select spot and accepts
+/// cards with the window's accept button (turning the page past cards that cannot be taken), steps off to close
+/// it, carries uniforms from the laundry to the clothes table and collects the tray, while prisoners flow through
+/// the intake, their cells and the exit.
 /// </summary>
 public sealed class PrisonerFlowTests
 {
@@ -28,7 +30,7 @@ public sealed class PrisonerFlowTests
 
         while (run.Context.Clock.Time < GameSeconds)
         {
-            AcceptWhileBedsAreFree(intake, entered);
+            AcceptThroughTheWindow(intake, entered, ref offSurface);
             foreach (var point in ToLaundry)
             {
                 Assert.True(run.WalkTo(point), $"the warden could not reach {point} from {run.Warden.Transform.Position}");
@@ -77,24 +79,54 @@ public sealed class PrisonerFlowTests
         }
     }
 
-    /// <summary>Accepts prisoners into cells with a free bed, as the window does, and closes it.</summary>
-    private static void AcceptWhileBedsAreFree(IntakeRun intake, List<PrisonerComponent> entered)
+    /// <summary>
+    /// Walks onto the select spot, and while a bed is free presses accept on cards that can be taken, turning the
+    /// page past those that cannot; then walks off, which closes the window and lets the new prisoners go.
+    /// </summary>
+    private static void AcceptThroughTheWindow(IntakeRun intake, List<PrisonerComponent> entered, ref int offSurface)
     {
-        var accepted = false;
-        for (var k = 0; k < 2; k++)
+        var run = intake.Run;
+        var selection = run.Prison.Selection;
+        if (FreeBeds(intake) == 0)
         {
-            var saved = intake.Saved(k);
-            while (saved.prisonerCount < saved.unlockedBedCount)
-            {
-                entered.Add(intake.Accept(k, 50f, IntakeRun.Requirements(entered.Count)));
-                accepted = true;
-            }
+            return;
         }
 
-        if (accepted)
+        Assert.True(run.WalkTo(selection.Spot));
+        Assert.True(intake.RunUntil(() => selection.Window.show && selection.Window.currentPrisoners.Count > 0 && selection.Pager.enable, 5f), "the selection window never opened");
+        Hold(intake, 0.5f, ref offSurface);
+        var accept = selection.Window.acceptPrisonerButton!;
+        for (var turns = 0; turns < 10 && FreeBeds(intake) > 0; turns++)
         {
-            intake.CloseWindow();
+            if (accept.SceneObject.ActiveInHierarchy && accept.Interactable)
+            {
+                var before = intake.All.Count;
+                run.Click(accept);
+                Assert.Equal(before + 1, intake.All.Count);
+                entered.Add(intake.All[^1]);
+                Hold(intake, 0.2f, ref offSurface);
+                continue;
+            }
+
+            run.Context.Input.SetButton(PadButton.RightShoulder, true);
+            run.Step();
+            run.Context.Input.SetButton(PadButton.RightShoulder, false);
+            Hold(intake, 0.8f, ref offSurface);
         }
+
+        Assert.True(run.WalkTo(run.Table.Transform.Position + new Vector3(0f, 0f, 2.2f)));
+        Assert.False(selection.Window.show);
+    }
+
+    private static int FreeBeds(IntakeRun intake)
+    {
+        var free = 0;
+        for (var k = 0; k < 2; k++)
+        {
+            free += intake.Saved(k).unlockedBedCount - intake.Saved(k).prisonerCount;
+        }
+
+        return free;
     }
 
     /// <summary>Stands still for a while, checking every few frames that no walking prisoner is off the walkable surface.</summary>
