@@ -125,8 +125,8 @@ public sealed class LoadingSystem : GameSystem
     }
 
     /// <summary>
-    /// The prisoners a cell held when the game was left. During the tutorial they are gone: the cell is emptied
-    /// (its steps start again from the selection).
+    /// The prisoners a cell held when the game was left, back in it already dressed, their sentence started afresh.
+    /// During the tutorial they are gone: the cell is emptied (its steps start again from the selection).
     /// </summary>
     public void CreatePrisoner(PrisonComponent prison)
     {
@@ -136,6 +136,37 @@ public sealed class LoadingSystem : GameSystem
         {
             d.prisonerCount = 0;
             Bootstrap.Of(this).SaveGame();
+            return;
+        }
+
+        var at = prison.prisonerPoint!.Position;
+        for (var i = 0; i < d.prisonerCount; i++)
+        {
+            var templates = config.prisoners;
+            var prisoner = Scene.Instantiate(templates[Context.Random.Range(0, templates.Length)], at, System.Numerics.Quaternion.Identity);
+            prisoner.currentModel?.SetActive(false);
+            prisoner.prisonerModel?.SetActive(true);
+            prisoner.animator = prisoner.prisonerModel?.GetComponent<Animator>();
+            prisoner.prison = prison;
+            prison.prisoners.Add(prisoner);
+            prisoner.movePos = at;
+            if (prisoner.capsuleCollider != null)
+            {
+                prisoner.capsuleCollider.Enabled = false;
+            }
+
+            prisoner.animator?.SetBool(PrisonerQueueSystem.InPrisonParameter, true);
+            if (prisoner.agent != null)
+            {
+                prisoner.agent.Speed = config.inPrisonSpeed;
+
+                // As small as a prisoner who walked in, so cellmates stroll past each other.
+                prisoner.agent.Radius = PrisonerQueueSystem.InPrisonRadius;
+            }
+
+            prisoner.state = ECharacterState.inPrison;
+            prisoner.radialProgressbar?.SetActive(true);
+            prison.RefreshPrisonerCountText(d.unlockedBedCount);
         }
     }
 

@@ -109,6 +109,44 @@ public sealed class WorldRestoreTests
         run.Host.ThrowIfErrors();
     }
 
+    [Fact]
+    public void Prisoners_saved_after_the_tutorial_are_back_in_their_cell_dressed_and_serve_their_time_again()
+    {
+        using var run = new GameRun(seed: 5, before: Saved(ETutorState.tutorialEnd, s =>
+        {
+            s[0].prisonUnlocked = true;
+            s[0].unlockedBedCount = 2;
+            s[0].prisonerCount = 2;
+        }));
+        var cell = run.Cells[0].prison!;
+
+        Assert.Equal(2, cell.prisoners.Count);
+        Assert.All(cell.prisoners, p =>
+        {
+            Assert.Equal(ECharacterState.inPrison, p.state);
+            Assert.Same(cell, p.prison);
+            Assert.False(p.currentModel!.ActiveSelf);
+            Assert.True(p.prisonerModel!.ActiveSelf);
+            Assert.Same(p.prisonerModel.GetComponent<Animator>(), p.animator);
+            Assert.True(p.animator!.GetBool(PrisonerQueueSystem.InPrisonParameter));
+            Assert.False(p.capsuleCollider!.Enabled);
+            Assert.True(p.radialProgressbar!.ActiveSelf);
+            Assert.Equal(run.Config.inPrisonSpeed, p.agent!.Speed);
+            Assert.Equal(cell.prisonerPoint!.Position, p.movePos);
+            Assert.True(System.Numerics.Vector3.Distance(cell.prisonerPoint.Position, p.Transform.Position) < 0.5f);
+        });
+        Assert.Empty(run.World.allPrisoners);
+        Assert.Equal("2/2", cell.countText!.Text);
+        Assert.DoesNotContain(EPrisonInventory.freePlace, run.Player.unlockedPrisonSaves![0].prisonInventory);
+
+        // Their sentences start again from nothing, and they are released when served.
+        run.Run(run.Config.timeOfImprisonment - 1f);
+        Assert.Equal(2, cell.prisoners.Count);
+        run.Run(2f);
+        Assert.Empty(cell.prisoners);
+        Assert.Equal(0, run.Player.unlockedPrisonSaves[0].prisonerCount);
+    }
+
     [Theory]
     [InlineData(2, 2, false)]
     [InlineData(2, 1, true)]

@@ -10,6 +10,7 @@ public sealed record Prison(
     PrisonZones Zones,
     PrisonCells Cells,
     PrisonerSelection Selection,
+    PrisonIntake Intake,
     PrisonTutorial Tutorial)
 {
     public PlayerComponent Warden => World.Warden;
