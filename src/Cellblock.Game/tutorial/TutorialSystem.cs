@@ -43,6 +43,9 @@ public sealed class TutorialSystem : GameSystem
 
     private Action? nextStep;
 
+    /// <summary>The current step shows a new zone and its camera flight has not started yet.</summary>
+    private bool revealPending;
+
     private Transform PlayerArrow => playerArrow ?? throw new InvalidOperationException("The tutorial has no player arrow.");
 
     private Transform TutorArrow => tutorArrow ?? throw new InvalidOperationException("The tutorial has no marker.");
@@ -108,6 +111,7 @@ public sealed class TutorialSystem : GameSystem
         }
 
         SetActive(tutorSteps[(int)s].activateObjects, false);
+        revealPending = false;
         Context.Analytics.TrackDesignEvent(StepEventName(s), 0f);
         player.tutorState = s + 1;
         var n = Current;
@@ -118,7 +122,9 @@ public sealed class TutorialSystem : GameSystem
         {
             if (n.showNewZone)
             {
-                ShowNewZone(NewZoneFlightTime);
+                // The system that completed the step may fly the camera somewhere itself right after telling
+                // us; the reveal waits until the camera is back with the warden, so neither flight is lost.
+                revealPending = true;
             }
             else
             {
@@ -183,6 +189,12 @@ public sealed class TutorialSystem : GameSystem
         }
 
         var step = Current;
+        if (revealPending && CameraIsHome())
+        {
+            revealPending = false;
+            ShowNewZone(NewZoneFlightTime);
+        }
+
         var arrow = PlayerArrow;
         var target = step.Point.Position;
         if (step.showArrows)
@@ -208,6 +220,14 @@ public sealed class TutorialSystem : GameSystem
         {
             objects[i].SetActive(active);
         }
+    }
+
+    /// <summary>The camera follows the warden and no flight is under way.</summary>
+    private bool CameraIsHome()
+    {
+        var warden = game.player;
+        var target = warden?.cameraTarget;
+        return target != null && target.Parent == warden!.Transform && !target.IsTweening();
     }
 
     private bool PassedOver(ETutorState step) => step switch

@@ -150,6 +150,7 @@ public sealed class TutorialTests
         Assert.Equal(run.Laundry.Transform.Position, run.Prison.Tutorial.Marker.Position);
 
         // No camera flight to a zone that is open already.
+        run.Step();
         Assert.Same(run.Warden.Transform, run.Warden.cameraTarget!.Parent);
 
         Complete(run);
@@ -180,18 +181,20 @@ public sealed class TutorialTests
     public void A_step_that_shows_a_new_zone_shows_its_hint_when_the_camera_gets_there_and_then_flies_back()
     {
         using var run = new GameRun(seed: 3, before: SavedAt(ETutorState.moveToSelectPrisoner));
+        run.Step();
         run.Player.tutorState = ETutorState.exitSelectPrisonerWindow;
         var target = run.Warden.cameraTarget!;
         var laundrySpot = run.Zones[ZonesBuilder.LaundryID].Transform.Position;
 
         Complete(run);
-
         Assert.Equal(ETutorState.unlockLaundry, run.Player.tutorState);
+        run.Step();
+
         Assert.Null(target.Parent);
         Assert.True(run.Joystick.IsActive);
         run.Host.RunFor(TutorialSystem.NewZoneFlightTime - 0.1f);
         Assert.False(Shown(run, ETutorState.unlockLaundry));
-        run.Host.RunFor(0.15f);
+        run.Host.RunFor(0.12f);
         Assert.True(Shown(run, ETutorState.unlockLaundry));
         Assert.True(Vector3.Distance(laundrySpot, target.Position) < 0.001f);
 
@@ -295,5 +298,31 @@ public sealed class TutorialTests
 
         Assert.True(run.Cells[0].prison!.unlockZone!.ActiveSelf);
         Assert.Equal(run.Cells[0].prison!.unlockZone!.Transform.Position, run.Prison.Tutorial.Marker.Position);
+    }
+
+    [Fact]
+    public void Sending_the_first_prisoner_in_shows_the_gate_first_and_then_flies_to_the_laundry()
+    {
+        using var intake = new IntakeRun(tutorState: ETutorState.exitSelectPrisonerWindow);
+        intake.Run.Player.unlockedZones!.Clear();
+        var run = intake.Run;
+        var target = run.Warden.cameraTarget!;
+        var gate = intake.Intake.SpawnPoints[0].Transform.Position;
+        var laundry = run.Zones[ZonesBuilder.LaundryID].Transform.Position;
+
+        intake.Accept(0);
+        intake.CloseWindow();
+        Assert.Equal(ETutorState.unlockLaundry, run.Player.tutorState);
+        run.Run(1.05f);
+        Assert.Equal(gate, target.Position, new Vector3Tolerance(0.01f));
+        Assert.False(Shown(run, ETutorState.unlockLaundry));
+
+        // Back with the warden after the gate, the camera sets off for the laundry.
+        Assert.True(run.Host.RunUntil(() => Shown(run, ETutorState.unlockLaundry), 8f));
+        Assert.Null(target.Parent);
+        Assert.Equal(laundry, target.Position, new Vector3Tolerance(0.01f));
+        Assert.True(run.Host.RunUntil(() => target.Parent == run.Warden.Transform, 3f));
+        Assert.True(run.Joystick.IsActive);
+        run.Host.ThrowIfErrors();
     }
 }
