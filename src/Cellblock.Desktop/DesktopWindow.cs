@@ -79,7 +79,8 @@ internal static class DesktopWindow
             runStats?.BeginFrame();
             frame++;
             var last = options.Frames is { } limit && frame >= limit;
-            var dt = Raylib.GetFrameTime();
+            // A scripted moment steps fixed frames, so that a frame count stands for one moment on any machine.
+            var dt = options.Script != null ? Launcher.HeadlessFrameTime : Raylib.GetFrameTime();
             if (input != null)
             {
                 input.Read(context.Input, new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), frame);
