@@ -314,9 +314,7 @@ internal static class DemoScene
         {
             var root = b.Group("Prisoner " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), PrisonerStarts[i]);
             root.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-            var rig = BuildFigure(b, root, Jumpsuit, JumpsuitDark, Jumpsuit.Scaled(0.92f), Skins[i % Skins.Length]);
-            b.Shape("Number", MeshShape.Box, new Vector3(0f, 1.3f, 0.19f), new Vector3(0.2f, 0.1f, 0.04f), Linen, root.Transform);
-            b.Shape("Hair", MeshShape.Sphere, new Vector3(0f, 1.88f, -0.03f), new Vector3(0.44f, 0.3f, 0.42f), Boots, root.Transform);
+            var rig = BuildPrisonerLook(b, root, i);
 
             var agent = root.AddComponent<NavAgent>();
             agent.Speed = PrisonerSpeed;
@@ -344,6 +342,17 @@ internal static class DemoScene
     }
 
     /// <summary>A character built of primitives on <paramref name="root"/>: body, belt, head, eyes, swinging limbs, an animator and its rig.</summary>
+    /// <summary>A prisoner in a jumpsuit on <paramref name="root"/>, the skin tone picked by <paramref name="index"/>; returns the rig.</summary>
+    internal static CharacterRig BuildPrisonerLook(ContentBuilder b, SceneObject root, int index)
+    {
+        ArgumentNullException.ThrowIfNull(b);
+        ArgumentNullException.ThrowIfNull(root);
+        var rig = BuildFigure(b, root, Jumpsuit, JumpsuitDark, Jumpsuit.Scaled(0.92f), Skins[index % Skins.Length]);
+        b.Shape("Number", MeshShape.Box, new Vector3(0f, 1.3f, 0.19f), new Vector3(0.2f, 0.1f, 0.04f), Linen, root.Transform);
+        b.Shape("Hair", MeshShape.Sphere, new Vector3(0f, 1.88f, -0.03f), new Vector3(0.44f, 0.3f, 0.42f), Boots, root.Transform);
+        return rig;
+    }
+
     private static CharacterRig BuildFigure(ContentBuilder b, SceneObject root, Color cloth, Color clothDark, Color legs, Color skin)
     {
         var t = root.Transform;

@@ -5,12 +5,17 @@ namespace Cellblock.Desktop.Rendering;
 /// <summary>
 /// One vertex array on the GPU drawn with the lit program: the triangles of a <see cref="MeshData"/> and a buffer
 /// of per-instance placements, colours and looks, so that one draw call puts the mesh down any number of times.
-/// A merged mesh is drawn as a single instance that leaves its vertices where they are.
+/// A merged mesh is drawn as a single instance that leaves its vertices where they are. Each draw fills an instance
+/// buffer of its own, not used again for <see cref="FramesInFlight"/> frames: a GL driver (software GL most of all)
+/// would otherwise stop until every queued draw that still reads a buffer is finished before letting it be written.
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
     /// <summary>Floats per instance: the world matrix 16, the colour 4, the look 2 and two spare.</summary>
     public const int InstanceStride = 24;
+
+    /// <summary>Frames the driver may still be drawing while the next one is built.</summary>
+    public const int FramesInFlight = 3;
 
     private const int GlFloat = 0x1406;
 
@@ -18,10 +23,13 @@ internal sealed unsafe class GpuMesh : IDisposable
     private uint vao;
     private uint vbo;
     private uint ebo;
-    private uint instanceVbo;
+    private readonly List<(uint Vbo, int Capacity)> instanceBuffers = [];
     private int vertexCapacity;
     private int indexCapacity;
-    private int instanceCapacity;
+    private int nextBuffer;
+    private int bufferFrame = -1;
+    private int initialCapacity;
+    private uint singleVbo;
 
     public GpuMesh(LitShader shader, MeshData data, int instanceCapacity = 1)
     {
@@ -39,9 +47,8 @@ internal sealed unsafe class GpuMesh : IDisposable
         ArgumentNullException.ThrowIfNull(data);
         if (data.VertexCount > vertexCapacity || data.IndexCount > indexCapacity)
         {
-            var instances = instanceCapacity;
             Release();
-            Create(data, instances);
+            Create(data, initialCapacity);
             return;
         }
 
@@ -60,8 +67,11 @@ internal sealed unsafe class GpuMesh : IDisposable
         IndexCount = data.IndexCount;
     }
 
-    /// <summary>Draws the mesh once per instance in <paramref name="instances"/> (<see cref="InstanceStride"/> floats each).</summary>
-    public void Draw(ReadOnlySpan<float> instances)
+    /// <summary>
+    /// Draws the mesh once per instance in <paramref name="instances"/> (<see cref="InstanceStride"/> floats each);
+    /// <paramref name="frame"/> numbers the frame, so that the instance buffers are reused from one frame to the next.
+    /// </summary>
+    public void Draw(ReadOnlySpan<float> instances, int frame)
     {
         var count = instances.Length / InstanceStride;
         if (count == 0 || IndexCount == 0)
@@ -69,18 +79,50 @@ internal sealed unsafe class GpuMesh : IDisposable
             return;
         }
 
-        if (count > instanceCapacity)
+        if (frame != bufferFrame)
         {
-            GrowInstances(Math.Max(count, instanceCapacity * 2));
+            bufferFrame = frame;
+            nextBuffer = 0;
         }
 
+        // Each frame in flight has its own set of buffers: lists of draws interleaved frame by frame.
+        var slot = (nextBuffer * FramesInFlight) + (frame % FramesInFlight);
+
         Rlgl.EnableVertexArray(vao);
+        var buffer = TakeBuffer(slot, count);
+        nextBuffer++;
         fixed (float* p = instances)
         {
-            Rlgl.UpdateVertexBuffer(instanceVbo, p, count * InstanceStride * sizeof(float), 0);
+            Rlgl.UpdateVertexBuffer(buffer, p, count * InstanceStride * sizeof(float), 0);
         }
 
         Rlgl.DrawVertexArrayElementsInstanced(0, IndexCount, null, count);
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Draws the mesh once where its vertices stand, in their own colours and looks (merged geometry).</summary>
+    public void DrawSingle()
+    {
+        if (IndexCount == 0)
+        {
+            return;
+        }
+
+        Rlgl.EnableVertexArray(vao);
+        if (singleVbo == 0)
+        {
+            Span<float> identity = stackalloc float[InstanceStride];
+            identity.Clear();
+            identity[0] = identity[5] = identity[10] = identity[15] = 1f;
+            identity[16] = identity[17] = identity[18] = identity[19] = 1f;
+            fixed (float* p = identity)
+            {
+                singleVbo = Rlgl.LoadVertexBuffer(p, InstanceStride * sizeof(float), false);
+            }
+        }
+
+        BindInstances(singleVbo);
+        Rlgl.DrawVertexArrayElementsInstanced(0, IndexCount, null, 1);
         Rlgl.DisableVertexArray();
     }
 
@@ -122,26 +164,39 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
 
         IndexCount = data.IndexCount;
-        instanceCapacity = instances;
-        instanceVbo = Rlgl.LoadVertexBuffer(null, instanceCapacity * InstanceStride * sizeof(float), true);
-        BindInstances();
+        initialCapacity = instances;
         Rlgl.DisableVertexArray();
     }
 
-    private void GrowInstances(int capacity)
+    /// <summary>The frame's next instance buffer, holding at least <paramref name="count"/>, bound to the vertex array.</summary>
+    private uint TakeBuffer(int slot, int count)
     {
-        Rlgl.EnableVertexArray(vao);
-        Rlgl.UnloadVertexBuffer(instanceVbo);
-        instanceCapacity = capacity;
-        instanceVbo = Rlgl.LoadVertexBuffer(null, instanceCapacity * InstanceStride * sizeof(float), true);
-        BindInstances();
-        Rlgl.DisableVertexArray();
+        while (instanceBuffers.Count <= slot)
+        {
+            instanceBuffers.Add((0, 0));
+        }
+
+        var (vbo, capacity) = instanceBuffers[slot];
+        if (capacity < count)
+        {
+            if (vbo != 0)
+            {
+                Rlgl.UnloadVertexBuffer(vbo);
+            }
+
+            capacity = Math.Max(count, Math.Max(initialCapacity, capacity * 2));
+            vbo = Rlgl.LoadVertexBuffer(null, capacity * InstanceStride * sizeof(float), true);
+            instanceBuffers[slot] = (vbo, capacity);
+        }
+
+        BindInstances(vbo);
+        return vbo;
     }
 
-    /// <summary>Points the instance attributes at the instance buffer; the vertex array must be bound.</summary>
-    private void BindInstances()
+    /// <summary>Points the instance attributes at <paramref name="buffer"/>; the vertex array must be bound.</summary>
+    private void BindInstances(uint buffer)
     {
-        Rlgl.EnableVertexBuffer(instanceVbo);
+        Rlgl.EnableVertexBuffer(buffer);
         for (var column = 0; column < 4; column++)
         {
             var loc = shader.InstanceTransformLocation;
@@ -162,7 +217,21 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.UnloadVertexArray(vao);
         Rlgl.UnloadVertexBuffer(vbo);
         Rlgl.UnloadVertexBuffer(ebo);
-        Rlgl.UnloadVertexBuffer(instanceVbo);
+        foreach (var (buffer, _) in instanceBuffers)
+        {
+            if (buffer != 0)
+            {
+                Rlgl.UnloadVertexBuffer(buffer);
+            }
+        }
+
+        instanceBuffers.Clear();
+        if (singleVbo != 0)
+        {
+            Rlgl.UnloadVertexBuffer(singleVbo);
+            singleVbo = 0;
+        }
+
         vao = 0;
     }
 }

@@ -30,7 +30,7 @@ internal sealed class LitShader : IDisposable
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
-        out vec4 fragColor;
+        flat out vec4 fragColor;
         flat out vec2 fragLook;
         void main()
         {
@@ -56,7 +56,7 @@ internal sealed class LitShader : IDisposable
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
-        in vec4 fragColor;
+        flat in vec4 fragColor;
         flat in vec2 fragLook;
         uniform vec3 toLight;
         uniform vec3 lightColor;

@@ -20,8 +20,6 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    private const int ShapeCount = 6;
-
     private readonly LitShader shader;
     private readonly ShapeMeshes meshes;
     private readonly StaticBatches batches = new();
@@ -30,10 +28,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> shadowCasters = [];
     private readonly List<CharacterRig> rigs = [];
     private readonly List<ParticleEffect> effects = [];
-    private readonly InstanceList[] instances = new InstanceList[ShapeCount];
+    private readonly InstanceList[] instances = new InstanceList[ShapeMeshes.SlotCount];
     private readonly InstanceList particles = new();
-    private readonly InstanceList single = new();
-    private readonly MeshShape[] partShapes = new MeshShape[3];
+    private readonly int[] partSlots = new int[3];
     private readonly Matrix4x4[] partWorlds = new Matrix4x4[3];
     private MeshRenderer[] seeThrough = new MeshRenderer[16];
     private float[] seeThroughDepth = new float[16];
@@ -42,6 +39,7 @@ internal sealed class SceneRenderer : IDisposable
     private Frustum frustum;
     private int drawn;
     private int calls;
+    private int frame;
 
     public SceneRenderer()
     {
@@ -52,7 +50,6 @@ internal sealed class SceneRenderer : IDisposable
             instances[i] = new InstanceList();
         }
 
-        single.Add(Matrix4x4.Identity, PColor.White, 0f, 0f);
     }
 
     public bool ShaderReady => shader.IsReady;
@@ -67,6 +64,7 @@ internal sealed class SceneRenderer : IDisposable
     public bool Draw(GameContext context, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(context);
+        frame++;
         batches.BeginFrame();
         Collect(context.Scene);
         if (camera == null || width <= 0 || height <= 0)
@@ -266,7 +264,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            chunk.Body.Draw(single.Span);
+            chunk.Body.DrawSingle();
             drawn += chunk.Members.Count;
             calls++;
         }
@@ -291,12 +289,12 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        var parts = ShapePlacement.Parts(r, partShapes, partWorlds);
+        var parts = ShapePlacement.Parts(r, partSlots, partWorlds);
         var mode = ShapePlacement.Mode(r);
         var seams = ShapePlacement.Seams(r);
         for (var p = 0; p < parts; p++)
         {
-            instances[(int)partShapes[p]].Add(partWorlds[p], r.Color, mode, seams);
+            instances[partSlots[p]].Add(partWorlds[p], r.Color, mode, seams);
         }
 
         drawn++;
@@ -309,7 +307,7 @@ internal sealed class SceneRenderer : IDisposable
             var list = instances[s];
             if (list.Count > 0)
             {
-                meshes.Gpu((MeshShape)s).Draw(list.Span);
+                meshes.Gpu(s).Draw(list.Span, frame);
                 calls++;
                 list.Clear();
             }
@@ -327,7 +325,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            chunk.Shadows.Draw(single.Span);
+            chunk.Shadows.DrawSingle();
             calls++;
         }
 
@@ -364,10 +362,10 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            var parts = ShapePlacement.Parts(r, partShapes, partWorlds);
+            var parts = ShapePlacement.Parts(r, partSlots, partWorlds);
             for (var p = 0; p < parts; p++)
             {
-                var s = (int)partShapes[p];
+                var s = partSlots[p];
                 if (pending >= 0 && pending != s)
                 {
                     FlushInstances();
@@ -405,7 +403,7 @@ internal sealed class SceneRenderer : IDisposable
 
         if (particles.Count > 0)
         {
-            meshes.Particle.Draw(particles.Span);
+            meshes.Particle.Draw(particles.Span, frame);
             calls++;
             particles.Clear();
         }

@@ -14,11 +14,21 @@ internal sealed class ShapeMeshes : IDisposable
     public const int RoundSlices = 16;
     public const int SphereSlices = 12;
     public const int SphereRings = 6;
+
+    /// <summary>Balls and round shapes narrower than this (eyes, hands, limbs) are drawn with fewer triangles.</summary>
+    public const float SmallSize = 0.25f;
+
+    public const int SmallSlices = 8;
+    public const int SmallRings = 5;
     public const int ParticleSlices = 6;
     public const int ParticleRings = 4;
 
-    /// <summary>The slot after the shapes': the small ball particles are drawn with.</summary>
-    private const int ParticleSlot = 6;
+    /// <summary>The slots after the shapes': the small ball, the thin cylinder and the ball particles are drawn with.</summary>
+    private const int SmallSphereSlot = 6;
+    private const int ThinCylinderSlot = 7;
+    private const int DomeSlot = 8;
+    private const int SmallDomeSlot = 9;
+    private const int ParticleSlot = 10;
 
     private readonly MeshData[] data = new MeshData[ParticleSlot + 1];
     private readonly GpuMesh[] gpu = new GpuMesh[ParticleSlot + 1];
@@ -32,6 +42,10 @@ internal sealed class ShapeMeshes : IDisposable
         data[(int)MeshShape.Plane] = BuildPlane();
         data[(int)MeshShape.Cone] = BuildCone(RoundSlices);
         data[(int)MeshShape.Capsule] = new MeshData();
+        data[SmallSphereSlot] = BuildSphere(SmallSlices, SmallRings);
+        data[ThinCylinderSlot] = BuildCylinder(SmallSlices);
+        data[DomeSlot] = BuildSphere(SphereSlices, SphereRings, dome: true);
+        data[SmallDomeSlot] = BuildSphere(SmallSlices, SmallRings + 1, dome: true);
         data[ParticleSlot] = BuildSphere(ParticleSlices, ParticleRings);
         for (var i = 0; i < data.Length; i++)
         {
@@ -42,9 +56,38 @@ internal sealed class ShapeMeshes : IDisposable
     /// <summary>The triangles of a shape; a capsule has none of its own, it is drawn as a cylinder and two balls.</summary>
     public MeshData Data(MeshShape shape) => data[(int)shape];
 
-    public GpuMesh Gpu(MeshShape shape) => gpu[(int)shape];
-
     public GpuMesh Particle => gpu[ParticleSlot];
+
+    /// <summary>Mesh slots: one per shape, plus the lighter balls and cylinders and the particle ball.</summary>
+    public static int SlotCount => ParticleSlot + 1;
+
+    /// <summary>
+    /// The slot a part is drawn from: balls and cylinders whose largest world width is under <see cref="SmallSize"/>
+    /// take the lighter meshes.
+    /// </summary>
+    public static int SlotFor(MeshShape shape, in Matrix4x4 world)
+    {
+        if (shape is not (MeshShape.Sphere or MeshShape.Cylinder))
+        {
+            return (int)shape;
+        }
+
+        var x = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        var z = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        if (MathF.Max(x, z) >= SmallSize * SmallSize)
+        {
+            return (int)shape;
+        }
+
+        return shape == MeshShape.Sphere ? SmallSphereSlot : ThinCylinderSlot;
+    }
+
+    /// <summary>The slot of a ball's upper half (capsule ends, whose other half is hidden in the shaft) of this world size.</summary>
+    public static int DomeSlotFor(in Matrix4x4 world) => SlotFor(MeshShape.Sphere, world) == SmallSphereSlot ? SmallDomeSlot : DomeSlot;
+
+    public MeshData Data(int slot) => data[slot];
+
+    public GpuMesh Gpu(int slot) => gpu[slot];
 
     public void Dispose()
     {
@@ -87,10 +130,12 @@ internal sealed class ShapeMeshes : IDisposable
         return m;
     }
 
-    internal static MeshData BuildSphere(int slices, int rings)
+    /// <summary>A UV ball; with <paramref name="dome"/> only its upper half (down to the widest ring, which must exist).</summary>
+    internal static MeshData BuildSphere(int slices, int rings, bool dome = false)
     {
         var m = new MeshData();
-        for (var r = 0; r <= rings; r++)
+        var last = dome ? rings / 2 : rings;
+        for (var r = 0; r <= last; r++)
         {
             var polar = MathF.PI * r / rings;
             for (var s = 0; s <= slices; s++)
@@ -102,7 +147,7 @@ internal sealed class ShapeMeshes : IDisposable
         }
 
         var row = slices + 1;
-        for (var r = 0; r < rings; r++)
+        for (var r = 0; r < last; r++)
         {
             for (var s = 0; s < slices; s++)
             {

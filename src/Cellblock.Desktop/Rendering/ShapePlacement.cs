@@ -26,6 +26,9 @@ internal static class ShapePlacement
 
     private static readonly PColor ShadowTint = new(0.05f, 0.06f, 0.1f);
 
+    /// <summary>Half a turn about X: turns a capsule's upper end into its lower one without mirroring it.</summary>
+    private static readonly Matrix4x4 UpsideDown = Matrix4x4.CreateRotationX(MathF.PI);
+
     /// <summary>Flat unlit shapes glow on the floor: drawn after the solid ones, without writing depth.</summary>
     public static bool IsFlatGlow(MeshRenderer r) => r.Unlit && r.Shape == MeshShape.Plane;
 
@@ -34,15 +37,17 @@ internal static class ShapePlacement
     public static float Seams(MeshRenderer r) => !r.Unlit && r.Shape is MeshShape.Box or MeshShape.Plane ? EdgeShade : 0f;
 
     /// <summary>
-    /// The unit meshes that make up the shape and their world matrices: one for most shapes, for a capsule a
-    /// cylinder capped by two balls as high as the capsule is wide. Returns how many were written.
+    /// The mesh slots (<see cref="ShapeMeshes"/>) that make up the shape and their world matrices: one for most
+    /// shapes, for a capsule a cylinder capped by two half balls as high as the capsule is wide. Returns how many
+    /// were written.
     /// </summary>
-    public static int Parts(MeshRenderer r, Span<MeshShape> shapes, Span<Matrix4x4> worlds)
+    public static int Parts(MeshRenderer r, Span<int> slots, Span<Matrix4x4> worlds)
     {
         if (r.Shape != MeshShape.Capsule)
         {
-            shapes[0] = r.Shape;
-            worlds[0] = r.ShapeMatrix;
+            var shape = r.ShapeMatrix;
+            slots[0] = ShapeMeshes.SlotFor(r.Shape, shape);
+            worlds[0] = shape;
             return 1;
         }
 
@@ -52,17 +57,17 @@ internal static class ShapePlacement
         var shaft = size.Y - cap;
         var half = shaft * 0.5f;
         var capScale = Matrix4x4.CreateScale(size.X, cap, size.Z);
-        shapes[0] = MeshShape.Sphere;
         worlds[0] = capScale * Matrix4x4.CreateTranslation(r.Offset + new Vector3(0f, half, 0f)) * world;
-        shapes[1] = MeshShape.Sphere;
-        worlds[1] = capScale * Matrix4x4.CreateTranslation(r.Offset - new Vector3(0f, half, 0f)) * world;
+        worlds[1] = UpsideDown * capScale * Matrix4x4.CreateTranslation(r.Offset - new Vector3(0f, half, 0f)) * world;
+        slots[0] = ShapeMeshes.DomeSlotFor(worlds[0]);
+        slots[1] = slots[0];
         if (shaft <= 1e-4f)
         {
             return 2;
         }
 
-        shapes[2] = MeshShape.Cylinder;
         worlds[2] = Matrix4x4.CreateScale(size.X, shaft, size.Z) * Matrix4x4.CreateTranslation(r.Offset) * world;
+        slots[2] = ShapeMeshes.SlotFor(MeshShape.Cylinder, worlds[2]);
         return 3;
     }
 

@@ -30,7 +30,7 @@ internal sealed class StaticBatches : IDisposable
     private readonly List<int> free = [];
     private readonly MeshData scratch = new();
     private readonly MeshData shadowScratch = new();
-    private readonly MeshShape[] partShapes = new MeshShape[3];
+    private readonly int[] partSlots = new int[3];
     private readonly Matrix4x4[] partWorlds = new Matrix4x4[3];
     private Tracked[] tracked = new Tracked[256];
     private int trackedCount;
@@ -195,11 +195,11 @@ internal sealed class StaticBatches : IDisposable
 
     private bool Append(MeshRenderer r, ShapeMeshes meshes, SceneLighting lighting)
     {
-        var parts = ShapePlacement.Parts(r, partShapes, partWorlds);
+        var parts = ShapePlacement.Parts(r, partSlots, partWorlds);
         var vertices = 0;
         for (var p = 0; p < parts; p++)
         {
-            vertices += meshes.Data(partShapes[p]).VertexCount;
+            vertices += meshes.Data(partSlots[p]).VertexCount;
         }
 
         var casts = r.CastsShadow && !r.Unlit;
@@ -213,7 +213,7 @@ internal sealed class StaticBatches : IDisposable
         var seams = ShapePlacement.Seams(r);
         for (var p = 0; p < parts; p++)
         {
-            scratch.Append(meshes.Data(partShapes[p]), partWorlds[p], r.Color, mode, seams);
+            scratch.Append(meshes.Data(partSlots[p]), partWorlds[p], r.Color, mode, seams);
         }
 
         if (casts && ShapePlacement.Shadow(r, lighting, out var world, out var color))

@@ -12,7 +12,7 @@ namespace Cellblock.Desktop.Scripts;
 /// </summary>
 internal sealed class ScriptedTour : Component
 {
-    public static readonly string[] Names = ["stocks-laundry", "stocks-table", "stocks-money", .. CellsTour.Names];
+    public static readonly string[] Names = ["stocks-laundry", "stocks-table", "stocks-money", .. CellsTour.Names, .. BenchMoment.Names];
 
     /// <summary>Walking speed of the scripted warden, metres per second.</summary>
     public const float WalkSpeed = 5f;
@@ -41,6 +41,12 @@ internal sealed class ScriptedTour : Component
         }
 
         CellblockGame.Boot(context, CellblockGame.LoadConfig());
+        if (BenchMoment.Names.Contains(script))
+        {
+            BenchMoment.Add(context, script);
+            return;
+        }
+
         if (CellsTour.Names.Contains(script))
         {
             context.Scene.Create("Cells Tour").AddComponent<CellsTour>().script = script;
