@@ -73,7 +73,6 @@ internal static class DesktopWindow
         var navOverlay = new NavDebugOverlay();
         var runStats = options.Stats ? new RunStats(options.Frames) : null;
         var frame = 0;
-        long tick = 0, draw = 0, canvas = 0;
         var exitCode = ExitCodes.Ok;
         while (!Raylib.WindowShouldClose())
         {
@@ -100,12 +99,10 @@ internal static class DesktopWindow
                 navOverlay.Visible = !navOverlay.Visible;
             }
 
-            var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             using (context.Enter())
             {
                 context.Loop.Tick(dt);
             }
-            tick += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
 
             haptics.Update(Raylib.GetTime());
 
@@ -113,18 +110,15 @@ internal static class DesktopWindow
             var height = Raylib.GetScreenHeight();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             renderer.Draw(context, width, height);
-            draw += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
-            t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             navOverlay.Draw(context, width, height);
             CanvasRenderer.Draw(context, width, height);
-            canvas += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
             stats.Sample(Raylib.GetTime(), dt, renderer.DrawnShapes);
             stats.Draw();
 
             // The screenshot of a --frames run is not part of the frame's cost.
             runStats?.EndFrame(dt);
+            runStats?.NoteScene(renderer.SceneDraws, renderer.DrawCalls);
 
             if (last || context.Input.WasPressed(Key.Escape))
             {
@@ -139,9 +133,12 @@ internal static class DesktopWindow
             }
 
             Raylib.EndDrawing();
+            if (frame == 1)
+            {
+                runStats?.NoteFirstFrameShown();
+            }
         }
 
-        System.Console.WriteLine($"tick {tick * 1000.0 / System.Diagnostics.Stopwatch.Frequency / frame:0.000} draw {draw * 1000.0 / System.Diagnostics.Stopwatch.Frequency / frame:0.000} canvas {canvas * 1000.0 / System.Diagnostics.Stopwatch.Frequency / frame:0.000} calls {renderer.DrawCalls} shapes {renderer.DrawnShapes}");
         if (runStats != null)
         {
             output.WriteLine(runStats.Summary());

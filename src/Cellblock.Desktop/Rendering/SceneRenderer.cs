@@ -40,6 +40,7 @@ internal sealed class SceneRenderer : IDisposable
     private int drawn;
     private int calls;
     private int frame;
+    private int sceneDraws;
 
     public SceneRenderer()
     {
@@ -59,6 +60,12 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Draw calls the scene took last frame.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>
+    /// The draws the last frame's scene would take drawn one shape at a time, with nothing left out: one per
+    /// shape (three per capsule), per blob shadow and per particle. The benchmarks compare against this many.
+    /// </summary>
+    public int SceneDraws { get; private set; }
 
     /// <summary>Draws the scene into the current frame; returns false when the scene has no main camera.</summary>
     public bool Draw(GameContext context, int width, int height)
@@ -165,10 +172,13 @@ internal sealed class SceneRenderer : IDisposable
         effects.Clear();
         seeThroughCount = 0;
         camera = null;
+        sceneDraws = 0;
         for (var i = 0; i < scene.RootCount; i++)
         {
             CollectIn(scene.GetRoot(i).Transform);
         }
+
+        SceneDraws = sceneDraws;
     }
 
     private void CollectIn(Transform t)
@@ -201,6 +211,7 @@ internal sealed class SceneRenderer : IDisposable
                 if (fx.AliveCount > 0)
                 {
                     effects.Add(fx);
+                    sceneDraws += fx.AliveCount;
                 }
             }
             else if (camera == null && c is Camera cam && cam.IsMain)
@@ -222,6 +233,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
+        sceneDraws += (r.Shape == MeshShape.Capsule ? 3 : 1) + (r.CastsShadow && !r.Unlit ? 1 : 0);
         var glow = ShapePlacement.IsFlatGlow(r);
         if (!glow && r.Color.A < 1f)
         {
