@@ -10,7 +10,10 @@ namespace Cellblock.Desktop.Rendering;
 /// </summary>
 internal sealed class InstanceList
 {
-    private float[] data = new float[GpuMesh.InstanceStride * 64];
+    private float[] data;
+
+    /// <param name="capacity">Instances room is made for at once, so that a busy scene does not grow the array while it plays.</param>
+    public InstanceList(int capacity = 256) => data = new float[GpuMesh.InstanceStride * Math.Max(1, capacity)];
 
     public int Count { get; private set; }
 

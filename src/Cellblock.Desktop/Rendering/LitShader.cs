@@ -16,6 +16,9 @@ internal sealed class LitShader : IDisposable
     public const float ModeUnlit = 1f;
     public const float ModeShadow = 2f;
 
+    /// <summary>A lit ball drawn on a square facing the camera: the ball's surface is worked out per pixel.</summary>
+    public const float ModeBall = 3f;
+
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -66,13 +69,29 @@ internal sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec3 fogRange;
         uniform float groundHeight;
+        uniform vec3 cameraRight;
+        uniform vec3 cameraUp;
         out vec4 finalColor;
 
         void main()
         {
             float mode = fragLook.x;
             float edgeShade = fragLook.y;
-            if (mode > 1.5)
+            vec3 n = fragNormal;
+            if (mode > 2.5)
+            {
+                // The square's point as seen on a ball of the square's width: outside the disc is empty.
+                vec2 p = fragTexCoord * 2.0 - 1.0;
+                float r2 = dot(p, p);
+                if (r2 > 1.0)
+                {
+                    discard;
+                }
+
+                n = cameraRight * p.x + cameraUp * p.y + normalize(viewPosition - fragPosition) * sqrt(1.0 - r2);
+                mode = 0.0;
+            }
+            else if (mode > 1.5)
             {
                 // Blob shadow: darkest in the middle, fading smoothly to nothing at the rim.
                 float d = length(fragTexCoord * 2.0 - 1.0);
@@ -84,7 +103,7 @@ internal sealed class LitShader : IDisposable
             vec3 color = fragColor.rgb;
             if (mode < 0.5)
             {
-                vec3 n = normalize(fragNormal);
+                n = normalize(n);
                 vec3 v = normalize(viewPosition - fragPosition);
                 float wrap = dot(n, toLight) * 0.5 + 0.5;
                 float diffuse = wrap * wrap;
@@ -125,6 +144,8 @@ internal sealed class LitShader : IDisposable
     private readonly int fogColorLoc;
     private readonly int fogRangeLoc;
     private readonly int groundHeightLoc;
+    private readonly int cameraRightLoc;
+    private readonly int cameraUpLoc;
 
     public LitShader()
     {
@@ -138,6 +159,8 @@ internal sealed class LitShader : IDisposable
         fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
         fogRangeLoc = Raylib.GetShaderLocation(Shader, "fogRange");
         groundHeightLoc = Raylib.GetShaderLocation(Shader, "groundHeight");
+        cameraRightLoc = Raylib.GetShaderLocation(Shader, "cameraRight");
+        cameraUpLoc = Raylib.GetShaderLocation(Shader, "cameraUp");
         PositionLocation = Raylib.GetShaderLocationAttrib(Shader, "vertexPosition");
         NormalLocation = Raylib.GetShaderLocationAttrib(Shader, "vertexNormal");
         TexCoordLocation = Raylib.GetShaderLocationAttrib(Shader, "vertexTexCoord");
@@ -169,8 +192,8 @@ internal sealed class LitShader : IDisposable
 
     public int InstanceLookLocation { get; }
 
-    /// <summary>Makes the program current and sets what every draw of the frame shares.</summary>
-    public void Begin(Platform.SceneLighting lighting, Vector3 viewPosition, in Matrix4x4 viewProjection)
+    /// <summary>Makes the program current and sets what every draw of the frame shares, the camera's right and up (the plane balls face) among it.</summary>
+    public void Begin(Platform.SceneLighting lighting, Vector3 viewPosition, in Matrix4x4 viewProjection, Vector3 cameraRight, Vector3 cameraUp)
     {
         Rlgl.EnableShader(Shader.Id);
 
@@ -184,6 +207,8 @@ internal sealed class LitShader : IDisposable
         Set(fogColorLoc, Rgb(lighting.SkyColor));
         Set(fogRangeLoc, new Vector3(lighting.FogStart, MathF.Max(lighting.FogEnd, lighting.FogStart + 0.01f), lighting.FogEnabled ? 1f : 0f));
         Set(groundHeightLoc, lighting.GroundHeight);
+        Set(cameraRightLoc, cameraRight);
+        Set(cameraUpLoc, cameraUp);
     }
 
     public static void End() => Rlgl.DisableShader();

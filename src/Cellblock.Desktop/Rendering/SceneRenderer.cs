@@ -29,7 +29,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<CharacterRig> rigs = [];
     private readonly List<ParticleEffect> effects = [];
     private readonly InstanceList[] instances = new InstanceList[ShapeMeshes.SlotCount];
-    private readonly InstanceList particles = new();
+    /// <summary>Room for a few dozen effects in full flow.</summary>
+    private readonly InstanceList particles = new(2048);
     private readonly int[] partSlots = new int[3];
     private readonly Matrix4x4[] partWorlds = new Matrix4x4[3];
     private MeshRenderer[] seeThrough = new MeshRenderer[16];
@@ -37,6 +38,8 @@ internal sealed class SceneRenderer : IDisposable
     private int seeThroughCount;
     private Camera? camera;
     private Frustum frustum;
+    private Vector3 cameraRight;
+    private Vector3 cameraUp;
     private int drawn;
     private int calls;
     private int frame;
@@ -100,7 +103,10 @@ internal sealed class SceneRenderer : IDisposable
         calls = 0;
 
         Begin3D(view, projection);
-        shader.Begin(lighting, camera.Transform.Position, viewProjection);
+        // The view matrix's columns are the camera's axes in the world.
+        cameraRight = new Vector3(view.M11, view.M21, view.M31);
+        cameraUp = new Vector3(view.M12, view.M22, view.M32);
+        shader.Begin(lighting, camera.Transform.Position, viewProjection, cameraRight, cameraUp);
         DrawChunks(glow: false);
         DrawInstanced(solids);
 
@@ -393,9 +399,13 @@ internal sealed class SceneRenderer : IDisposable
         FlushInstances();
     }
 
-    /// <summary>Every live particle in view as a small lit ball of its own size and colour, all in one draw call.</summary>
+    /// <summary>
+    /// Every live particle in view as a small lit ball of its own size and colour, drawn on a square that faces the
+    /// camera, all in one draw call. The squares are seen from both sides, whichever way the view mirrors them.
+    /// </summary>
     private void DrawParticles()
     {
+        var forward = Vector3.Cross(cameraRight, cameraUp);
         for (var e = 0; e < effects.Count; e++)
         {
             var alive = effects[e].Alive;
@@ -407,15 +417,22 @@ internal sealed class SceneRenderer : IDisposable
                     continue;
                 }
 
-                var m = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
-                particles.Add(m, p.Color, LitShader.ModeLit, 0f);
+                var s = p.Size;
+                var m = new Matrix4x4(
+                    cameraRight.X * s, cameraRight.Y * s, cameraRight.Z * s, 0f,
+                    cameraUp.X * s, cameraUp.Y * s, cameraUp.Z * s, 0f,
+                    forward.X * s, forward.Y * s, forward.Z * s, 0f,
+                    p.Position.X, p.Position.Y, p.Position.Z, 1f);
+                particles.Add(m, p.Color, LitShader.ModeBall, 0f);
                 drawn++;
             }
         }
 
         if (particles.Count > 0)
         {
+            Rlgl.DisableBackfaceCulling();
             meshes.Particle.Draw(particles.Span, frame);
+            Rlgl.EnableBackfaceCulling();
             calls++;
             particles.Clear();
         }

@@ -5,7 +5,8 @@ namespace Cellblock.Desktop.Rendering;
 
 /// <summary>
 /// The primitives, built once: each one unit across and centred like <see cref="MeshRenderer"/> expects, low-poly
-/// to suit what they show (about a hundred triangles for a ball, a few dozen for a particle). Each shape keeps its
+/// to suit what they show (about a hundred triangles for a ball, a few dozen for an eye or a hand, and a
+/// square facing the camera for a particle, shaded as a ball). Each shape keeps its
 /// triangles on the CPU for merging static geometry and a GPU copy for instanced drawing. Boxes and planes carry
 /// one 0..1 texture square per face, which the program's seam darkening and blob shadows read.
 /// </summary>
@@ -20,10 +21,8 @@ internal sealed class ShapeMeshes : IDisposable
 
     public const int SmallSlices = 8;
     public const int SmallRings = 5;
-    public const int ParticleSlices = 6;
-    public const int ParticleRings = 4;
 
-    /// <summary>The slots after the shapes': the small ball, the thin cylinder and the ball particles are drawn with.</summary>
+    /// <summary>The slots after the shapes': the small ball, the thin cylinder, the half balls and the square particles are drawn on.</summary>
     private const int SmallSphereSlot = 6;
     private const int ThinCylinderSlot = 7;
     private const int DomeSlot = 8;
@@ -46,7 +45,7 @@ internal sealed class ShapeMeshes : IDisposable
         data[ThinCylinderSlot] = BuildCylinder(SmallSlices);
         data[DomeSlot] = BuildSphere(SphereSlices, SphereRings, dome: true);
         data[SmallDomeSlot] = BuildSphere(SmallSlices, SmallRings + 1, dome: true);
-        data[ParticleSlot] = BuildSphere(ParticleSlices, ParticleRings);
+        data[ParticleSlot] = BuildSquare();
         for (var i = 0; i < data.Length; i++)
         {
             gpu[i] = new GpuMesh(shader, data[i], 64);
@@ -115,6 +114,20 @@ internal sealed class ShapeMeshes : IDisposable
             m.AddTriangle(a, d, e);
         }
 
+        return m;
+    }
+
+    /// <summary>A unit square across X and Y facing -Z, for balls drawn facing the camera.</summary>
+    internal static MeshData BuildSquare()
+    {
+        var m = new MeshData();
+        var n = -Vector3.UnitZ;
+        var a = m.AddVertex(new Vector3(-0.5f, -0.5f, 0f), n, new Vector2(0f, 0f));
+        var b = m.AddVertex(new Vector3(0.5f, -0.5f, 0f), n, new Vector2(1f, 0f));
+        var c = m.AddVertex(new Vector3(0.5f, 0.5f, 0f), n, new Vector2(1f, 1f));
+        var d = m.AddVertex(new Vector3(-0.5f, 0.5f, 0f), n, new Vector2(0f, 1f));
+        m.AddTriangle(a, b, c);
+        m.AddTriangle(a, c, d);
         return m;
     }
 
