@@ -44,21 +44,7 @@ internal sealed class MeshData
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
         Grow(ref vertices, (VertexCount + 1) * Stride);
-        var s = vertices.AsSpan(VertexCount * Stride, Stride);
-        s[0] = position.X;
-        s[1] = position.Y;
-        s[2] = position.Z;
-        s[3] = normal.X;
-        s[4] = normal.Y;
-        s[5] = normal.Z;
-        s[6] = uv.X;
-        s[7] = uv.Y;
-        s[8] = 0f;
-        s[9] = 0f;
-        s[10] = 1f;
-        s[11] = 1f;
-        s[12] = 1f;
-        s[13] = 1f;
+        Write(vertices.AsSpan(VertexCount * Stride, Stride), position, normal, uv, 0f, 0f, Platform.Color.White);
         Min = Vector3.Min(Min, position);
         Max = Vector3.Max(Max, position);
         return VertexCount++;
@@ -106,21 +92,7 @@ internal sealed class MeshData
             var n = Vector3.TransformNormal(new Vector3(source[i + 3], source[i + 4], source[i + 5]), normalMatrix);
             var len = n.Length();
             n = len > 1e-12f ? n / len : Vector3.UnitY;
-            var d = vertices.AsSpan(VertexCount * Stride, Stride);
-            d[0] = p.X;
-            d[1] = p.Y;
-            d[2] = p.Z;
-            d[3] = n.X;
-            d[4] = n.Y;
-            d[5] = n.Z;
-            d[6] = source[i + 6];
-            d[7] = source[i + 7];
-            d[8] = mode;
-            d[9] = edgeShade;
-            d[10] = color.R;
-            d[11] = color.G;
-            d[12] = color.B;
-            d[13] = color.A;
+            Write(vertices.AsSpan(VertexCount * Stride, Stride), p, n, new Vector2(source[i + 6], source[i + 7]), mode, edgeShade, color);
             Min = Vector3.Min(Min, p);
             Max = Vector3.Max(Max, p);
             VertexCount++;
@@ -137,6 +109,24 @@ internal sealed class MeshData
         }
 
         return true;
+    }
+
+    private static void Write(Span<float> d, Vector3 p, Vector3 n, Vector2 uv, float mode, float edgeShade, Platform.Color color)
+    {
+        d[0] = p.X;
+        d[1] = p.Y;
+        d[2] = p.Z;
+        d[3] = n.X;
+        d[4] = n.Y;
+        d[5] = n.Z;
+        d[6] = uv.X;
+        d[7] = uv.Y;
+        d[8] = mode;
+        d[9] = edgeShade;
+        d[10] = color.R;
+        d[11] = color.G;
+        d[12] = color.B;
+        d[13] = color.A;
     }
 
     /// <summary>The inverse transpose of the matrix's linear part, which keeps normals square to stretched surfaces.</summary>

@@ -258,7 +258,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        if (batches.Track(r, mergeable: true))
+        if (batches.Track(r))
         {
             return;
         }

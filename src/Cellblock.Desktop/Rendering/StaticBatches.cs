@@ -52,10 +52,10 @@ internal sealed class StaticBatches : IDisposable
     }
 
     /// <summary>
-    /// Notes that <paramref name="r"/> is drawn this frame; true when a merged mesh draws it, false when the caller
-    /// must. <paramref name="mergeable"/> says whether it may be merged at all (solid or flat glowing shapes).
+    /// Notes that the solid or flat glowing shape <paramref name="r"/> is drawn this frame; true when a merged mesh
+    /// draws it, false when the caller must.
     /// </summary>
-    public bool Track(MeshRenderer r, bool mergeable)
+    public bool Track(MeshRenderer r)
     {
         ArgumentNullException.ThrowIfNull(r);
         var transformVersion = r.Transform.Version;
@@ -90,7 +90,7 @@ internal sealed class StaticBatches : IDisposable
             return true;
         }
 
-        if (!mergeable || e.Evictions >= MaxEvictions || ++e.Stable < SettleFrames)
+        if (e.Evictions >= MaxEvictions || ++e.Stable < SettleFrames)
         {
             return false;
         }
