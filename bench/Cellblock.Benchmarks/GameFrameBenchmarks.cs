@@ -32,15 +32,15 @@ public class GameFrameBenchmarks
     public void Setup()
     {
         host = new HeadlessHost(FrameTime, seed: 1);
-        bootstrap = CellblockGame.Boot(host.Context, CellblockGame.LoadConfig());
+        var prison = CellblockGame.Boot(host.Context, CellblockGame.LoadConfig());
+        bootstrap = prison.Bootstrap;
         host.Step(2);
         var game = bootstrap.GameData;
         game.joystick!.GamepadDeadZone = 0f;
         if (State is PlayState.LaundryPile or PlayState.WalkingWithPile)
         {
             bootstrap.PlayerData.tutorState = ETutorState.takeClothes;
-            var laundry = Array.Find(game.stocks, s => s.SceneObject.Name == "Laundry Stock")!;
-            var zone = laundry.GetComponent<BoxCollider>()!.Bounds.Center;
+            var zone = prison.Stocks.Laundry.GetComponent<BoxCollider>()!.Bounds.Center;
             game.player!.Transform.Position = new Vector3(zone.X, 0f, zone.Z);
             host.RunFor(WarmUpSeconds);
             if (State == PlayState.WalkingWithPile)

@@ -83,32 +83,33 @@ internal static class DemoScene
     public static DemoWalker Build(GameContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
-        var b = new ContentBuilder(context.Scene);
+        CharacterPoses.Register();
+        var yard = context.Scene.Create("Demo Yard");
         var lighting = context.Lighting;
         lighting.SkyColor = new Color(0.66f, 0.78f, 0.86f);
         lighting.FogStart = 24f;
         lighting.FogEnd = 60f;
 
-        BuildFloor(b);
-        b.Walkable("Yard floor", new Vector4(MinX, MinZ, MaxX, MaxZ));
-        BuildWalls(b);
-        BuildCell(b, "Cell 1", new Vector3(-5.25f, 0f, 12.5f));
-        BuildCell(b, "Cell 2", new Vector3(-1.75f, 0f, 12.5f));
-        BuildLaundry(b, new Vector3(3.4f, 0f, 2.6f));
-        BuildMoneySpot(b, new Vector3(3.4f, 0f, 6.6f));
-        BuildCrates(b, CratesAt);
-        BuildLamp(b, new Vector3(5.8f, 0f, 10.2f));
-        BuildLamp(b, new Vector3(-6.3f, 0f, 8.6f));
+        BuildFloor(yard);
+        SceneKit.Walkable(yard, "Yard floor", new Vector4(MinX, MinZ, MaxX, MaxZ));
+        BuildWalls(yard);
+        BuildCell(yard, "Cell 1", new Vector3(-5.25f, 0f, 12.5f));
+        BuildCell(yard, "Cell 2", new Vector3(-1.75f, 0f, 12.5f));
+        BuildLaundry(yard, new Vector3(3.4f, 0f, 2.6f));
+        BuildMoneySpot(yard, new Vector3(3.4f, 0f, 6.6f));
+        BuildCrates(yard, CratesAt);
+        BuildLamp(yard, new Vector3(5.8f, 0f, 10.2f));
+        BuildLamp(yard, new Vector3(-6.3f, 0f, 8.6f));
 
-        BuildLightPad(b, PadCentre);
-        b.Glow("Upgrade spot rim", 1.8f, 12f, 1.9f, 1.9f, SpotBlue.WithAlpha(0.2f));
-        b.Glow("Upgrade spot", 1.8f, 12f, 1.5f, 1.5f, SpotBlue, 0.008f);
+        BuildLightPad(yard, PadCentre);
+        SceneKit.Glow(yard, "Upgrade spot rim", 1.8f, 12f, new Vector2(1.9f, 1.9f), SpotBlue.WithAlpha(0.2f), SceneKit.GlowLift);
+        SceneKit.Glow(yard, "Upgrade spot", 1.8f, 12f, new Vector2(1.5f, 1.5f), SpotBlue, 0.008f);
 
-        var walker = BuildWarden(b, WardenStart);
+        var walker = BuildWarden(yard, WardenStart);
 
         // Face the camera until the player first steers.
         walker.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-        var crowd = BuildPrisoners(b);
+        var crowd = BuildPrisoners(yard);
 
         var cameraObject = context.Scene.Create("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
@@ -124,160 +125,160 @@ internal static class DemoScene
         return walker;
     }
 
-    private static void BuildFloor(ContentBuilder b)
+    private static void BuildFloor(SceneObject yard)
     {
-        var floor = b.Group("Floor", Vector3.Zero).Transform;
+        var floor = SceneKit.Group(yard, "Floor", Vector3.Zero).Transform;
         var column = 0;
         for (var x = MinX; x < MaxX - 0.01f; x += Tile, column++)
         {
             var row = 0;
             for (var z = MinZ; z < MaxZ - 0.01f; z += Tile, row++)
             {
-                b.Shape("Tile", MeshShape.Plane, new Vector3(x + (Tile / 2f), 0f, z + (Tile / 2f)), new Vector3(Tile, 1f, Tile), ((column + row) & 1) == 0 ? FloorLight : FloorDark, floor);
+                SceneKit.Shape(floor.SceneObject, "Tile", MeshShape.Plane, new Vector3(x + (Tile / 2f), 0f, z + (Tile / 2f)), new Vector3(Tile, 1f, Tile), ((column + row) & 1) == 0 ? FloorLight : FloorDark);
             }
         }
 
         // A walkway painted down the middle of the yard.
-        b.Glow("Lane", 0f, 4f, 0.12f, 18f, new Color(1f, 0.85f, 0.3f, 0.55f), 0.004f, floor);
+        SceneKit.Glow(floor.SceneObject, "Lane", 0f, 4f, new Vector2(0.12f, 18f), new Color(1f, 0.85f, 0.3f, 0.55f), 0.004f);
     }
 
-    private static void BuildWalls(ContentBuilder b)
+    private static void BuildWalls(SceneObject yard)
     {
-        var walls = b.Group("Walls", Vector3.Zero).Transform;
+        var walls = SceneKit.Group(yard, "Walls", Vector3.Zero).Transform;
         var depth = MaxZ - MinZ;
         var midZ = (MaxZ + MinZ) / 2f;
-        Wall(b, walls, "West wall", new Vector3(MinX - (WallThickness / 2f), 0f, midZ), new Vector3(WallThickness, WallHeight, depth + (WallThickness * 2f)));
-        Wall(b, walls, "East wall", new Vector3(MaxX + (WallThickness / 2f), 0f, midZ), new Vector3(WallThickness, WallHeight, depth + (WallThickness * 2f)));
-        Wall(b, walls, "North wall", new Vector3(0f, 0f, MaxZ + (WallThickness / 2f)), new Vector3(MaxX - MinX, WallHeight, WallThickness));
-        Wall(b, walls, "Yard wall", YardWallAt, YardWallSize);
+        Wall(yard, walls, "West wall", new Vector3(MinX - (WallThickness / 2f), 0f, midZ), new Vector3(WallThickness, WallHeight, depth + (WallThickness * 2f)));
+        Wall(yard, walls, "East wall", new Vector3(MaxX + (WallThickness / 2f), 0f, midZ), new Vector3(WallThickness, WallHeight, depth + (WallThickness * 2f)));
+        Wall(yard, walls, "North wall", new Vector3(0f, 0f, MaxZ + (WallThickness / 2f)), new Vector3(MaxX - MinX, WallHeight, WallThickness));
+        Wall(yard, walls, "Yard wall", YardWallAt, YardWallSize);
 
         // The south wall leaves a gate in the middle, where prisoners will come in; a boom keeps it shut for now.
         const float gate = GateWidth;
         var segment = ((MaxX - MinX) - gate) / 2f;
         var southZ = MinZ - (WallThickness / 2f);
-        Wall(b, walls, "South wall west", new Vector3(MinX + (segment / 2f), 0f, southZ), new Vector3(segment, WallHeight, WallThickness));
-        Wall(b, walls, "South wall east", new Vector3(MaxX - (segment / 2f), 0f, southZ), new Vector3(segment, WallHeight, WallThickness));
-        Solid(b.Shape("Gate post", MeshShape.Cylinder, new Vector3(-gate / 2f, 0.95f, southZ), new Vector3(0.5f, 1.9f, 0.5f), WallTrim, walls, shadow: true));
-        Solid(b.Shape("Gate post", MeshShape.Cylinder, new Vector3(gate / 2f, 0.95f, southZ), new Vector3(0.5f, 1.9f, 0.5f), WallTrim, walls, shadow: true));
+        Wall(yard, walls, "South wall west", new Vector3(MinX + (segment / 2f), 0f, southZ), new Vector3(segment, WallHeight, WallThickness));
+        Wall(yard, walls, "South wall east", new Vector3(MaxX - (segment / 2f), 0f, southZ), new Vector3(segment, WallHeight, WallThickness));
+        Solid(SceneKit.Shape(walls.SceneObject, "Gate post", MeshShape.Cylinder, new Vector3(-gate / 2f, 0.95f, southZ), new Vector3(0.5f, 1.9f, 0.5f), WallTrim, shadow: true));
+        Solid(SceneKit.Shape(walls.SceneObject, "Gate post", MeshShape.Cylinder, new Vector3(gate / 2f, 0.95f, southZ), new Vector3(0.5f, 1.9f, 0.5f), WallTrim, shadow: true));
         for (var i = 0; i < 6; i++)
         {
             // Red and white stripes along the boom.
             var stripe = gate / 6f;
-            b.Shape("Boom", MeshShape.Box, new Vector3((-gate / 2f) + (stripe * (i + 0.5f)), 0.9f, southZ), new Vector3(stripe, 0.12f, 0.12f), (i & 1) == 0 ? new Color(0.9f, 0.22f, 0.2f) : Linen, walls);
+            SceneKit.Shape(walls.SceneObject, "Boom", MeshShape.Box, new Vector3((-gate / 2f) + (stripe * (i + 0.5f)), 0.9f, southZ), new Vector3(stripe, 0.12f, 0.12f), (i & 1) == 0 ? new Color(0.9f, 0.22f, 0.2f) : Linen);
         }
 
-        Barrier(b, "Gate", 0f, southZ, new Vector3(gate, WallHeight, WallThickness), walls);
-        b.Shape("Gate light", MeshShape.Sphere, new Vector3(-gate / 2f, 2f, southZ), new Vector3(0.32f, 0.32f, 0.32f), new Color(1f, 0.45f, 0.3f), walls).Unlit = true;
-        b.Shape("Gate light", MeshShape.Sphere, new Vector3(gate / 2f, 2f, southZ), new Vector3(0.32f, 0.32f, 0.32f), new Color(1f, 0.45f, 0.3f), walls).Unlit = true;
+        Barrier(yard, "Gate", 0f, southZ, new Vector3(gate, WallHeight, WallThickness), walls);
+        SceneKit.Shape(walls.SceneObject, "Gate light", MeshShape.Sphere, new Vector3(-gate / 2f, 2f, southZ), new Vector3(0.32f, 0.32f, 0.32f), new Color(1f, 0.45f, 0.3f)).Unlit = true;
+        SceneKit.Shape(walls.SceneObject, "Gate light", MeshShape.Sphere, new Vector3(gate / 2f, 2f, southZ), new Vector3(0.32f, 0.32f, 0.32f), new Color(1f, 0.45f, 0.3f)).Unlit = true;
     }
 
-    private static void Wall(ContentBuilder b, Transform parent, string name, Vector3 foot, Vector3 size)
+    private static void Wall(SceneObject yard, Transform parent, string name, Vector3 foot, Vector3 size)
     {
-        Solid(b.Block(name, foot.X, foot.Z, size, WallPaint, parent));
-        b.Block(name + " trim", foot.X, foot.Z, new Vector3(size.X + 0.06f, 0.12f, size.Z + 0.06f), WallTrim, parent, baseHeight: size.Y);
+        Solid(SceneKit.Block(parent.SceneObject, name, foot.X, foot.Z, size, WallPaint));
+        SceneKit.Block(parent.SceneObject, name + " trim", foot.X, foot.Z, new Vector3(size.X + 0.06f, 0.12f, size.Z + 0.06f), WallTrim, baseHeight: size.Y);
     }
 
     /// <summary>Makes a drawn shape solid: bodies slide along its box and walkers go round its footprint.</summary>
-    private static void Solid(MeshRenderer shape) => RoomKit.Solid(shape.SceneObject, shape.Offset, shape.Size);
+    private static void Solid(MeshRenderer shape) => SceneKit.Solid(shape.SceneObject, shape.Offset, shape.Size);
 
     /// <summary>An invisible solid box standing on the ground at x, z (a closed gate, a row of bars).</summary>
-    private static void Barrier(ContentBuilder b, string name, float x, float z, Vector3 size, Transform parent) =>
-        RoomKit.Solid(b.Group(name, new Vector3(x, size.Y * 0.5f, z), parent), Vector3.Zero, size);
+    private static void Barrier(SceneObject yard, string name, float x, float z, Vector3 size, Transform parent) =>
+        SceneKit.Solid(SceneKit.Group(parent.SceneObject, name, new Vector3(x, size.Y * 0.5f, z)), Vector3.Zero, size);
 
-    private static void BuildCell(ContentBuilder b, string name, Vector3 centre)
+    private static void BuildCell(SceneObject yard, string name, Vector3 centre)
     {
         const float width = 3.5f;
         const float depth = 4.2f;
-        var cell = b.Group(name, centre).Transform;
-        Solid(b.Block("Side wall", -width / 2f, 0f, new Vector3(0.25f, WallHeight, depth), WallPaint, cell));
-        b.Block("Side trim", -width / 2f, 0f, new Vector3(0.3f, 0.12f, depth + 0.05f), WallTrim, cell, baseHeight: WallHeight);
+        var cell = SceneKit.Group(yard, name, centre).Transform;
+        Solid(SceneKit.Block(cell.SceneObject, "Side wall", -width / 2f, 0f, new Vector3(0.25f, WallHeight, depth), WallPaint));
+        SceneKit.Block(cell.SceneObject, "Side trim", -width / 2f, 0f, new Vector3(0.3f, 0.12f, depth + 0.05f), WallTrim, baseHeight: WallHeight);
 
         // Bars across the front with a rail on top.
         const int bars = 9;
         for (var i = 0; i < bars; i++)
         {
             var x = (-width / 2f) + 0.3f + (i * ((width - 0.6f) / (bars - 1)));
-            b.Shape("Bar", MeshShape.Cylinder, new Vector3(x, WallHeight / 2f, -depth / 2f), new Vector3(0.07f, WallHeight, 0.07f), Steel, cell);
+            SceneKit.Shape(cell.SceneObject, "Bar", MeshShape.Cylinder, new Vector3(x, WallHeight / 2f, -depth / 2f), new Vector3(0.07f, WallHeight, 0.07f), Steel);
         }
 
-        b.Block("Rail", 0f, -depth / 2f, new Vector3(width - 0.3f, 0.1f, 0.12f), Steel, cell, baseHeight: WallHeight - 0.1f);
+        SceneKit.Block(cell.SceneObject, "Rail", 0f, -depth / 2f, new Vector3(width - 0.3f, 0.1f, 0.12f), Steel, baseHeight: WallHeight - 0.1f);
 
         // The bars are one solid front: nobody squeezes between them.
-        Barrier(b, "Bars", 0f, -depth / 2f, new Vector3(width, WallHeight, 0.16f), cell);
-        b.Block("Sill", 0f, -depth / 2f, new Vector3(width - 0.3f, 0.06f, 0.16f), Steel, cell);
-        b.Shape("Floor", MeshShape.Plane, new Vector3(0f, 0.003f, 0f), new Vector3(width - 0.25f, 1f, depth), new Color(0.66f, 0.68f, 0.72f), cell);
+        Barrier(yard, "Bars", 0f, -depth / 2f, new Vector3(width, WallHeight, 0.16f), cell);
+        SceneKit.Block(cell.SceneObject, "Sill", 0f, -depth / 2f, new Vector3(width - 0.3f, 0.06f, 0.16f), Steel);
+        SceneKit.Shape(cell.SceneObject, "Floor", MeshShape.Plane, new Vector3(0f, 0.003f, 0f), new Vector3(width - 0.25f, 1f, depth), new Color(0.66f, 0.68f, 0.72f));
 
         // Furniture: a bed with a pillow and a small table.
-        Solid(b.Block("Bed", -0.75f, 0.9f, new Vector3(1f, 0.45f, 2f), BedFrame, cell, shadow: true));
-        b.Block("Mattress", -0.75f, 0.9f, new Vector3(0.92f, 0.14f, 1.9f), Linen, cell, baseHeight: 0.45f);
-        b.Block("Pillow", -0.75f, 1.6f, new Vector3(0.62f, 0.12f, 0.34f), Linen.Scaled(0.94f), cell, baseHeight: 0.59f);
-        Solid(b.Block("Table", 0.95f, 1.2f, new Vector3(0.8f, 0.7f, 0.8f), Wood, cell, shadow: true));
+        Solid(SceneKit.Block(cell.SceneObject, "Bed", -0.75f, 0.9f, new Vector3(1f, 0.45f, 2f), BedFrame, shadow: true));
+        SceneKit.Block(cell.SceneObject, "Mattress", -0.75f, 0.9f, new Vector3(0.92f, 0.14f, 1.9f), Linen, baseHeight: 0.45f);
+        SceneKit.Block(cell.SceneObject, "Pillow", -0.75f, 1.6f, new Vector3(0.62f, 0.12f, 0.34f), Linen.Scaled(0.94f), baseHeight: 0.59f);
+        Solid(SceneKit.Block(cell.SceneObject, "Table", 0.95f, 1.2f, new Vector3(0.8f, 0.7f, 0.8f), Wood, shadow: true));
     }
 
-    private static void BuildLaundry(ContentBuilder b, Vector3 at)
+    private static void BuildLaundry(SceneObject yard, Vector3 at)
     {
-        var laundry = b.Group("Laundry", at).Transform;
-        b.Block("Table", 0f, 0f, new Vector3(1.7f, 0.75f, 1.1f), WoodDark, laundry, shadow: true);
-        Solid(b.Block("Top", 0f, 0f, new Vector3(1.8f, 0.08f, 1.2f), Wood, laundry, baseHeight: 0.75f));
+        var laundry = SceneKit.Group(yard, "Laundry", at).Transform;
+        SceneKit.Block(laundry.SceneObject, "Table", 0f, 0f, new Vector3(1.7f, 0.75f, 1.1f), WoodDark, shadow: true);
+        Solid(SceneKit.Block(laundry.SceneObject, "Top", 0f, 0f, new Vector3(1.8f, 0.08f, 1.2f), Wood, baseHeight: 0.75f));
         for (var pile = 0; pile < 2; pile++)
         {
             for (var i = 0; i < 4 - pile; i++)
             {
                 var shade = (i & 1) == 0 ? Clothes : Clothes.Scaled(0.9f);
-                b.Block("Clothes", -0.4f + (pile * 0.8f), 0f, new Vector3(0.62f, 0.15f, 0.5f), shade, laundry, baseHeight: 0.83f + (i * 0.15f));
+                SceneKit.Block(laundry.SceneObject, "Clothes", -0.4f + (pile * 0.8f), 0f, new Vector3(0.62f, 0.15f, 0.5f), shade, baseHeight: 0.83f + (i * 0.15f));
             }
         }
 
-        b.Glow("Laundry spot", 0f, -1.4f, 1.6f, 1f, SpotGreen.WithAlpha(0.35f), 0.008f, laundry);
+        SceneKit.Glow(laundry.SceneObject, "Laundry spot", 0f, -1.4f, new Vector2(1.6f, 1f), SpotGreen.WithAlpha(0.35f), 0.008f);
     }
 
-    private static void BuildMoneySpot(ContentBuilder b, Vector3 at)
+    private static void BuildMoneySpot(SceneObject yard, Vector3 at)
     {
-        var spot = b.Group("Money", at).Transform;
-        b.Glow("Money spot rim", 0f, 0f, 2.1f, 2.1f, SpotYellow.WithAlpha(0.22f), 0.006f, spot);
-        b.Glow("Money spot", 0f, 0f, 1.7f, 1.7f, SpotYellow, 0.008f, spot);
-        var sparkle = b.Group("Sparkle", new Vector3(0f, 0.5f, 0f), spot).AddComponent(ParticleEffect.Sparkle());
+        var spot = SceneKit.Group(yard, "Money", at).Transform;
+        SceneKit.Glow(spot.SceneObject, "Money spot rim", 0f, 0f, new Vector2(2.1f, 2.1f), SpotYellow.WithAlpha(0.22f), 0.006f);
+        SceneKit.Glow(spot.SceneObject, "Money spot", 0f, 0f, new Vector2(1.7f, 1.7f), SpotYellow, 0.008f);
+        var sparkle = SceneKit.Group(spot.SceneObject, "Sparkle", new Vector3(0f, 0.5f, 0f)).AddComponent(ParticlePresets.Sparkle());
         spot.SceneObject.AddComponent(new DemoRepeater(sparkle.Play, SparkleEverySeconds));
         for (var i = 0; i < 5; i++)
         {
-            var bill = b.Block("Cash", (i % 2 == 0 ? -0.18f : 0.18f), (i % 3) * 0.12f, new Vector3(0.5f, 0.09f, 0.28f), i % 2 == 0 ? Money : Money.Scaled(0.88f), spot, baseHeight: i * 0.09f);
+            var bill = SceneKit.Block(spot.SceneObject, "Cash", (i % 2 == 0 ? -0.18f : 0.18f), (i % 3) * 0.12f, new Vector3(0.5f, 0.09f, 0.28f), i % 2 == 0 ? Money : Money.Scaled(0.88f), baseHeight: i * 0.09f);
             bill.Transform.LocalEulerAngles = new Vector3(0f, i * 17f, 0f);
         }
     }
 
-    private static void BuildCrates(ContentBuilder b, Vector3 at)
+    private static void BuildCrates(SceneObject yard, Vector3 at)
     {
         // A row of crates across the yard, long enough that walkers heading south must go round one end.
-        var crates = b.Group("Crates", at).Transform;
-        Solid(b.Block("Crate", -0.95f, 0f, new Vector3(0.9f, 0.9f, 0.9f), Wood, crates, shadow: true));
-        Solid(b.Block("Crate", 0f, 0.05f, new Vector3(0.85f, 0.85f, 0.85f), WoodDark, crates, shadow: true));
-        Solid(b.Block("Crate", 0.95f, -0.05f, new Vector3(0.9f, 0.9f, 0.9f), Wood.Scaled(0.95f), crates, shadow: true));
-        var top = b.Block("Crate", -0.45f, 0.05f, new Vector3(0.7f, 0.7f, 0.7f), Wood.Scaled(1.06f), crates, baseHeight: 0.9f);
+        var crates = SceneKit.Group(yard, "Crates", at).Transform;
+        Solid(SceneKit.Block(crates.SceneObject, "Crate", -0.95f, 0f, new Vector3(0.9f, 0.9f, 0.9f), Wood, shadow: true));
+        Solid(SceneKit.Block(crates.SceneObject, "Crate", 0f, 0.05f, new Vector3(0.85f, 0.85f, 0.85f), WoodDark, shadow: true));
+        Solid(SceneKit.Block(crates.SceneObject, "Crate", 0.95f, -0.05f, new Vector3(0.9f, 0.9f, 0.9f), Wood.Scaled(0.95f), shadow: true));
+        var top = SceneKit.Block(crates.SceneObject, "Crate", -0.45f, 0.05f, new Vector3(0.7f, 0.7f, 0.7f), Wood.Scaled(1.06f), baseHeight: 0.9f);
         top.Transform.LocalEulerAngles = new Vector3(0f, 20f, 0f);
-        Solid(b.Shape("Barrel", MeshShape.Cylinder, new Vector3(1.95f, 0.5f, 0.1f), new Vector3(0.7f, 1f, 0.7f), new Color(0.34f, 0.5f, 0.62f), crates, shadow: true));
-        b.Shape("Barrel lid", MeshShape.Cylinder, new Vector3(1.95f, 1.02f, 0.1f), new Vector3(0.72f, 0.04f, 0.72f), Steel, crates);
+        Solid(SceneKit.Shape(crates.SceneObject, "Barrel", MeshShape.Cylinder, new Vector3(1.95f, 0.5f, 0.1f), new Vector3(0.7f, 1f, 0.7f), new Color(0.34f, 0.5f, 0.62f), shadow: true));
+        SceneKit.Shape(crates.SceneObject, "Barrel lid", MeshShape.Cylinder, new Vector3(1.95f, 1.02f, 0.1f), new Vector3(0.72f, 0.04f, 0.72f), Steel);
     }
 
-    private static void BuildLamp(ContentBuilder b, Vector3 at)
+    private static void BuildLamp(SceneObject yard, Vector3 at)
     {
-        var lamp = b.Group("Lamp", at).Transform;
-        Solid(b.Shape("Foot", MeshShape.Cylinder, new Vector3(0f, 0.1f, 0f), new Vector3(0.45f, 0.2f, 0.45f), Steel, lamp, shadow: true));
-        Solid(b.Shape("Post", MeshShape.Cylinder, new Vector3(0f, 1.4f, 0f), new Vector3(0.14f, 2.6f, 0.14f), Steel, lamp));
-        b.Shape("Shade", MeshShape.Cone, new Vector3(0f, 2.85f, 0f), new Vector3(0.7f, 0.4f, 0.7f), WallTrim, lamp);
-        var bulb = b.Shape("Bulb", MeshShape.Sphere, new Vector3(0f, 2.62f, 0f), new Vector3(0.3f, 0.3f, 0.3f), new Color(1f, 0.95f, 0.7f), lamp);
+        var lamp = SceneKit.Group(yard, "Lamp", at).Transform;
+        Solid(SceneKit.Shape(lamp.SceneObject, "Foot", MeshShape.Cylinder, new Vector3(0f, 0.1f, 0f), new Vector3(0.45f, 0.2f, 0.45f), Steel, shadow: true));
+        Solid(SceneKit.Shape(lamp.SceneObject, "Post", MeshShape.Cylinder, new Vector3(0f, 1.4f, 0f), new Vector3(0.14f, 2.6f, 0.14f), Steel));
+        SceneKit.Shape(lamp.SceneObject, "Shade", MeshShape.Cone, new Vector3(0f, 2.85f, 0f), new Vector3(0.7f, 0.4f, 0.7f), WallTrim);
+        var bulb = SceneKit.Shape(lamp.SceneObject, "Bulb", MeshShape.Sphere, new Vector3(0f, 2.62f, 0f), new Vector3(0.3f, 0.3f, 0.3f), new Color(1f, 0.95f, 0.7f));
         bulb.Unlit = true;
     }
 
-    private static void BuildLightPad(ContentBuilder b, Vector3 at)
+    private static void BuildLightPad(SceneObject yard, Vector3 at)
     {
-        var root = b.Group("Light pad", at);
+        var root = SceneKit.Group(yard, "Light pad", at);
         var pad = root.AddComponent<LightPad>();
         pad.DimRim = SpotGreen.WithAlpha(0.22f);
         pad.LitRim = PadLit.WithAlpha(0.5f);
         pad.DimColor = SpotGreen;
         pad.LitColor = PadLit;
-        pad.Rim = b.Glow("Pad rim", 0f, 0f, 2.3f, 2.3f, pad.DimRim, parent: root.Transform);
-        pad.Pad = b.Glow("Pad", 0f, 0f, 1.8f, 1.8f, pad.DimColor, 0.008f, root.Transform);
+        pad.Rim = SceneKit.Glow(root, "Pad rim", 0f, 0f, new Vector2(2.3f, 2.3f), pad.DimRim, SceneKit.GlowLift);
+        pad.Pad = SceneKit.Glow(root, "Pad", 0f, 0f, new Vector2(1.8f, 1.8f), pad.DimColor, 0.008f);
 
         // The trigger rises to knee height so a figure standing anywhere on the pad is inside it.
         var trigger = root.AddComponent<BoxCollider>();
@@ -286,15 +287,15 @@ internal static class DemoScene
         trigger.Size = new Vector3(1.8f, 1f, 1.8f);
     }
 
-    private static DemoWalker BuildWarden(ContentBuilder b, Vector3 at)
+    private static DemoWalker BuildWarden(SceneObject yard, Vector3 at)
     {
-        var root = b.Group("Warden", at);
+        var root = SceneKit.Group(yard, "Warden", at);
         root.Tag = LightPad.PlayerTag;
         var t = root.Transform;
-        var rig = BuildFigure(b, root, WardenBuilder.Uniform, WardenBuilder.UniformDark, WardenBuilder.Trousers, WardenBuilder.Skin);
-        b.Shape("Badge", MeshShape.Box, new Vector3(0.12f, 1.3f, 0.19f), new Vector3(0.1f, 0.12f, 0.04f), WardenBuilder.Badge, t);
-        b.Shape("Cap", MeshShape.Cylinder, new Vector3(0f, 1.98f, -0.01f), new Vector3(0.46f, 0.12f, 0.46f), WardenBuilder.UniformDark, t);
-        b.Shape("Peak", MeshShape.Box, new Vector3(0f, 1.94f, 0.22f), new Vector3(0.34f, 0.04f, 0.2f), WardenBuilder.UniformDark, t);
+        var rig = BuildFigure(yard, root, Palette.WardenUniform, Palette.WardenUniformDark, Palette.WardenTrousers, Palette.Skin);
+        SceneKit.Shape(t.SceneObject, "Badge", MeshShape.Box, new Vector3(0.12f, 1.3f, 0.19f), new Vector3(0.1f, 0.12f, 0.04f), Palette.Badge);
+        SceneKit.Shape(t.SceneObject, "Cap", MeshShape.Cylinder, new Vector3(0f, 1.98f, -0.01f), new Vector3(0.46f, 0.12f, 0.46f), Palette.WardenUniformDark);
+        SceneKit.Shape(t.SceneObject, "Peak", MeshShape.Box, new Vector3(0f, 1.94f, 0.22f), new Vector3(0.34f, 0.04f, 0.2f), Palette.WardenUniformDark);
 
         root.AddComponent<Rigidbody>();
         var capsule = root.AddComponent<CapsuleCollider>();
@@ -307,14 +308,14 @@ internal static class DemoScene
         return walker;
     }
 
-    private static DemoCrowd BuildPrisoners(ContentBuilder b)
+    private static DemoCrowd BuildPrisoners(SceneObject yard)
     {
-        var crowd = b.Group("Prisoners", Vector3.Zero).AddComponent<DemoCrowd>();
+        var crowd = SceneKit.Group(yard, "Prisoners", Vector3.Zero).AddComponent<DemoCrowd>();
         for (var i = 0; i < PrisonerStarts.Length; i++)
         {
-            var root = b.Group("Prisoner " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), PrisonerStarts[i]);
+            var root = SceneKit.Group(yard, "Prisoner " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), PrisonerStarts[i]);
             root.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-            var rig = BuildPrisonerLook(b, root, i);
+            var rig = BuildPrisonerLook(yard, root, i);
 
             var agent = root.AddComponent<NavAgent>();
             agent.Speed = PrisonerSpeed;
@@ -333,45 +334,44 @@ internal static class DemoScene
             crowd.AddPatrolPoint(PatrolPoints[i]);
         }
 
-        var marker = b.Group("Click marker", Vector3.Zero);
-        b.Shape("Ring", MeshShape.Cylinder, Vector3.Zero, new Vector3(0.55f, 0.02f, 0.55f), MarkerColor, marker.Transform).Unlit = true;
-        b.Shape("Dot", MeshShape.Cylinder, new Vector3(0f, 0.01f, 0f), new Vector3(0.22f, 0.02f, 0.22f), MarkerColor.Scaled(0.6f), marker.Transform).Unlit = true;
+        var marker = SceneKit.Group(yard, "Click marker", Vector3.Zero);
+        SceneKit.Shape(marker, "Ring", MeshShape.Cylinder, Vector3.Zero, new Vector3(0.55f, 0.02f, 0.55f), MarkerColor).Unlit = true;
+        SceneKit.Shape(marker, "Dot", MeshShape.Cylinder, new Vector3(0f, 0.01f, 0f), new Vector3(0.22f, 0.02f, 0.22f), MarkerColor.Scaled(0.6f)).Unlit = true;
         marker.SetActive(false);
         crowd.Marker = marker.Transform;
         return crowd;
     }
 
-    /// <summary>A character built of primitives on <paramref name="root"/>: body, belt, head, eyes, swinging limbs, an animator and its rig.</summary>
     /// <summary>A prisoner in a jumpsuit on <paramref name="root"/>, the skin tone picked by <paramref name="index"/>; returns the rig.</summary>
-    internal static CharacterRig BuildPrisonerLook(ContentBuilder b, SceneObject root, int index)
+    internal static CharacterRig BuildPrisonerLook(SceneObject yard, SceneObject root, int index)
     {
-        ArgumentNullException.ThrowIfNull(b);
         ArgumentNullException.ThrowIfNull(root);
-        var rig = BuildFigure(b, root, Jumpsuit, JumpsuitDark, Jumpsuit.Scaled(0.92f), Skins[index % Skins.Length]);
-        b.Shape("Number", MeshShape.Box, new Vector3(0f, 1.3f, 0.19f), new Vector3(0.2f, 0.1f, 0.04f), Linen, root.Transform);
-        b.Shape("Hair", MeshShape.Sphere, new Vector3(0f, 1.88f, -0.03f), new Vector3(0.44f, 0.3f, 0.42f), Boots, root.Transform);
+        var rig = BuildFigure(yard, root, Jumpsuit, JumpsuitDark, Jumpsuit.Scaled(0.92f), Skins[index % Skins.Length]);
+        SceneKit.Shape(root, "Number", MeshShape.Box, new Vector3(0f, 1.3f, 0.19f), new Vector3(0.2f, 0.1f, 0.04f), Linen);
+        SceneKit.Shape(root, "Hair", MeshShape.Sphere, new Vector3(0f, 1.88f, -0.03f), new Vector3(0.44f, 0.3f, 0.42f), Boots);
         return rig;
     }
 
-    private static CharacterRig BuildFigure(ContentBuilder b, SceneObject root, Color cloth, Color clothDark, Color legs, Color skin)
+    /// <summary>A character built of primitives on <paramref name="root"/>: body, belt, head, eyes, swinging limbs, an animator and its rig.</summary>
+    private static CharacterRig BuildFigure(SceneObject yard, SceneObject root, Color cloth, Color clothDark, Color legs, Color skin)
     {
         var t = root.Transform;
-        var body = b.Shape("Body", MeshShape.Capsule, new Vector3(0f, 1.12f, 0f), new Vector3(0.56f, 0.86f, 0.4f), cloth, t, shadow: true);
+        var body = SceneKit.Shape(t.SceneObject, "Body", MeshShape.Capsule, new Vector3(0f, 1.12f, 0f), new Vector3(0.56f, 0.86f, 0.4f), cloth, shadow: true);
         body.ShadowRadius = 0.5f;
-        b.Shape("Belt", MeshShape.Cylinder, new Vector3(0f, 0.86f, 0f), new Vector3(0.58f, 0.1f, 0.42f), clothDark, t);
-        b.Shape("Head", MeshShape.Sphere, new Vector3(0f, 1.78f, 0f), new Vector3(0.42f, 0.44f, 0.42f), skin, t);
-        b.Shape("Left eye", MeshShape.Sphere, new Vector3(-0.08f, 1.8f, 0.19f), new Vector3(0.06f, 0.08f, 0.04f), WardenBuilder.Eye, t);
-        b.Shape("Right eye", MeshShape.Sphere, new Vector3(0.08f, 1.8f, 0.19f), new Vector3(0.06f, 0.08f, 0.04f), WardenBuilder.Eye, t);
+        SceneKit.Shape(t.SceneObject, "Belt", MeshShape.Cylinder, new Vector3(0f, 0.86f, 0f), new Vector3(0.58f, 0.1f, 0.42f), clothDark);
+        SceneKit.Shape(t.SceneObject, "Head", MeshShape.Sphere, new Vector3(0f, 1.78f, 0f), new Vector3(0.42f, 0.44f, 0.42f), skin);
+        SceneKit.Shape(t.SceneObject, "Left eye", MeshShape.Sphere, new Vector3(-0.08f, 1.8f, 0.19f), new Vector3(0.06f, 0.08f, 0.04f), Palette.Eye);
+        SceneKit.Shape(t.SceneObject, "Right eye", MeshShape.Sphere, new Vector3(0.08f, 1.8f, 0.19f), new Vector3(0.06f, 0.08f, 0.04f), Palette.Eye);
 
         // The rig takes its pose from the animator on the same object.
-        root.AddComponent<Animator>();
+        root.AddComponent<Animator>().Table = CharacterPoses.Table;
         var rig = root.AddComponent<CharacterRig>();
-        rig.LeftArm = b.Limb("Left arm", t, new Vector3(-0.36f, 1.44f, 0f), 0.62f, 0.16f, cloth);
-        rig.RightArm = b.Limb("Right arm", t, new Vector3(0.36f, 1.44f, 0f), 0.62f, 0.16f, cloth);
-        rig.LeftLeg = b.Limb("Left leg", t, new Vector3(-0.14f, 0.8f, 0f), 0.8f, 0.2f, legs);
-        rig.RightLeg = b.Limb("Right leg", t, new Vector3(0.14f, 0.8f, 0f), 0.8f, 0.2f, legs);
-        b.Shape("Left hand", MeshShape.Sphere, new Vector3(0f, -0.62f, 0f), new Vector3(0.15f, 0.15f, 0.15f), skin, rig.LeftArm);
-        b.Shape("Right hand", MeshShape.Sphere, new Vector3(0f, -0.62f, 0f), new Vector3(0.15f, 0.15f, 0.15f), skin, rig.RightArm);
+        rig.LeftArm = SceneKit.Limb(t.SceneObject, "Left arm", new Vector3(-0.36f, 1.44f, 0f), 0.62f, 0.16f, cloth);
+        rig.RightArm = SceneKit.Limb(t.SceneObject, "Right arm", new Vector3(0.36f, 1.44f, 0f), 0.62f, 0.16f, cloth);
+        rig.LeftLeg = SceneKit.Limb(t.SceneObject, "Left leg", new Vector3(-0.14f, 0.8f, 0f), 0.8f, 0.2f, legs);
+        rig.RightLeg = SceneKit.Limb(t.SceneObject, "Right leg", new Vector3(0.14f, 0.8f, 0f), 0.8f, 0.2f, legs);
+        SceneKit.Shape(rig.LeftArm.SceneObject, "Left hand", MeshShape.Sphere, new Vector3(0f, -0.62f, 0f), new Vector3(0.15f, 0.15f, 0.15f), skin);
+        SceneKit.Shape(rig.RightArm.SceneObject, "Right hand", MeshShape.Sphere, new Vector3(0f, -0.62f, 0f), new Vector3(0.15f, 0.15f, 0.15f), skin);
         return rig;
     }
 

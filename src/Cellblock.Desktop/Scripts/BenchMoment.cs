@@ -12,8 +12,6 @@ namespace Cellblock.Desktop.Scripts;
 /// </summary>
 internal sealed class BenchMoment : Component
 {
-    public static readonly string[] Names = ["bench-figures-4", "bench-figures-16", "bench-figures-64", "bench-smoke-0", "bench-smoke-36"];
-
     /// <summary>Columns and rows of the grid, and the gap between its places, metres.</summary>
     private const int GridSide = 8;
     private const float GridStep = 1.1f;
@@ -27,27 +25,27 @@ internal sealed class BenchMoment : Component
     private readonly List<Transform> walkers = [];
     private readonly List<Vector3> centres = [];
 
-    public static void Add(GameContext context, string script)
+    /// <summary>Boots the game and adds the figures or plumes <paramref name="script"/> names ("bench-figures-16").</summary>
+    public static void Build(GameContext context, string script)
     {
-        ArgumentNullException.ThrowIfNull(context);
         ArgumentNullException.ThrowIfNull(script);
+        ScriptedTour.BootForTour(context);
         var count = int.Parse(script[(script.LastIndexOf('-') + 1)..], CultureInfo.InvariantCulture);
-        var b = new ContentBuilder(context.Scene);
-        var moment = context.Scene.Create("Bench Moment").AddComponent<BenchMoment>();
+        var root = context.Scene.Create("Bench Moment");
+        var moment = root.AddComponent<BenchMoment>();
         for (var i = 0; i < count; i++)
         {
             var at = Place(i);
             if (script.StartsWith("bench-figures", StringComparison.Ordinal))
             {
-                var root = b.Group("Bench Figure " + i.ToString(CultureInfo.InvariantCulture), at);
-                DemoScene.BuildPrisonerLook(b, root, i).Animator!.SetBool("Move", true);
-                moment.walkers.Add(root.Transform);
+                var figure = SceneKit.Group(root, "Bench Figure " + i.ToString(CultureInfo.InvariantCulture), at);
+                DemoScene.BuildPrisonerLook(root, figure, i).Animator!.SetBool("Move", true);
+                moment.walkers.Add(figure.Transform);
                 moment.centres.Add(at);
             }
             else
             {
-                var smoke = b.Group("Bench Smoke " + i.ToString(CultureInfo.InvariantCulture), at).AddComponent(ParticleEffect.Smoke());
-                smoke.Play();
+                SceneKit.Group(root, "Bench Smoke " + i.ToString(CultureInfo.InvariantCulture), at).AddComponent(ParticlePresets.Smoke()).Play();
             }
         }
     }

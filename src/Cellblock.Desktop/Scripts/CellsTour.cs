@@ -11,34 +11,38 @@ namespace Cellblock.Desktop.Scripts;
 /// </summary>
 internal sealed class CellsTour : Component
 {
-    public static readonly string[] Names = ["cells-window", "cells-reveal", "zones-open"];
-
+    private Prison? prison;
     private PlayerComponent? warden;
     private Vector3 goal;
     private GameWindow? window;
     private Button? buy;
     private bool bought;
 
-    public string script = Names[0];
+    public string script = "cells-window";
+
+    public static void Build(GameContext context, string script)
+    {
+        var prison = ScriptedTour.BootForTour(context);
+        var tour = context.Scene.Create("Cells Tour").AddComponent<CellsTour>();
+        tour.prison = prison;
+        tour.script = script;
+    }
 
     protected override void Start()
     {
-        var bootstrap = Bootstrap.InstanceIn(Context)!;
-        var loading = Scene.FindFirst<LoadingSystem>()!;
-        warden = bootstrap.GameData.player!;
+        var prison = this.prison!;
+        warden = prison.Warden;
         if (script == "zones-open")
         {
-            var zones = bootstrap.GetSystem<UnlockZonesSystem>();
-            goal = loading.unlockZones[ZonesBuilder.LaundryID].Transform.Position;
-            window = zones.buyWindow;
-            buy = zones.buyWindow!.buyButton;
+            goal = prison.Zones.Laundry.Transform.Position;
+            window = prison.Windows.Zone;
+            buy = prison.Windows.Zone.buyButton;
         }
         else
         {
-            var cells = bootstrap.GetSystem<UnlockPrisonSystem>();
-            goal = loading.unlockPrisonCells[0].Transform.Position;
-            window = cells.buyWindow;
-            buy = cells.buyWindow!.buyButton;
+            goal = prison.Cells.Spots[0].Transform.Position;
+            window = prison.Windows.Cell;
+            buy = prison.Windows.Cell.buyButton;
         }
     }
 

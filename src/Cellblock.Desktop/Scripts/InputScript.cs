@@ -12,8 +12,6 @@ namespace Cellblock.Desktop.Scripts;
 /// </summary>
 internal sealed class InputScript
 {
-    public static readonly string[] Names = ["walk-right", "joystick-drag", "settings"];
-
     public const int StartFrame = 20;
 
     /// <summary>Frames the drag takes from the press to its furthest point.</summary>
@@ -30,7 +28,7 @@ internal sealed class InputScript
 
     public InputScript(string name)
     {
-        if (Array.IndexOf(Names, name) < 0)
+        if (ScriptedMoments.Find(name)?.Input == null)
         {
             throw new ArgumentException($"Unknown input script '{name}'.", nameof(name));
         }

@@ -12,8 +12,6 @@ namespace Cellblock.Desktop.Scripts;
 /// </summary>
 internal sealed class ScriptedTour : Component
 {
-    public static readonly string[] Names = ["stocks-laundry", "stocks-table", "stocks-money", .. CellsTour.Names, .. BenchMoment.Names];
-
     /// <summary>Walking speed of the scripted warden, metres per second.</summary>
     public const float WalkSpeed = 5f;
 
@@ -23,37 +21,32 @@ internal sealed class ScriptedTour : Component
     public const int TargetFps = 60;
 
     private readonly List<(Vector3 Point, float Hold)> route = [];
+    private Prison? prison;
     private PlayerComponent? warden;
     private Transform? camera;
     private int leg;
     private float held;
 
-    public string script = Names[0];
+    public string script = "stocks-laundry";
 
     public static void Build(GameContext context, string script)
     {
-        ArgumentNullException.ThrowIfNull(context);
+        var prison = BootForTour(context);
+        var tour = context.Scene.Create("Scripted Tour").AddComponent<ScriptedTour>();
+        tour.prison = prison;
+        tour.script = script;
+    }
 
-        // A steady frame rate, so that a frame count stands for a moment of the walk on any display.
+    /// <summary>Boots the game for a tour at a steady frame rate, so that a frame count stands for a moment of the walk on any display.</summary>
+    internal static Prison BootForTour(GameContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
         if (Raylib_cs.Raylib.IsWindowReady())
         {
             Raylib_cs.Raylib.SetTargetFPS(TargetFps);
         }
 
-        CellblockGame.Boot(context, CellblockGame.LoadConfig());
-        if (BenchMoment.Names.Contains(script))
-        {
-            BenchMoment.Add(context, script);
-            return;
-        }
-
-        if (CellsTour.Names.Contains(script))
-        {
-            context.Scene.Create("Cells Tour").AddComponent<CellsTour>().script = script;
-            return;
-        }
-
-        context.Scene.Create("Scripted Tour").AddComponent<ScriptedTour>().script = script;
+        return CellblockGame.Boot(context, CellblockGame.LoadConfig());
     }
 
     /// <summary>
@@ -78,15 +71,16 @@ internal sealed class ScriptedTour : Component
 
     protected override void Start()
     {
-        var bootstrap = Bootstrap.InstanceIn(Context)!;
+        var bootstrap = Bootstrap.Of(this);
         bootstrap.PlayerData.tutorState = ETutorState.tutorialEnd;
         var world = bootstrap.GameData;
         warden = world.player!;
         camera = Camera.MainOf(Scene)!.Transform;
 
-        var laundry = Zone("Laundry Stock", world);
-        var table = Zone("Clothes Table", world);
-        var money = Zone("Money Stock", world);
+        var stocks = prison!.Stocks;
+        var laundry = Zone(stocks.Laundry);
+        var table = Zone(stocks.ClothesTable);
+        var money = Zone(stocks.MoneyTray);
         route.Add((warden.Transform.Position, 1.5f));
         route.Add((laundry, 1.6f));
         route.Add((laundry + new Vector3(0.5f, 0f, -2.6f), 0f));
@@ -98,13 +92,13 @@ internal sealed class ScriptedTour : Component
 
         if (script == "stocks-money")
         {
-            var stocks = bootstrap.GetSystem<StockSystem>();
-            var tray = Array.Find(world.stocks, s => s.SceneObject.Name == "Money Stock")!;
+            var stockSystem = bootstrap.GetSystem<StockSystem>();
+            var tray = stocks.MoneyTray;
             var template = bootstrap.config!.items[(int)EItemType.money];
             for (var i = 0; i < Payments; i++)
             {
                 var item = Scene.Instantiate(template, tray.Transform.Position + new Vector3(3f, 1f, -2f), Quaternion.Identity);
-                stocks.AddItemToStock(tray, item);
+                stockSystem.AddItemToStock(tray, item);
             }
 
             route.Add((money, 0f));
@@ -137,9 +131,8 @@ internal sealed class ScriptedTour : Component
 
     protected override void LateUpdate() => Follow();
 
-    private static Vector3 Zone(string name, GameData world)
+    private static Vector3 Zone(StockComponent stock)
     {
-        var stock = Array.Find(world.stocks, s => s.SceneObject.Name == name)!;
         var centre = stock.GetComponent<BoxCollider>()!.Bounds.Center;
         return new Vector3(centre.X, 0f, centre.Z);
     }

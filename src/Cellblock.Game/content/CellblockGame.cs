@@ -11,13 +11,14 @@ public static class CellblockGame
         GameConfigLoader.LoadFile(GameConfigLoader.DefaultPath, registry ?? GameContent.Registry);
 
     /// <summary>
-    /// Builds the game scene into the run's scene and returns its bootstrap. The start-up itself runs at the
-    /// run's next loop turn, when the bootstrap starts.
+    /// Builds the game scene into the run's scene and returns its handles, the bootstrap among them. The
+    /// start-up itself runs at the run's next loop turn, when the bootstrap starts.
     /// </summary>
-    public static Bootstrap Boot(GameContext context, GameConfig config, ContentRegistry? registry = null, bool zonePads = false)
+    public static Prison Boot(GameContext context, GameConfig config, ContentRegistry? registry = null, bool zonePads = false)
     {
         ArgumentNullException.ThrowIfNull(context);
         ArgumentNullException.ThrowIfNull(config);
+        CharacterPoses.Register();
         var content = registry ?? GameContent.Registry;
         SceneLoader.Register(context, GameSceneIndex, scene => GameScene.Build(scene, content, config, zonePads));
         return GameScene.Build(context.Scene, content, config, zonePads);

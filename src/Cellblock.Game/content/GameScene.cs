@@ -4,7 +4,7 @@ using Tessel;
 
 /// <summary>
 /// The prison scene, built in code so that it reads as a map: the bootstrap and its installers, the state
-/// descriptions with their systems in initialisation order, and the world.
+/// descriptions, then one subsystem after another in the order their systems initialise.
 /// </summary>
 public static class GameScene
 {
@@ -21,40 +21,44 @@ public static class GameScene
     public static readonly Vector3[] BehindScenePoints = [new(-10f, 0f, -30f), new(0f, 0f, -30f), new(12f, 0f, -30f)];
 
     /// <summary>
-    /// Builds the whole scene. <paramref name="zonePads"/> adds the developer's row of zone pads outside the walls,
-    /// which log the warden's steps on and off them.
+    /// Builds the whole scene and returns a handle to every subsystem. <paramref name="zonePads"/> adds the
+    /// developer's row of zone pads outside the walls, which log the warden's steps on and off them.
     /// </summary>
-    public static Bootstrap Build(Scene scene, ContentRegistry registry, GameConfig config, bool zonePads = false)
+    public static Prison Build(Scene scene, ContentRegistry registry, GameConfig config, bool zonePads = false)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(registry);
         ArgumentNullException.ThrowIfNull(config);
 
         var bootstrap = BuildBootstrap(scene, config);
-        var world = BuildWorld(scene, zonePads);
-        var zones = ZonesBuilder.Build(scene);
-        var cells = CellsBuilder.Build(scene, zones[ZonesBuilder.YardID]);
-        var windows = PurchaseWindowsBuilder.Build(scene);
-
-        // Loading comes first among the launch states, so LoadingSystem initialises before every other system.
         var states = scene.Create("States");
-        var loading = AddState(states, GameStateID.Loading);
-        var loadingSystem = AddSystem<LoadingSystem>(loading);
-        loadingSystem.prisoner = registry.GetPrefab<PrisonerComponent>(GameContent.PrisonerTemplates[0]);
-        loadingSystem.joystick = world.GetComponentInChildren<Joystick>();
+        var loadingState = AddState(states, GameStateID.Loading);
         var gameState = AddState(states, GameStateID.Game);
-        AddSystem<PlayerMoveSystem>(gameState);
-        AddSystem<GameWindowsSystem>(gameState).allGameWindows = [HudBuilder.BuildSettings(scene, world.Transform)];
-        var warden = world.GetComponentInChildren<PlayerComponent>()!;
-        StocksBuilder.Build(world, gameState, registry, warden);
-        loadingSystem.unlockPrisonCells = cells;
-        loadingSystem.unlockZones = zones;
-        AddSystem<NavMeshSystem>(gameState);
-        AddSystem<UnlockZonesSystem>(gameState).buyWindow = windows.Zone;
-        AddSystem<UnlockPrisonSystem>(gameState).buyWindow = windows.Cell;
-        var allWindows = gameState.GetComponentInChildren<GameWindowsSystem>()!;
-        allWindows.allGameWindows = [.. allWindows.allGameWindows, windows.Cell, windows.Zone];
-        return bootstrap;
+        var wiring = new GameWiring(scene, scene.Create("World"), gameState, registry);
+
+        // Systems initialise in the order they are added below, and each one's set-up reads what the ones
+        // before it prepared: this order is behaviour. Loading comes first among the launch states, so
+        // LoadingSystem initialises before every other system.
+        var loading = AddSystem<LoadingSystem>(loadingState);
+        var world = BuildWorld(wiring, zonePads);
+        wiring.AddSystem<PlayerMoveSystem>();
+        wiring.AddSystem<SoundSystem>();
+        var windowsSystem = wiring.AddSystem<GameWindowsSystem>();
+        var settings = HudBuilder.BuildSettings(wiring);
+        var stocks = StocksBuilder.Build(wiring, world.Warden);
+        wiring.AddSystem<NavMeshSystem>();
+        var windows = PurchaseWindowsBuilder.Build(wiring);
+        var zones = ZonesBuilder.Build(wiring, windows.Zone);
+        var cells = CellsBuilder.Build(wiring, zones.Yard, windows.Cell);
+        var selection = SelectionBuilder.Build(wiring);
+
+        // The loading system hands what the subsystems built to the world record when the game starts.
+        loading.prisoner = registry.GetPrefab<PrisonerComponent>(GameContent.PrisonerTemplates[0]);
+        loading.joystick = world.Joystick;
+        loading.unlockPrisonCells = [.. cells.Spots];
+        loading.unlockZones = [.. zones.Spots];
+        windowsSystem.allGameWindows = [.. wiring.Windows];
+        return new Prison(bootstrap, world, settings, stocks, windows, zones, cells, selection);
     }
 
     /// <summary>A state description under <paramref name="parent"/>; its systems are added beneath it.</summary>
@@ -94,20 +98,19 @@ public static class GameScene
         return bootstrap;
     }
 
-    private static SceneObject BuildWorld(Scene scene, bool zonePads)
+    private static PrisonWorld BuildWorld(GameWiring wiring, bool zonePads)
     {
-        var world = scene.Create("World");
-
-        var b = new ContentBuilder(scene);
-        PrisonGroundsBuilder.Build(b, world.Transform);
-        PrisonPropsBuilder.Build(b, world.Transform);
+        var scene = wiring.Scene;
+        var world = wiring.World;
+        PrisonGroundsBuilder.Build(world.Transform);
+        PrisonPropsBuilder.Build(world.Transform);
         if (zonePads)
         {
-            ZonePadsBuilder.Build(b, world.Transform);
+            ZonePadsBuilder.Build(world.Transform);
         }
 
         // The warden starts in the corridor; his movement turns him to face the camera.
-        var player = WardenBuilder.Build(b, world.Transform, PrisonMap.WardenStart);
+        var player = WardenBuilder.Build(world.Transform, PrisonMap.WardenStart);
 
         var camera = world.AddChild("Main Camera", CameraOffset);
         camera.AddComponent<Camera>();
@@ -116,7 +119,7 @@ public static class GameScene
         follow.Offset = CameraOffset;
 
         scene.Create("UI").AddComponent<UIManager>();
-        HudBuilder.BuildJoystick(scene, world.Transform);
+        var joystick = HudBuilder.BuildJoystick(scene, world.Transform);
 
         var behind = world.AddChild("Behind Scene");
         for (var i = 0; i < BehindScenePoints.Length; i++)
@@ -124,6 +127,6 @@ public static class GameScene
             behind.AddChild($"Point {i}", BehindScenePoints[i]).AddComponent<BehindScenePoint>();
         }
 
-        return world;
+        return new PrisonWorld(world, player, joystick);
     }
 }

@@ -9,10 +9,10 @@ using System.Numerics;
 ///         |  [C0]   [C1]   [C2]   [C3]   [C4]   [C5 single]  doors south  |
 ///  z +14  |   s0     s1     s2     s3     s4     s5   cell purchase spots |
 ///  z +9   |  player upgrade      select spot        security upgrade     |
-///  z +6   | LAUNDRY (zone 0)          corridor          DRESSING (zone 1)|
+///  z +6   | LAUNDRY (zone 0)          corridor          DRESSING (zone 2)|
 ///  z -4   |  x -21..-9                                  x 9..21          |
 ///  z -5   |          money stock   clothes table   queue head            |
-///  z -7   | YARD (zone 2) x -21..-9, z -13..-7    queue runs towards -z   |
+///  z -7   | YARD (zone 1) x -21..-9, z -13..-7    queue runs towards -z   |
 ///  z -14  +--------------- GATE (x 0) ----------- EXIT (x +12) -----------+
 ///            spawn points outside the gate        reward zone across the exit
 ///            off-scene points far outside (z -30) raid spawn outside the exit

@@ -56,7 +56,7 @@ public sealed class MoneySystem : GameSystem
     public void UpdateMoney(float value, Vector3 spawnPoint, bool animate)
     {
         player.money += value;
-        Bootstrap.InstanceIn(Context)!.SaveGame();
+        Bootstrap.Of(this).SaveGame();
         if (animate)
         {
             AnimateMoney(spawnPoint);

@@ -43,6 +43,16 @@ public sealed class Bootstrap : Singleton<Bootstrap>
 
     public override int ExecutionOrder => StartOrder;
 
+    /// <summary>
+    /// The bootstrap of the run <paramref name="component"/> belongs to: how systems, installers and screens
+    /// reach it. Throws when the scene has none, naming the component that needed it.
+    /// </summary>
+    public static Bootstrap Of(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        return InstanceIn(component.Context) ?? throw new InvalidOperationException($"{component.GetType().Name} needs a Bootstrap in the scene.");
+    }
+
     public void ChangeGameState(GameStateID id)
     {
         var machine = fsm ?? throw new InvalidOperationException("No state machine: the scene has no active GameStateInstaller.");

@@ -29,7 +29,7 @@ public sealed class UnlockPrisonSystem : GameSystem
 
     public override void OnInit()
     {
-        unlockZoneSystem = Bootstrap.Instance!.GetSystem<UnlockZonesSystem>();
+        unlockZoneSystem = Bootstrap.Of(this).GetSystem<UnlockZonesSystem>();
         updateMoneySignal = Context.Signals.Get<UpdateMoneySignal>();
         buildNavMeshSignal = Context.Signals.Get<BuildNavMeshSignal>();
         updateSecuritySignal = Context.Signals.Get<UpdateSecuritySignal>();
@@ -149,6 +149,7 @@ public sealed class UnlockPrisonSystem : GameSystem
         }
 
         prison.unlockFX!.Play();
+        SoundSystem.Play(Context, SoundEffect.Purchase);
         spot.SceneObject.SetActive(false);
         game.allPrisons = [.. Scene.FindAll<PrisonComponent>()];
         if (spot.unlockFreeZone is { } freeZone)
@@ -157,7 +158,7 @@ public sealed class UnlockPrisonSystem : GameSystem
         }
 
         buildNavMeshSignal.Dispatch();
-        Bootstrap.Instance!.SaveGame();
+        Bootstrap.Of(this).SaveGame();
         updateSecuritySignal.Dispatch(SecurityRefreshTime);
     }
 

@@ -125,6 +125,7 @@ public sealed class UnlockZonesSystem : GameSystem
     {
         ArgumentNullException.ThrowIfNull(zone);
         zone.boxCollider!.Enabled = false;
+        SoundSystem.Play(Context, SoundEffect.Purchase);
         Window.HideWindow();
         ShowUnlockEffects(zone);
         player.unlockedZones!.Add(zone.saveID);
@@ -142,7 +143,7 @@ public sealed class UnlockZonesSystem : GameSystem
             tutorSignal.Dispatch();
         }
 
-        Bootstrap.Instance!.SaveGame();
+        Bootstrap.Of(this).SaveGame();
     }
 
     /// <summary>
@@ -153,10 +154,12 @@ public sealed class UnlockZonesSystem : GameSystem
     {
         ArgumentNullException.ThrowIfNull(zone);
         player.unlockedZones!.Add(zone.saveID);
-        Bootstrap.Instance!.SaveGame();
+        Bootstrap.Of(this).SaveGame();
         if (!zone.showUnlockedZone)
         {
             zone.SwitchObjects();
+            SoundSystem.Play(Context, SoundEffect.Unlock);
+            buildNavMeshSignal.Dispatch();
             MoveCameraToPlayer(FreeReturnDelayMs, 0f);
             return;
         }
@@ -165,7 +168,12 @@ public sealed class UnlockZonesSystem : GameSystem
         CameraTarget.TweenPosition(zone.cameraPoint!.Position, FreeFlightTime).OnComplete(() =>
         {
             HapticSystem.Haptic(player.haptic, EHapticType.unlockZone);
+            SoundSystem.Play(Context, SoundEffect.Unlock);
             zone.SwitchObjects();
+
+            // A closed room is sealed to paths, so the surface is built again once it stands open; the
+            // rebuild after the cell purchase that started this came before the reveal.
+            buildNavMeshSignal.Dispatch();
             MoveCameraToPlayer(FreeReturnDelayMs, FreeReturnTime);
         });
     }
@@ -179,6 +187,7 @@ public sealed class UnlockZonesSystem : GameSystem
             zone.SwitchObjects();
             RefreshStocks();
             HapticSystem.Haptic(player.haptic, EHapticType.unlockZone);
+            SoundSystem.Play(Context, SoundEffect.Unlock);
             buildNavMeshSignal.Dispatch();
             return;
         }
@@ -188,6 +197,7 @@ public sealed class UnlockZonesSystem : GameSystem
             zone.SwitchObjects();
             RefreshStocks();
             HapticSystem.Haptic(player.haptic, EHapticType.unlockZone);
+            SoundSystem.Play(Context, SoundEffect.Unlock);
             buildNavMeshSignal.Dispatch();
             MoveCameraToPlayer(PaidReturnDelayMs, PaidReturnTime);
             zone.unlockFX!.SetActive(true);

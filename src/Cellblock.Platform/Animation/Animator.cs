@@ -17,7 +17,7 @@ public sealed class Animator : Component
 
     private Slot[] slots = new Slot[InitialSlots];
     private int count;
-    private PoseTable table = PoseTable.Characters;
+    private PoseTable table = PoseTable.Basic;
 
     private int clip;
     private float time;

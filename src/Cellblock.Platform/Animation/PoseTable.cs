@@ -59,38 +59,8 @@ public sealed class PoseTable
         CrossFadeSeconds = crossFadeSeconds;
     }
 
-    /// <summary>The characters of the prison: warden, prisoners, guards, bandits and policemen.</summary>
-    public static PoseTable Characters { get; } = new(
-        "Idle",
-        [
-            new PoseClip("Idle", 2f, Loop: true),
-            new PoseClip("Walk", 0.8f, Loop: true),
-            new PoseClip("Run", 0.5f, Loop: true),
-            new PoseClip("Cheer", 1.2f, Loop: false),
-            new PoseClip("HandsUp", 1f, Loop: true),
-            new PoseClip("Clean", 0.6f, Loop: true),
-            new PoseClip("SitIdle", 3f, Loop: true),
-            new PoseClip("RaidStance", 1f, Loop: true),
-            new PoseClip("Strong", 1f, Loop: true),
-        ],
-        [
-            // A released prisoner cheers once; one breaking out runs until it leaves the scene.
-            PoseRule.OneShot("Free", "Cheer"),
-            PoseRule.Latch("Jailbreak", "Run"),
-
-            // Bandits hold their hands up while the police take them; guards raise theirs when they give up.
-            PoseRule.Hold("HandsUp", "HandsUp"),
-            PoseRule.Latch("HandsUp", "HandsUp"),
-            PoseRule.Hold("Cleaning", "Clean"),
-            PoseRule.HoldLayer("Stack", PoseLayers.Carry),
-            PoseRule.Hold("Move", "Walk"),
-            PoseRule.Latch("Move", "Walk"),
-            PoseRule.Hold("InPrison", "SitIdle"),
-            PoseRule.Hold("Raid", "RaidStance"),
-            PoseRule.Latch("Raid", "RaidStance"),
-            PoseRule.Latch("Strong", "Strong"),
-            PoseRule.ClearLatch("Normal"),
-        ]);
+    /// <summary>The table an animator starts with: one standing pose and no rules. A game gives its characters its own.</summary>
+    public static PoseTable Basic { get; } = new("Idle", [new PoseClip("Idle", 2f, Loop: true)], []);
 
     public float CrossFadeSeconds { get; }
 

@@ -12,7 +12,7 @@ public sealed class GameBootTests : IDisposable
 
     private Bootstrap Boot()
     {
-        var bootstrap = CellblockGame.Boot(host.Context, CellblockGame.LoadConfig());
+        var bootstrap = CellblockGame.Boot(host.Context, CellblockGame.LoadConfig()).Bootstrap;
         host.Step();
         host.ThrowIfErrors();
         return bootstrap;
@@ -43,7 +43,7 @@ public sealed class GameBootTests : IDisposable
     [Fact]
     public void Of_two_wardens_the_first_in_scene_order_is_taken()
     {
-        var bootstrap = CellblockGame.Boot(host.Context, CellblockGame.LoadConfig());
+        var bootstrap = CellblockGame.Boot(host.Context, CellblockGame.LoadConfig()).Bootstrap;
         host.Scene.Create("Second warden").AddComponent<PlayerComponent>();
 
         host.Step();
@@ -79,7 +79,7 @@ public sealed class GameBootTests : IDisposable
 
             using var next = new HeadlessHost(frameTime: 0.02f);
             next.Context.Store = FileKeyValueStore.Open(folder.FullName, next.Context.Log);
-            var again = CellblockGame.Boot(next.Context, CellblockGame.LoadConfig());
+            var again = CellblockGame.Boot(next.Context, CellblockGame.LoadConfig()).Bootstrap;
             next.Step();
             next.ThrowIfErrors();
 

@@ -5,7 +5,7 @@ namespace Cellblock.Game.Tests;
 
 public sealed class PrisonGroundsTests : IDisposable
 {
-    private readonly WardenGame game = new();
+    private readonly GameRun game = GameRun.Running();
 
     public void Dispose() => game.Dispose();
 
@@ -31,15 +31,15 @@ public sealed class PrisonGroundsTests : IDisposable
     [Fact]
     public void The_warden_cannot_walk_through_the_outer_wall_but_leaves_through_the_gate()
     {
-        game.Warden.Position = new Vector3(6f, 0f, PrisonMap.SouthZ + 3f);
+        game.Warden.Transform.Position = new Vector3(6f, 0f, PrisonMap.SouthZ + 3f);
         game.Face(180f);
         game.Stick(new Vector2(0f, -1f));
         game.Host.RunFor(3f);
-        Assert.True(game.Warden.Position.Z > PrisonMap.SouthZ, $"walked through the wall to {game.Warden.Position}");
+        Assert.True(game.Warden.Transform.Position.Z > PrisonMap.SouthZ, $"walked through the wall to {game.Warden.Transform.Position}");
 
-        game.Warden.Position = new Vector3(PrisonMap.GateX, 0f, PrisonMap.SouthZ + 3f);
+        game.Warden.Transform.Position = new Vector3(PrisonMap.GateX, 0f, PrisonMap.SouthZ + 3f);
         game.Host.RunFor(3f);
-        Assert.True(game.Warden.Position.Z < PrisonMap.SouthZ - 2f, $"stuck in the gate at {game.Warden.Position}");
+        Assert.True(game.Warden.Transform.Position.Z < PrisonMap.SouthZ - 2f, $"stuck in the gate at {game.Warden.Transform.Position}");
     }
 
     [Fact]
@@ -48,7 +48,7 @@ public sealed class PrisonGroundsTests : IDisposable
         Assert.Null(game.Scene.FindFirst<ZonePadLogger>());
 
         using var host = new HeadlessHost(frameTime: 0.02f);
-        var bootstrap = CellblockGame.Boot(host.Context, CellblockGame.LoadConfig(), zonePads: true);
+        var bootstrap = CellblockGame.Boot(host.Context, CellblockGame.LoadConfig(), zonePads: true).Bootstrap;
         host.Step(2);
         var pads = host.Scene.FindAll<ZonePadLogger>();
         Assert.Equal(ZonePadsBuilder.Tags, pads.ConvertAll(p => p.Tag));

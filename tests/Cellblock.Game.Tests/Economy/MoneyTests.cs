@@ -6,7 +6,7 @@ namespace Cellblock.Game.Tests;
 
 public sealed class MoneyTests : IDisposable
 {
-    private readonly PrisonRun run = new();
+    private readonly GameRun run = GameRun.AtStep(ETutorState.tutorialEnd);
 
     public void Dispose() => run.Dispose();
 

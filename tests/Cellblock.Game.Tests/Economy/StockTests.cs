@@ -8,7 +8,7 @@ public sealed class StockTests : IDisposable
 {
     private const float Tolerance = 1e-4f;
 
-    private readonly PrisonRun run = new();
+    private readonly GameRun run = GameRun.AtStep(ETutorState.tutorialEnd);
 
     public void Dispose() => run.Dispose();
 
@@ -59,7 +59,7 @@ public sealed class StockTests : IDisposable
 
         run.StandOn(laundry);
         run.Host.RunUntil(() => run.Pile.Count == 1, 1f);
-        run.PutWarden(PrisonRun.Away);
+        run.PutWarden(GameRun.Away);
         var taken = run.Context.Clock.Time;
         Assert.Equal($"{laundry.maxCount - 1}/{laundry.maxCount}", laundry.countText.Text);
 
@@ -115,7 +115,7 @@ public sealed class StockTests : IDisposable
         run.StandOn(run.Laundry);
         run.Run(1f);
         var carried = run.Pile.ToArray();
-        run.PutWarden(PrisonRun.Away);
+        run.PutWarden(GameRun.Away);
         var table = run.Table;
         for (var i = 0; i < table.maxCount - 2; i++)
         {
@@ -198,7 +198,7 @@ public sealed class StockTests : IDisposable
         // A second stock while on the first is ignored; after leaving, entering it starts it.
         run.Stocks.OnStockEnter(run.Laundry.Transform);
         Assert.Same(run.Table, run.Stocks.stock);
-        run.PutWarden(PrisonRun.Away);
+        run.PutWarden(GameRun.Away);
         run.Run(0.1f);
         Assert.Null(run.Stocks.stock);
         Assert.False(run.Stocks.sendRoutine.IsRunning);

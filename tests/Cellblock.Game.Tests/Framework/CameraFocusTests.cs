@@ -6,19 +6,13 @@ namespace Cellblock.Game.Tests;
 
 public sealed class CameraFocusTests : IDisposable
 {
-    private readonly HeadlessHost host = new(frameTime: 0.02f);
-    private readonly Bootstrap bootstrap;
+    private readonly GameRun run = new();
 
-    public CameraFocusTests()
-    {
-        bootstrap = CellblockGame.Boot(host.Context, CellblockGame.LoadConfig());
-        host.Step();
-        host.ThrowIfErrors();
-    }
+    public void Dispose() => run.Dispose();
 
-    public void Dispose() => host.Dispose();
+    private HeadlessHost Host => run.Host;
 
-    private GameData Game => bootstrap.GameData;
+    private GameData Game => run.World;
 
     private Transform Target => Game.player!.cameraTarget!;
 
@@ -31,38 +25,38 @@ public sealed class CameraFocusTests : IDisposable
         CameraFocus.MoveCameraTo(Game, point, 0.5f);
         Assert.False(Game.joystick!.IsActive);
         Assert.Null(Target.Parent);
-        host.RunFor(0.52f);
+        Host.RunFor(0.52f);
         Assert.Equal(point, Target.Position);
 
         // The warden is moved while the camera is away: the flight back goes to where he is then.
         Game.player!.Transform.Position = new Vector3(-2f, 0f, 1f);
         CameraFocus.MoveCameraToPlayer(Game, 300, 0.4f, () => finals++);
-        host.Step(12);
+        Host.Step(12);
         Assert.Equal(point, Target.Position);
-        host.Step(10);
+        Host.Step(10);
         Assert.NotEqual(point, Target.Position);
         Assert.False(Game.joystick.IsActive);
         Assert.Equal(0, finals);
-        host.Step(20);
+        Host.Step(20);
 
         Assert.True(Game.joystick.IsActive);
         Assert.Same(Game.player.Transform, Target.Parent);
         Assert.Equal(Vector3.Zero, Target.LocalPosition);
         Assert.Equal(1, finals);
-        host.ThrowIfErrors();
+        Host.ThrowIfErrors();
     }
 
     [Fact]
     public void A_target_hung_on_a_moving_object_follows_it_and_the_camera_follows_the_target()
     {
-        var mover = host.Scene.Create("mover", new Vector3(3f, 0f, 3f));
+        var mover = Host.Scene.Create("mover", new Vector3(3f, 0f, 3f));
         CameraFocus.MoveCameraTo(Game, mover.Transform.Position, 0.2f).OnComplete(() => CameraFocus.AttachCameraTo(Game, mover.Transform));
-        host.RunFor(0.3f);
+        Host.RunFor(0.3f);
         mover.Transform.Position = new Vector3(8f, 0f, 3f);
-        host.RunFor(2f);
+        Host.RunFor(2f);
 
         Assert.Equal(mover.Transform.Position, Target.Position);
-        var camera = Camera.MainOf(host.Scene)!;
+        var camera = Camera.MainOf(Host.Scene)!;
         Assert.Equal(mover.Transform.Position + GameScene.CameraOffset, camera.Transform.Position, new Vector3Tolerance(0.01f));
     }
 }

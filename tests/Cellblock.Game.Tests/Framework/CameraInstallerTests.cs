@@ -40,7 +40,9 @@ public sealed class CameraInstallerTests : IDisposable
     [InlineData(1080, 1080, 60f)]
     [InlineData(1080, 2400, 71.64f)]
     [InlineData(1080, 1920, 60f)]
-    public void Keeping_the_vertical_view_holds_the_design_angle_on_wide_screens_and_still_widens_on_tall_ones(int width, int height, float expected)
+    [InlineData(1080, 1620, 51.95f)]
+    [InlineData(1080, 1200, 39.68f)]
+    public void Keeping_the_vertical_view_holds_the_design_angle_on_wide_screens_and_still_fits_every_portrait_one(int width, int height, float expected)
     {
         var camera = host.Scene.Create("cam").AddComponent<Camera>();
         host.Context.Input.ScreenSize = new Vector2(width, height);

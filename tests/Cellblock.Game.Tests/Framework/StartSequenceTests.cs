@@ -1,4 +1,3 @@
-using Cellblock.Platform;
 using Tessel;
 
 namespace Cellblock.Game.Tests;
@@ -214,10 +213,9 @@ public sealed class StartSequenceTests : IDisposable
     [Fact]
     public void Restart_ends_the_game_before_saving_and_boots_a_new_bootstrap_on_the_saved_record()
     {
-        using var host = new HeadlessHost(frameTime: 0.02f);
-        var bootstrap = CellblockGame.Boot(host.Context, CellblockGame.LoadConfig());
-        host.Step();
-        host.ThrowIfErrors();
+        using var run = new GameRun();
+        var host = run.Host;
+        var bootstrap = run.Bootstrap;
         var order = new List<string>();
         bootstrap.GameEndEvent += () => order.Add("end");
         bootstrap.SaveEvent += () => order.Add($"save, money {bootstrap.PlayerData.money}");

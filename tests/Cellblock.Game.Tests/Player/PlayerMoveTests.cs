@@ -6,7 +6,7 @@ public sealed class PlayerMoveTests : IDisposable
 {
     private const float Dt = 0.02f;
 
-    private readonly WardenGame game = new();
+    private readonly GameRun game = GameRun.Running();
 
     public void Dispose() => game.Dispose();
 
@@ -15,9 +15,9 @@ public sealed class PlayerMoveTests : IDisposable
     {
         Assert.Equal(180f, MathF.Abs(game.Heading), 0.01f);
 
-        var rb = game.Player.rb!;
-        var start = game.Warden.Position;
-        var rotation = game.Warden.Rotation;
+        var rb = game.Warden.rb!;
+        var start = game.Warden.Transform.Position;
+        var rotation = game.Warden.Transform.Rotation;
         for (var i = 0; i < 5; i++)
         {
             // Whatever set them, the body keeps no momentum into the next step.
@@ -28,9 +28,9 @@ public sealed class PlayerMoveTests : IDisposable
             Assert.Equal(Vector3.Zero, rb.AngularVelocity);
         }
 
-        Assert.Equal(start, game.Warden.Position);
-        Assert.Equal(rotation, game.Warden.Rotation);
-        Assert.False(game.Player.animator!.GetBool("Move"));
+        Assert.Equal(start, game.Warden.Transform.Position);
+        Assert.Equal(rotation, game.Warden.Transform.Rotation);
+        Assert.False(game.Warden.animator!.GetBool("Move"));
     }
 
     [Theory]
@@ -54,12 +54,12 @@ public sealed class PlayerMoveTests : IDisposable
     {
         game.Face(0f);
         game.Stick(new Vector2(1f, 0f));
-        var before = game.Warden.Position;
+        var before = game.Warden.Transform.Position;
 
         game.Step();
 
         // Facing +Z when the step began: the walk goes up the map although the stick points right.
-        var moved = game.Warden.Position - before;
+        var moved = game.Warden.Transform.Position - before;
         Assert.Equal(Dt * game.LevelSpeed, moved.Z, 0.0001f);
         Assert.Equal(0f, moved.X, 0.0001f);
         var first = game.Heading;
@@ -85,13 +85,13 @@ public sealed class PlayerMoveTests : IDisposable
     {
         game.Face(0f);
         game.Stick(new Vector2(0f, push));
-        var before = game.Warden.Position;
+        var before = game.Warden.Transform.Position;
 
         game.Step();
 
         var expected = walks ? Dt * game.LevelSpeed : 0f;
-        Assert.Equal(expected, game.Warden.Position.Z - before.Z, 0.0001f);
-        Assert.Equal(walks, game.Player.animator!.GetBool("Move"));
+        Assert.Equal(expected, game.Warden.Transform.Position.Z - before.Z, 0.0001f);
+        Assert.Equal(walks, game.Warden.animator!.GetBool("Move"));
     }
 
     [Fact]
@@ -101,15 +101,15 @@ public sealed class PlayerMoveTests : IDisposable
         game.Stick(new Vector2(0f, 1f));
         var step = Dt * game.LevelSpeed;
 
-        game.Game.raid = true;
-        var z = game.Warden.Position.Z;
+        game.World.raid = true;
+        var z = game.Warden.Transform.Position.Z;
         game.Step();
-        Assert.Equal(step * 0.5f, game.Warden.Position.Z - z, 0.0001f);
+        Assert.Equal(step * 0.5f, game.Warden.Transform.Position.Z - z, 0.0001f);
 
-        game.Game.raid = false;
-        z = game.Warden.Position.Z;
+        game.World.raid = false;
+        z = game.Warden.Transform.Position.Z;
         game.Step();
-        Assert.Equal(step, game.Warden.Position.Z - z, 0.0001f);
+        Assert.Equal(step, game.Warden.Transform.Position.Z - z, 0.0001f);
     }
 
     [Fact]
@@ -119,11 +119,11 @@ public sealed class PlayerMoveTests : IDisposable
         Assert.NotEqual(game.Config.speedUpgrades[0].value, game.LevelSpeed);
         game.Face(0f);
         game.Stick(new Vector2(0f, 1f));
-        var z = game.Warden.Position.Z;
+        var z = game.Warden.Transform.Position.Z;
 
         game.Step();
 
-        Assert.Equal(Dt * game.LevelSpeed, game.Warden.Position.Z - z, 0.0001f);
+        Assert.Equal(Dt * game.LevelSpeed, game.Warden.Transform.Position.Z - z, 0.0001f);
     }
 
     [Theory]
@@ -131,21 +131,21 @@ public sealed class PlayerMoveTests : IDisposable
     [InlineData(-1f)]
     public void The_first_walking_step_puts_the_warden_on_the_ground(float height)
     {
-        var p = game.Warden.Position;
-        game.Warden.Position = new Vector3(p.X, height, p.Z);
+        var p = game.Warden.Transform.Position;
+        game.Warden.Transform.Position = new Vector3(p.X, height, p.Z);
         game.Step();
-        Assert.Equal(height, game.Warden.Position.Y);
+        Assert.Equal(height, game.Warden.Transform.Position.Y);
 
         game.Stick(new Vector2(0f, 1f));
         game.Step();
 
-        Assert.Equal(0f, game.Warden.Position.Y);
+        Assert.Equal(0f, game.Warden.Transform.Position.Y);
     }
 
     [Fact]
     public void Move_is_set_once_when_walking_starts_and_once_when_it_stops()
     {
-        var animator = game.Player.animator!;
+        var animator = game.Warden.animator!;
         game.Stick(new Vector2(0f, 1f));
         game.Step();
         Assert.True(animator.GetBool("Move"));
@@ -172,12 +172,12 @@ public sealed class PlayerMoveTests : IDisposable
         game.Step(3);
         game.Joystick.Deactivate();
         game.Step();
-        var stoppedAt = game.Warden.Position;
+        var stoppedAt = game.Warden.Transform.Position;
 
         game.Step(10);
 
-        Assert.Equal(stoppedAt, game.Warden.Position);
-        Assert.False(game.Player.animator!.GetBool("Move"));
+        Assert.Equal(stoppedAt, game.Warden.Transform.Position);
+        Assert.False(game.Warden.animator!.GetBool("Move"));
         game.Host.ThrowIfErrors();
     }
 }

@@ -7,7 +7,7 @@ public sealed class StackTests : IDisposable
 {
     private const float Tolerance = 1e-4f;
 
-    private readonly PrisonRun run = new();
+    private readonly GameRun run = GameRun.AtStep(ETutorState.tutorialEnd);
 
     public void Dispose() => run.Dispose();
 

@@ -8,13 +8,13 @@ public sealed class ZoneTriggerTests : IDisposable
     /// <summary>Far from everything the prison builds, where test zones wait until they are moved onto the warden.</summary>
     private static readonly Vector3 Away = new(200f, 0f, 200f);
 
-    private readonly WardenGame game = new();
+    private readonly GameRun game = GameRun.Running();
     private readonly PlayerTriggerListenerComponent listener;
     private readonly ZoneEventRecorder recorder;
 
     public ZoneTriggerTests()
     {
-        listener = game.Player.triggerListener!;
+        listener = game.Warden.triggerListener!;
         recorder = new ZoneEventRecorder(listener);
     }
 
@@ -35,7 +35,7 @@ public sealed class ZoneTriggerTests : IDisposable
     {
         for (var i = 0; i < zones.Length; i++)
         {
-            zones[i].Transform.Position = game.Warden.Position;
+            zones[i].Transform.Position = game.Warden.Transform.Position;
         }
 
         game.Step();
@@ -119,13 +119,15 @@ public sealed class ZoneTriggerTests : IDisposable
     [Fact]
     public void The_warden_walking_onto_a_zone_raises_its_enter_once()
     {
-        var zone = game.Scene.Create("pad", game.Warden.Position + new Vector3(0f, 0f, 3f));
+        var zone = game.Scene.Create("pad", game.Warden.Transform.Position + new Vector3(0f, 0f, 3f));
         zone.Tag = GameTags.SelectPrisonerZone;
         var box = zone.AddComponent<BoxCollider>();
         box.Size = new Vector3(1.5f, 0.2f, 1.5f);
         box.IsTrigger = true;
         game.Face(0f);
 
+        // The corridor's own select spot lies further along this walk; only the pad is under test here.
+        game.Prison.Selection.Spot.SceneObject.SetActive(false);
         game.Stick(new Vector2(0f, 1f));
         game.Host.RunFor(2f);
 

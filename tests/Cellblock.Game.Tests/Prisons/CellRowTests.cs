@@ -2,7 +2,7 @@ namespace Cellblock.Game.Tests;
 
 public sealed class CellRowTests : IDisposable
 {
-    private readonly CellsRun run = new();
+    private readonly GameRun run = new(seed: 7);
 
     public void Dispose() => run.Dispose();
 
@@ -10,9 +10,9 @@ public sealed class CellRowTests : IDisposable
     public void A_new_game_numbers_and_prices_every_cell_and_offers_only_the_first()
     {
         var config = run.Bootstrap.config!;
-        Assert.Equal(PrisonMap.CellCount, run.Cells.Length);
-        Assert.Equal(Enumerable.Range(0, run.Cells.Length), run.Player.unlockedPrisonSaves!.Keys);
-        for (var k = 0; k < run.Cells.Length; k++)
+        Assert.Equal(PrisonMap.CellCount, run.Cells.Count);
+        Assert.Equal(Enumerable.Range(0, run.Cells.Count), run.Player.unlockedPrisonSaves!.Keys);
+        for (var k = 0; k < run.Cells.Count; k++)
         {
             var spot = run.Cells[k];
             var data = run.Player.unlockedPrisonSaves[k];
@@ -26,8 +26,8 @@ public sealed class CellRowTests : IDisposable
             Assert.Equal(k == 0, spot.SceneObject.ActiveSelf);
             Assert.Equal(k == 0, spot.trigger!.Enabled);
             Assert.Equal(k == 0, spot.unlockZone!.ActiveSelf);
-            Assert.Same(k + 1 < run.Cells.Length ? run.Cells[k + 1] : null, spot.nextPrisonUnlock);
-            Assert.Equal(k == run.Cells.Length - 1, spot.prison.single);
+            Assert.Same(k + 1 < run.Cells.Count ? run.Cells[k + 1] : null, spot.nextPrisonUnlock);
+            Assert.Equal(k == run.Cells.Count - 1, spot.prison.single);
         }
 
         Assert.Same(run.Zones[ZonesBuilder.YardID], run.Cells[0].unlockFreeZone);

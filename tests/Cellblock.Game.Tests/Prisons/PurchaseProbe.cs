@@ -6,7 +6,7 @@ namespace Cellblock.Game.Tests;
 /// <summary>Records what a purchase sends: money changes, walkable-surface rebuilds, security refreshes, tutorial steps and saves.</summary>
 public sealed class PurchaseProbe
 {
-    public PurchaseProbe(CellsRun run)
+    public PurchaseProbe(GameRun run)
     {
         var signals = run.Context.Signals;
         signals.Get<UpdateMoneySignal>().AddListener((amount, from, animate) => Money.Add((amount, from, animate)));
@@ -27,6 +27,6 @@ public sealed class PurchaseProbe
     public int Saves { get; private set; }
 
     /// <summary>The player record as it was last written to the store.</summary>
-    public static PlayerData Saved(CellsRun run) =>
+    public static PlayerData Saved(GameRun run) =>
         SaveExtension.Load(PlayerDataInstaller.saveKey, new PlayerData(), run.Context.Store);
 }

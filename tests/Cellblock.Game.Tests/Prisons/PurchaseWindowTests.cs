@@ -4,7 +4,7 @@ namespace Cellblock.Game.Tests;
 
 public sealed class PurchaseWindowTests : IDisposable
 {
-    private readonly CellsRun run = new();
+    private readonly GameRun run = new(seed: 7);
 
     public void Dispose() => run.Dispose();
 

@@ -7,7 +7,7 @@ public sealed class UnlockPrisonTests : IDisposable
 {
     private static readonly Vector3 Corridor = new(0f, 0f, 3f);
 
-    private readonly CellsRun run = new();
+    private readonly GameRun run = new(seed: 7);
     private readonly UnlockPrisonSystem system;
     private readonly BuyPrisonCellWindowComponent window;
 
@@ -138,7 +138,7 @@ public sealed class UnlockPrisonTests : IDisposable
     public void Buying_the_last_cell_plays_no_haptic_but_still_rebuilds_saves_and_refreshes_security()
     {
         var probe = new PurchaseProbe(run);
-        var last = Spot(run.Cells.Length - 1);
+        var last = Spot(run.Cells.Count - 1);
         Spot(0).SceneObject.SetActive(false);
         last.SceneObject.SetActive(true);
         last.trigger!.Enabled = true;
@@ -153,7 +153,7 @@ public sealed class UnlockPrisonTests : IDisposable
         Assert.Equal(1, probe.NavRebuilds);
         Assert.True(PurchaseProbe.Saved(run).unlockedPrisonSaves![last.saveID].prisonUnlocked);
         Assert.Equal([UnlockPrisonSystem.SecurityRefreshTime], probe.Security);
-        Assert.Equal([($"buy_cell_{run.Cells.Length}", 0f)], run.Analytics.Events);
+        Assert.Equal([($"buy_cell_{run.Cells.Count}", 0f)], run.Analytics.Events);
 
         // The last cell is a single cell: its inventory says so and its counter is hidden.
         Assert.Equal([EPrisonInventory.freePlace, EPrisonInventory.single], run.Player.unlockedPrisonSaves![last.saveID].prisonInventory);

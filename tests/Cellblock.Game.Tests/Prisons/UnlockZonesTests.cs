@@ -7,7 +7,7 @@ public sealed class UnlockZonesTests : IDisposable
 {
     private static readonly Vector3 Corridor = new(0f, 0f, 3f);
 
-    private readonly CellsRun run = new();
+    private readonly GameRun run = new(seed: 7);
     private readonly PurchaseProbe probe;
     private readonly UnlockZonesSystem system;
     private readonly UnlockZoneWindowComponent window;
@@ -67,7 +67,7 @@ public sealed class UnlockZonesTests : IDisposable
 
         run.Host.RunFor((UnlockZonesSystem.PaidReturnDelayMs / 1000f) + UnlockZonesSystem.PaidReturnTime + 0.05f);
         Assert.True(run.World.joystick.IsActive);
-        Assert.Same(run.Warden, CameraTarget.Parent);
+        Assert.Same(run.Warden.Transform, CameraTarget.Parent);
         Assert.Equal(Vector3.Zero, CameraTarget.LocalPosition);
         run.Host.ThrowIfErrors();
     }
@@ -173,7 +173,7 @@ public sealed class UnlockZonesTests : IDisposable
 
         // The free flight never switched the joystick off nor detached the target; the return re-attaches it.
         run.Host.RunFor((UnlockZonesSystem.FreeReturnDelayMs / 1000f) + UnlockZonesSystem.FreeReturnTime + 0.05f);
-        Assert.Same(run.Warden, CameraTarget.Parent);
+        Assert.Same(run.Warden.Transform, CameraTarget.Parent);
         Assert.Equal(Vector3.Zero, CameraTarget.LocalPosition);
         Assert.True(run.World.joystick!.IsActive);
         Assert.Equal([("buy_cell_1", 0f)], run.Analytics.Events);
@@ -198,7 +198,7 @@ public sealed class UnlockZonesTests : IDisposable
         run.Host.RunFor((UnlockZonesSystem.FreeReturnDelayMs / 1000f) - 0.05f);
         Assert.Null(CameraTarget.Parent);
         run.Host.RunFor(0.1f);
-        Assert.Same(run.Warden, CameraTarget.Parent);
+        Assert.Same(run.Warden.Transform, CameraTarget.Parent);
         Assert.Equal(Vector3.Zero, CameraTarget.LocalPosition);
         Assert.True(yard.boxCollider!.Enabled);
         Assert.Empty(run.Analytics.Events);

@@ -84,8 +84,8 @@ public sealed class HapticsAndSettingsTests : IDisposable
     [Fact]
     public void The_panel_shows_both_switches_on_at_first_and_its_buttons_toggle_store_and_report()
     {
-        using var game = new WardenGame();
-        var panel = game.Scene.FindFirst<SettingsUI>()!;
+        using var game = GameRun.Running();
+        var panel = game.Prison.Settings.GetComponent<SettingsUI>()!;
         var store = game.Context.Store;
         var sounds = new List<bool>();
         panel.OnSoundStateChanged += sounds.Add;
@@ -116,8 +116,8 @@ public sealed class HapticsAndSettingsTests : IDisposable
     [Fact]
     public void The_gear_slides_the_settings_panel_in_and_its_close_button_slides_it_out()
     {
-        using var game = new WardenGame();
-        var window = game.Scene.FindFirst<SettingsUI>()!.GetComponent<GameWindow>()!;
+        using var game = GameRun.Running();
+        var window = game.Prison.Settings;
         var gear = game.Scene.FindAll<Button>().Find(b => b.SceneObject.Name == "Settings Button")!;
         Assert.False(window.show);
 

@@ -223,7 +223,9 @@ public sealed class ParticleEffectTests : IDisposable
         Vector3[] Run()
         {
             using var run = new HeadlessHost(frameTime: 0.05f, seed: 9);
-            var fx = run.Scene.Create("fx").AddComponent(ParticleEffect.Confetti());
+            // A burst that scatters its particles at random speeds and directions.
+            var burst = new ParticleEffect { Looping = false, BurstCount = 30, StartSpeed = 5f, SpeedVariation = 0.5f, SpreadAngle = 40f };
+            var fx = run.Scene.Create("fx").AddComponent(burst);
             fx.Play();
             run.Step(10);
             var positions = new Vector3[fx.AliveCount];
@@ -239,34 +241,5 @@ public sealed class ParticleEffectTests : IDisposable
         Assert.NotEmpty(first);
         Assert.Equal(first, Run());
         host.Context.MakeCurrent();
-    }
-
-    public static TheoryData<string> Presets => ["Confetti", "DustPuff", "Sparkle", "Smoke"];
-
-    [Theory]
-    [MemberData(nameof(Presets))]
-    public void Presets_play_within_their_capacity_with_sane_sizes_and_colours(string name)
-    {
-        var fx = Add(name switch
-        {
-            "Confetti" => ParticleEffect.Confetti(),
-            "DustPuff" => ParticleEffect.DustPuff(),
-            "Sparkle" => ParticleEffect.Sparkle(),
-            _ => ParticleEffect.Smoke(),
-        });
-        fx.Play();
-        host.Step(6);
-
-        Assert.InRange(fx.AliveCount, 1, fx.MaxParticles);
-        foreach (var p in fx.Alive)
-        {
-            Assert.True(p.Size >= 0f);
-            Assert.InRange(p.Color.A, 0f, 1f);
-            Assert.InRange(p.Color.R, 0f, 1f);
-        }
-
-        fx.Stop();
-        host.RunFor(5f);
-        Assert.False(fx.IsPlaying);
     }
 }

@@ -27,44 +27,18 @@ public static class CellsBuilder
 
     private static readonly Vector3 SpotTriggerSize = new(2.4f, 1.2f, 2.4f);
 
-    private static readonly Color Plot = new(0.55f, 0.55f, 0.56f);
-    private static readonly Color PlotLine = new(1f, 1f, 1f, 0.35f);
-    private static readonly Color WallPaint = new(0.86f, 0.85f, 0.81f);
-    private static readonly Color WallTrim = new(0.36f, 0.42f, 0.52f);
-    private static readonly Color Steel = new(0.3f, 0.33f, 0.38f);
-    private static readonly Color SteelLight = new(0.46f, 0.5f, 0.56f);
-    private static readonly Color BedFrame = new(0.46f, 0.52f, 0.6f);
-    private static readonly Color Linen = new(0.95f, 0.95f, 0.92f);
-    private static readonly Color Blanket = new(0.9f, 0.55f, 0.2f);
-    private static readonly Color Dirt = new(0.48f, 0.38f, 0.24f);
-    private static readonly Color Wood = new(0.68f, 0.49f, 0.31f);
-    private static readonly Color WoodDark = new(0.5f, 0.35f, 0.22f);
-    private static readonly Color Porcelain = new(0.96f, 0.97f, 0.98f);
-    private static readonly Color Screen = new(0.16f, 0.42f, 0.62f);
-    private static readonly Color Crack = new(0.2f, 0.2f, 0.22f);
-    private static readonly Color SpotGreen = new(0.3f, 0.92f, 0.5f, 0.55f);
-    private static readonly Color UpgradeBlue = new(0.35f, 0.65f, 1f, 0.5f);
-    private static readonly Color Alarm = new(0.95f, 0.3f, 0.25f);
-
-    /// <summary>Floor tints, one per cell, so neighbouring cells read apart.</summary>
-    private static readonly Color[] FloorTints =
-    [
-        new(0.7f, 0.74f, 0.8f), new(0.74f, 0.78f, 0.72f), new(0.8f, 0.75f, 0.7f),
-        new(0.72f, 0.72f, 0.8f), new(0.78f, 0.76f, 0.68f), new(0.82f, 0.72f, 0.74f),
-    ];
-
     /// <summary>
-    /// Builds the row and returns the purchase spots in save order. Cell 0's purchase opens
-    /// <paramref name="freeZone"/> for nothing.
+    /// Builds the row and the system that sells its cells through <paramref name="window"/>, and returns the
+    /// purchase spots in save order. Cell 0's purchase opens <paramref name="freeZone"/> for nothing.
     /// </summary>
-    public static UnlockPrisonComponent[] Build(Scene scene, UnlockZoneComponent? freeZone)
+    public static PrisonCells Build(GameWiring wiring, UnlockZoneComponent? freeZone, BuyPrisonCellWindowComponent window)
     {
-        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(wiring);
 
         // Built switched off, so every component wakes with its settings in place.
-        var root = scene.Create("Cells");
+        var root = wiring.Scene.Create("Cells");
         root.SetActive(false);
-        var plots = RoomKit.Group(root, "Plots", Vector3.Zero);
+        var plots = SceneKit.Group(root, "Plots", Vector3.Zero);
         var spots = new UnlockPrisonComponent[PrisonMap.CellCount];
         for (var k = 0; k < spots.Length; k++)
         {
@@ -87,36 +61,37 @@ public static class CellsBuilder
         }
 
         root.SetActive(true);
-        return spots;
+        wiring.AddSystem<UnlockPrisonSystem>().buyWindow = window;
+        return new PrisonCells(spots);
     }
 
     private static void BuildPlot(SceneObject plots, int k)
     {
-        var plot = RoomKit.Group(plots, $"Plot {k}", PrisonMap.CellCenter(k));
-        RoomKit.Shape(plot, "Slab", MeshShape.Plane, new Vector3(0f, 0f, 0f), new Vector3(PrisonMap.CellWidth - 0.2f, 1f, (HalfDepth * 2f) - 0.2f), Plot);
+        var plot = SceneKit.Group(plots, $"Plot {k}", PrisonMap.CellCenter(k));
+        SceneKit.Shape(plot, "Slab", MeshShape.Plane, new Vector3(0f, 0f, 0f), new Vector3(PrisonMap.CellWidth - 0.2f, 1f, (HalfDepth * 2f) - 0.2f), Palette.Plot);
         const float line = 0.12f;
-        RoomKit.Glow(plot, "Outline west", -HalfWidth + 0.4f, 0f, new Vector2(line, (HalfDepth * 2f) - 0.8f), PlotLine, 0.006f);
-        RoomKit.Glow(plot, "Outline east", HalfWidth - 0.4f, 0f, new Vector2(line, (HalfDepth * 2f) - 0.8f), PlotLine, 0.006f);
-        RoomKit.Glow(plot, "Outline north", 0f, HalfDepth - 0.4f, new Vector2(PrisonMap.CellWidth - 0.8f, line), PlotLine, 0.006f);
-        RoomKit.Glow(plot, "Outline south", 0f, -HalfDepth + 0.4f, new Vector2(PrisonMap.CellWidth - 0.8f, line), PlotLine, 0.006f);
+        SceneKit.Glow(plot, "Outline west", -HalfWidth + 0.4f, 0f, new Vector2(line, (HalfDepth * 2f) - 0.8f), Palette.PlotLine, 0.006f);
+        SceneKit.Glow(plot, "Outline east", HalfWidth - 0.4f, 0f, new Vector2(line, (HalfDepth * 2f) - 0.8f), Palette.PlotLine, 0.006f);
+        SceneKit.Glow(plot, "Outline north", 0f, HalfDepth - 0.4f, new Vector2(PrisonMap.CellWidth - 0.8f, line), Palette.PlotLine, 0.006f);
+        SceneKit.Glow(plot, "Outline south", 0f, -HalfDepth + 0.4f, new Vector2(PrisonMap.CellWidth - 0.8f, line), Palette.PlotLine, 0.006f);
     }
 
     private static PrisonComponent BuildCell(SceneObject root, int k, bool single)
     {
-        var obj = RoomKit.Group(root, $"Cell {k}", PrisonMap.CellCenter(k), active: false);
+        var obj = SceneKit.Group(root, $"Cell {k}", PrisonMap.CellCenter(k), active: false);
         var prison = obj.AddComponent<PrisonComponent>();
         prison.single = single;
 
         // The counter comes first: the cell takes the first label among its children as its counter.
-        var counter = RoomKit.WorldLabel(obj, "Counter", new Vector3(0f, 3.4f, -HalfDepth), new Vector2(160f, 70f), "0/1", 48f, Color.White);
-        RoomKit.Shape(counter.Transform.Parent!.SceneObject, "Badge", MeshShape.Box, new Vector3(0f, 0f, 0.05f), new Vector3(1.5f, 0.62f, 0.06f), WallTrim);
+        var counter = SceneKit.WorldLabel(obj, "Counter", new Vector3(0f, 3.4f, -HalfDepth), new Vector2(160f, 70f), "0/1", 48f, Color.White);
+        SceneKit.Shape(counter.Transform.Parent!.SceneObject, "Badge", MeshShape.Box, new Vector3(0f, 0f, 0.05f), new Vector3(1.5f, 0.62f, 0.06f), Palette.RoomWallTrim);
         prison.countText = counter;
 
-        RoomKit.Floor(obj, "Floor", new Vector3(0f, 0.008f, -FloorApron / 2f), new Vector2(PrisonMap.CellWidth - (2f * SideWallThickness), (HalfDepth * 2f) + FloorApron), FloorTints[k % FloorTints.Length]);
+        SceneKit.Floor(obj, "Floor", new Vector3(0f, 0.008f, -FloorApron / 2f), new Vector2(PrisonMap.CellWidth - (2f * SideWallThickness), (HalfDepth * 2f) + FloorApron), Palette.CellFloorTints[k % Palette.CellFloorTints.Length]);
         BuildWalls(obj);
         prison.door = BuildDoor(obj);
 
-        var furniture = RoomKit.Group(obj, "Furniture", Vector3.Zero);
+        var furniture = SceneKit.Group(obj, "Furniture", Vector3.Zero);
         prison.bedModels = new PrisonItemComponent[BedsPerCell];
         for (var b = 0; b < BedsPerCell; b++)
         {
@@ -131,7 +106,7 @@ public static class CellsBuilder
             new UpgradeModel { upgradeType = EPrisonInventory.shelf, model = BuildShelf(furniture) },
         ];
 
-        var points = RoomKit.Group(obj, "Stroll points", Vector3.Zero);
+        var points = SceneKit.Group(obj, "Stroll points", Vector3.Zero);
         prison.movePoints =
         [
             points.AddChild("Point 0", new Vector3(-1.2f, 0f, -1.2f)).Transform,
@@ -143,7 +118,7 @@ public static class CellsBuilder
 
         BuildUpgradeSpot(obj, prison);
         var fx = obj.AddChild("Unlock effect", new Vector3(0f, 1.5f, 0f));
-        prison.unlockFX = fx.AddComponent(ParticleEffect.Confetti());
+        prison.unlockFX = fx.AddComponent(ParticlePresets.Confetti());
         return prison;
     }
 
@@ -151,11 +126,11 @@ public static class CellsBuilder
     {
         const float h = PrisonMap.WallHeight;
         const float t = SideWallThickness;
-        var walls = RoomKit.Group(cell, "Walls", Vector3.Zero);
+        var walls = SceneKit.Group(cell, "Walls", Vector3.Zero);
         var sideX = HalfWidth - (t / 2f);
-        RoomKit.Wall(walls, "West wall", new Vector2(-sideX, -HalfDepth), new Vector2(-sideX, HalfDepth - t), h, t, WallPaint, WallTrim);
-        RoomKit.Wall(walls, "East wall", new Vector2(sideX, -HalfDepth), new Vector2(sideX, HalfDepth - t), h, t, WallPaint, WallTrim);
-        RoomKit.Wall(walls, "Back wall", new Vector2(-HalfWidth, HalfDepth - (t / 2f)), new Vector2(HalfWidth, HalfDepth - (t / 2f)), h, t, WallPaint.Scaled(0.94f), WallTrim);
+        SceneKit.Wall(walls, "West wall", new Vector2(-sideX, -HalfDepth), new Vector2(-sideX, HalfDepth - t), h, t, Palette.RoomWall, Palette.RoomWallTrim);
+        SceneKit.Wall(walls, "East wall", new Vector2(sideX, -HalfDepth), new Vector2(sideX, HalfDepth - t), h, t, Palette.RoomWall, Palette.RoomWallTrim);
+        SceneKit.Wall(walls, "Back wall", new Vector2(-HalfWidth, HalfDepth - (t / 2f)), new Vector2(HalfWidth, HalfDepth - (t / 2f)), h, t, Palette.RoomWall.Scaled(0.94f), Palette.RoomWallTrim);
 
         // The front is barred on both sides of the doorway, with a sill, a rail and a collider behind the bars.
         var frontZ = -HalfDepth;
@@ -163,48 +138,48 @@ public static class CellsBuilder
         for (var side = -1; side <= 1; side += 2)
         {
             var centreX = side * ((DoorWidth / 2f) + (sideLength / 2f));
-            var front = RoomKit.Group(walls, side < 0 ? "Front west" : "Front east", new Vector3(centreX, 0f, frontZ));
-            RoomKit.Block(front, "Sill", 0f, 0f, new Vector3(sideLength, 0.12f, 0.22f), Steel);
-            RoomKit.Block(front, "Rail", 0f, 0f, new Vector3(sideLength, 0.14f, 0.2f), Steel, baseHeight: h - 0.14f);
+            var front = SceneKit.Group(walls, side < 0 ? "Front west" : "Front east", new Vector3(centreX, 0f, frontZ));
+            SceneKit.Block(front, "Sill", 0f, 0f, new Vector3(sideLength, 0.12f, 0.22f), Palette.Steel);
+            SceneKit.Block(front, "Rail", 0f, 0f, new Vector3(sideLength, 0.14f, 0.2f), Palette.Steel, baseHeight: h - 0.14f);
             for (var i = 0; i < BarsPerSide; i++)
             {
                 var x = (-sideLength / 2f) + 0.2f + (i * ((sideLength - 0.4f) / (BarsPerSide - 1)));
-                RoomKit.Shape(front, "Bar", MeshShape.Cylinder, new Vector3(x, h / 2f, 0f), new Vector3(0.08f, h, 0.08f), SteelLight);
+                SceneKit.Shape(front, "Bar", MeshShape.Cylinder, new Vector3(x, h / 2f, 0f), new Vector3(0.08f, h, 0.08f), Palette.SteelLight);
             }
 
-            RoomKit.Solid(front.AddChild("Bars"), new Vector3(0f, h / 2f, 0f), new Vector3(sideLength, h, 0.22f));
+            SceneKit.Solid(front.AddChild("Bars"), new Vector3(0f, h / 2f, 0f), new Vector3(sideLength, h, 0.22f));
         }
 
-        RoomKit.Block(walls, "Lintel", 0f, frontZ, new Vector3(DoorWidth + 0.3f, h - LeafHeight - 0.05f, 0.3f), WallTrim, baseHeight: LeafHeight + 0.05f);
+        SceneKit.Block(walls, "Lintel", 0f, frontZ, new Vector3(DoorWidth + 0.3f, h - LeafHeight - 0.05f, 0.3f), Palette.RoomWallTrim, baseHeight: LeafHeight + 0.05f);
     }
 
     private static DoorComponent BuildDoor(SceneObject cell)
     {
-        var frame = RoomKit.Group(cell, "Door", new Vector3(0f, 0f, -HalfDepth));
+        var frame = SceneKit.Group(cell, "Door", new Vector3(0f, 0f, -HalfDepth));
 
         // The leaf must be the frame's first child: it is what slides.
-        var leaf = RoomKit.Group(frame, "Leaf", Vector3.Zero);
-        RoomKit.Block(leaf, "Frame", 0f, 0f, new Vector3(DoorWidth - 0.1f, 0.1f, 0.12f), Steel, baseHeight: LeafHeight - 0.1f);
-        RoomKit.Block(leaf, "Kick plate", 0f, 0f, new Vector3(DoorWidth - 0.1f, 0.35f, 0.1f), Steel, baseHeight: 0.02f);
+        var leaf = SceneKit.Group(frame, "Leaf", Vector3.Zero);
+        SceneKit.Block(leaf, "Frame", 0f, 0f, new Vector3(DoorWidth - 0.1f, 0.1f, 0.12f), Palette.Steel, baseHeight: LeafHeight - 0.1f);
+        SceneKit.Block(leaf, "Kick plate", 0f, 0f, new Vector3(DoorWidth - 0.1f, 0.35f, 0.1f), Palette.Steel, baseHeight: 0.02f);
         for (var i = 0; i < 5; i++)
         {
             var x = (-DoorWidth / 2f) + 0.25f + (i * ((DoorWidth - 0.5f) / 4f));
-            RoomKit.Shape(leaf, "Bar", MeshShape.Cylinder, new Vector3(x, LeafHeight / 2f, 0f), new Vector3(0.07f, LeafHeight - 0.1f, 0.07f), SteelLight);
+            SceneKit.Shape(leaf, "Bar", MeshShape.Cylinder, new Vector3(x, LeafHeight / 2f, 0f), new Vector3(0.07f, LeafHeight - 0.1f, 0.07f), Palette.SteelLight);
         }
 
-        RoomKit.Block(leaf, "Lock", 0.6f, -0.08f, new Vector3(0.16f, 0.22f, 0.06f), Alarm, baseHeight: 1.0f);
-        RoomKit.Trigger(frame, "Door", new Vector3(0f, 1.2f, 0f), new Vector3(DoorWidth, 2.4f, 1.6f));
+        SceneKit.Block(leaf, "Lock", 0.6f, -0.08f, new Vector3(0.16f, 0.22f, 0.06f), Palette.AlarmRed, baseHeight: 1.0f);
+        SceneKit.Trigger(frame, "Door", new Vector3(0f, 1.2f, 0f), new Vector3(DoorWidth, 2.4f, 1.6f));
         return frame.AddComponent<DoorComponent>();
     }
 
     /// <summary>A wearable item two levels below its cell: its intact and worn looks, a warning marker and a cleaning ring.</summary>
     private static PrisonItemComponent Item(SceneObject furniture, string name, Vector3 at, EPrisonInventory type, Vector3 footprint, out SceneObject normal, out SceneObject worn)
     {
-        var obj = RoomKit.Group(furniture, name, at, active: false);
+        var obj = SceneKit.Group(furniture, name, at, active: false);
         var item = obj.AddComponent<PrisonItemComponent>();
         item.itemType = type;
-        normal = RoomKit.Group(obj, "Normal", Vector3.Zero);
-        worn = RoomKit.Group(obj, type == EPrisonInventory.freePlace ? "Dirty" : "Broken", Vector3.Zero, active: false);
+        normal = SceneKit.Group(obj, "Normal", Vector3.Zero);
+        worn = SceneKit.Group(obj, type == EPrisonInventory.freePlace ? "Dirty" : "Broken", Vector3.Zero, active: false);
         item.normalObject = normal;
         item.destroyedObject = worn;
 
@@ -213,19 +188,19 @@ public static class CellsBuilder
         var icon = marker.Rect.CreateChild("Icon").SceneObject.AddComponent<Image>();
         icon.Rect.Stretch();
         icon.Shape = ImageShape.Circle;
-        icon.Icon = "cross";
-        icon.Color = Alarm;
+        icon.Icon = IconNames.Cross;
+        icon.Color = Palette.AlarmRed;
         marker.SceneObject.SetActive(false);
         item.brokenImage = marker.SceneObject;
 
-        var ring = RoomKit.FloorRing(obj, "Clean ring", Vector3.Zero, MathF.Max(footprint.X, footprint.Z) + 0.8f, SpotGreen.WithAlpha(0.9f));
+        var ring = SceneKit.FloorRing(obj, "Clean ring", Vector3.Zero, MathF.Max(footprint.X, footprint.Z) + 0.8f, Palette.CellSpot.WithAlpha(0.9f));
         ring.FillAmount = 0f;
         ring.Transform.Parent!.SceneObject.SetActive(false);
         item.radialPB = ring;
 
-        item.cleanFX = obj.AddChild("Clean effect", new Vector3(0f, 0.6f, 0f)).AddComponent(ParticleEffect.DustPuff());
-        item.destroyFX = obj.AddChild("Break effect", new Vector3(0f, 0.6f, 0f)).AddComponent(ParticleEffect.Smoke());
-        RoomKit.Trigger(obj, PrisonItemTag, new Vector3(0f, 0.5f, 0f), new Vector3(footprint.X + 0.8f, 1f, footprint.Z + 0.8f));
+        item.cleanFX = obj.AddChild("Clean effect", new Vector3(0f, 0.6f, 0f)).AddComponent(ParticlePresets.DustPuff());
+        item.destroyFX = obj.AddChild("Break effect", new Vector3(0f, 0.6f, 0f)).AddComponent(ParticlePresets.Smoke());
+        SceneKit.Trigger(obj, PrisonItemTag, new Vector3(0f, 0.5f, 0f), new Vector3(footprint.X + 0.8f, 1f, footprint.Z + 0.8f));
         return item;
     }
 
@@ -236,14 +211,14 @@ public static class CellsBuilder
         for (var look = 0; look < 2; look++)
         {
             var model = look == 0 ? normal : dirty;
-            RoomKit.Block(model, "Frame", 0f, 0f, new Vector3(1.05f, 0.42f, 2f), BedFrame, shadow: true);
-            RoomKit.Block(model, "Mattress", 0f, 0f, new Vector3(0.95f, 0.14f, 1.9f), look == 0 ? Linen : Linen.Scaled(0.8f), baseHeight: 0.42f);
-            RoomKit.Block(model, "Pillow", 0f, 0.7f, new Vector3(0.62f, 0.12f, 0.34f), look == 0 ? Linen.Scaled(0.94f) : Dirt, baseHeight: 0.56f);
-            RoomKit.Block(model, "Blanket", 0f, -0.3f, new Vector3(0.98f, 0.06f, 1.1f), look == 0 ? Blanket : Blanket.Scaled(0.6f), baseHeight: 0.56f);
+            SceneKit.Block(model, "Frame", 0f, 0f, new Vector3(1.05f, 0.42f, 2f), Palette.BedFrame, shadow: true);
+            SceneKit.Block(model, "Mattress", 0f, 0f, new Vector3(0.95f, 0.14f, 1.9f), look == 0 ? Palette.OffWhite : Palette.OffWhite.Scaled(0.8f), baseHeight: 0.42f);
+            SceneKit.Block(model, "Pillow", 0f, 0.7f, new Vector3(0.62f, 0.12f, 0.34f), look == 0 ? Palette.OffWhite.Scaled(0.94f) : Palette.Dirt, baseHeight: 0.56f);
+            SceneKit.Block(model, "Blanket", 0f, -0.3f, new Vector3(0.98f, 0.06f, 1.1f), look == 0 ? Palette.Blanket : Palette.Blanket.Scaled(0.6f), baseHeight: 0.56f);
         }
 
-        RoomKit.Block(dirty, "Stain", 0.2f, -0.5f, new Vector3(0.4f, 0.02f, 0.35f), Dirt, baseHeight: 0.62f);
-        RoomKit.Block(dirty, "Stain", -0.25f, 0.1f, new Vector3(0.3f, 0.02f, 0.25f), Dirt, baseHeight: 0.62f);
+        SceneKit.Block(dirty, "Stain", 0.2f, -0.5f, new Vector3(0.4f, 0.02f, 0.35f), Palette.Dirt, baseHeight: 0.62f);
+        SceneKit.Block(dirty, "Stain", -0.25f, 0.1f, new Vector3(0.3f, 0.02f, 0.25f), Palette.Dirt, baseHeight: 0.62f);
         item.SceneObject.SetActive(active);
         return item;
     }
@@ -254,12 +229,12 @@ public static class CellsBuilder
         for (var look = 0; look < 2; look++)
         {
             var model = look == 0 ? normal : broken;
-            RoomKit.Block(model, "Stand", 0f, 0f, new Vector3(0.6f, 0.7f, 1.2f), WoodDark, shadow: true);
-            RoomKit.Block(model, "Set", 0f, 0f, new Vector3(0.4f, 0.6f, 0.95f), Steel, baseHeight: 0.7f);
-            RoomKit.Block(model, "Screen", -0.21f, 0f, new Vector3(0.02f, 0.48f, 0.82f), look == 0 ? Screen : Crack, baseHeight: 0.76f).Unlit = look == 0;
+            SceneKit.Block(model, "Stand", 0f, 0f, new Vector3(0.6f, 0.7f, 1.2f), Palette.WoodDark, shadow: true);
+            SceneKit.Block(model, "Set", 0f, 0f, new Vector3(0.4f, 0.6f, 0.95f), Palette.Steel, baseHeight: 0.7f);
+            SceneKit.Block(model, "Screen", -0.21f, 0f, new Vector3(0.02f, 0.48f, 0.82f), look == 0 ? Palette.Screen : Palette.Crack, baseHeight: 0.76f).Unlit = look == 0;
         }
 
-        RoomKit.Block(broken, "Crack", -0.23f, 0.1f, new Vector3(0.02f, 0.06f, 0.5f), Color.White, baseHeight: 1.0f);
+        SceneKit.Block(broken, "Crack", -0.23f, 0.1f, new Vector3(0.02f, 0.06f, 0.5f), Color.White, baseHeight: 1.0f);
         return item;
     }
 
@@ -269,29 +244,29 @@ public static class CellsBuilder
         for (var look = 0; look < 2; look++)
         {
             var model = look == 0 ? normal : broken;
-            var white = look == 0 ? Porcelain : Porcelain.Scaled(0.75f);
-            RoomKit.Shape(model, "Bowl", MeshShape.Cylinder, new Vector3(0f, 0.22f, -0.05f), new Vector3(0.5f, 0.44f, 0.55f), white, shadow: true);
-            RoomKit.Block(model, "Tank", 0.22f, -0.05f, new Vector3(0.2f, 0.55f, 0.5f), white, baseHeight: 0.3f);
-            RoomKit.Shape(model, "Seat", MeshShape.Cylinder, new Vector3(0f, 0.46f, -0.05f), new Vector3(0.52f, 0.04f, 0.56f), look == 0 ? SteelLight : Dirt);
+            var white = look == 0 ? Palette.Porcelain : Palette.Porcelain.Scaled(0.75f);
+            SceneKit.Shape(model, "Bowl", MeshShape.Cylinder, new Vector3(0f, 0.22f, -0.05f), new Vector3(0.5f, 0.44f, 0.55f), white, shadow: true);
+            SceneKit.Block(model, "Tank", 0.22f, -0.05f, new Vector3(0.2f, 0.55f, 0.5f), white, baseHeight: 0.3f);
+            SceneKit.Shape(model, "Seat", MeshShape.Cylinder, new Vector3(0f, 0.46f, -0.05f), new Vector3(0.52f, 0.04f, 0.56f), look == 0 ? Palette.SteelLight : Palette.Dirt);
         }
 
-        RoomKit.Glow(broken, "Puddle", -0.3f, -0.2f, new Vector2(0.8f, 0.6f), new Color(0.45f, 0.6f, 0.75f, 0.7f), 0.02f);
+        SceneKit.Glow(broken, "Puddle", -0.3f, -0.2f, new Vector2(0.8f, 0.6f), Palette.Puddle, 0.02f);
         return item;
     }
 
     private static PrisonItemComponent BuildTable(SceneObject furniture)
     {
         var item = Item(furniture, "Table", new Vector3(-HalfWidth + 1.4f, 0f, -HalfDepth + 1.6f), EPrisonInventory.table, new Vector3(1f, 0.8f, 0.8f), out var normal, out var broken);
-        RoomKit.Block(normal, "Top", 0f, 0f, new Vector3(1f, 0.08f, 0.8f), Wood, baseHeight: 0.7f, shadow: true);
-        RoomKit.Block(normal, "Leg", 0f, 0f, new Vector3(0.12f, 0.7f, 0.12f), WoodDark);
-        RoomKit.Block(normal, "Foot", 0f, 0f, new Vector3(0.6f, 0.05f, 0.5f), WoodDark);
-        RoomKit.Shape(normal, "Stool", MeshShape.Cylinder, new Vector3(0.75f, 0.22f, 0f), new Vector3(0.4f, 0.44f, 0.4f), WoodDark, shadow: true);
+        SceneKit.Block(normal, "Top", 0f, 0f, new Vector3(1f, 0.08f, 0.8f), Palette.Wood, baseHeight: 0.7f, shadow: true);
+        SceneKit.Block(normal, "Leg", 0f, 0f, new Vector3(0.12f, 0.7f, 0.12f), Palette.WoodDark);
+        SceneKit.Block(normal, "Foot", 0f, 0f, new Vector3(0.6f, 0.05f, 0.5f), Palette.WoodDark);
+        SceneKit.Shape(normal, "Stool", MeshShape.Cylinder, new Vector3(0.75f, 0.22f, 0f), new Vector3(0.4f, 0.44f, 0.4f), Palette.WoodDark, shadow: true);
 
-        var top = RoomKit.Block(broken, "Top", 0f, 0f, new Vector3(1f, 0.08f, 0.8f), Wood.Scaled(0.8f), baseHeight: 0.35f);
+        var top = SceneKit.Block(broken, "Top", 0f, 0f, new Vector3(1f, 0.08f, 0.8f), Palette.Wood.Scaled(0.8f), baseHeight: 0.35f);
         top.Transform.LocalRotation = Rotations.Euler(0f, 0f, 22f);
-        RoomKit.Block(broken, "Leg", 0f, 0f, new Vector3(0.12f, 0.4f, 0.12f), WoodDark);
-        RoomKit.Block(broken, "Foot", 0f, 0f, new Vector3(0.6f, 0.05f, 0.5f), WoodDark);
-        RoomKit.Shape(broken, "Stool", MeshShape.Cylinder, new Vector3(0.8f, 0.2f, 0.2f), new Vector3(0.4f, 0.4f, 0.4f), WoodDark).Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
+        SceneKit.Block(broken, "Leg", 0f, 0f, new Vector3(0.12f, 0.4f, 0.12f), Palette.WoodDark);
+        SceneKit.Block(broken, "Foot", 0f, 0f, new Vector3(0.6f, 0.05f, 0.5f), Palette.WoodDark);
+        SceneKit.Shape(broken, "Stool", MeshShape.Cylinder, new Vector3(0.8f, 0.2f, 0.2f), new Vector3(0.4f, 0.4f, 0.4f), Palette.WoodDark).Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
         return item;
     }
 
@@ -301,12 +276,12 @@ public static class CellsBuilder
         for (var look = 0; look < 2; look++)
         {
             var model = look == 0 ? normal : broken;
-            var wood = look == 0 ? Wood : Wood.Scaled(0.75f);
-            RoomKit.Block(model, "Side", 0f, -0.58f, new Vector3(0.36f, 1.6f, 0.05f), wood, shadow: true);
-            RoomKit.Block(model, "Side", 0f, 0.58f, new Vector3(0.36f, 1.6f, 0.05f), wood);
+            var wood = look == 0 ? Palette.Wood : Palette.Wood.Scaled(0.75f);
+            SceneKit.Block(model, "Side", 0f, -0.58f, new Vector3(0.36f, 1.6f, 0.05f), wood, shadow: true);
+            SceneKit.Block(model, "Side", 0f, 0.58f, new Vector3(0.36f, 1.6f, 0.05f), wood);
             for (var s = 0; s < 3; s++)
             {
-                var board = RoomKit.Block(model, "Board", 0f, 0f, new Vector3(0.36f, 0.05f, 1.15f), wood, baseHeight: 0.3f + (s * 0.5f));
+                var board = SceneKit.Block(model, "Board", 0f, 0f, new Vector3(0.36f, 0.05f, 1.15f), wood, baseHeight: 0.3f + (s * 0.5f));
                 if (look == 1 && s == 1)
                 {
                     board.Transform.LocalRotation = Rotations.Euler(0f, 0f, 25f);
@@ -314,33 +289,33 @@ public static class CellsBuilder
             }
         }
 
-        RoomKit.Block(normal, "Books", 0f, -0.2f, new Vector3(0.26f, 0.3f, 0.5f), new Color(0.7f, 0.25f, 0.25f), baseHeight: 0.35f);
-        RoomKit.Block(normal, "Box", 0f, 0.25f, new Vector3(0.28f, 0.22f, 0.3f), new Color(0.3f, 0.5f, 0.7f), baseHeight: 0.85f);
-        RoomKit.Block(broken, "Books", 0.3f, -0.3f, new Vector3(0.5f, 0.12f, 0.3f), new Color(0.6f, 0.22f, 0.22f));
+        SceneKit.Block(normal, "Books", 0f, -0.2f, new Vector3(0.26f, 0.3f, 0.5f), Palette.Books, baseHeight: 0.35f);
+        SceneKit.Block(normal, "Box", 0f, 0.25f, new Vector3(0.28f, 0.22f, 0.3f), Palette.StorageBox, baseHeight: 0.85f);
+        SceneKit.Block(broken, "Books", 0.3f, -0.3f, new Vector3(0.5f, 0.12f, 0.3f), Palette.BooksWorn);
         return item;
     }
 
     /// <summary>The cell's own upgrade spot in the corridor, where its purchase spot stood; shown by the cell upgrades.</summary>
     private static void BuildUpgradeSpot(SceneObject cell, PrisonComponent prison)
     {
-        var spot = RoomKit.Group(cell, "Upgrade spot", new Vector3(0f, 0f, PrisonMap.CellSpot(0).Z - PrisonMap.CellCenter(0).Z), active: false);
-        RoomKit.SpotMarker(spot, 2.2f, 1.7f, UpgradeBlue);
-        prison.triggerImage = RoomKit.FloorRing(spot, "Ring", Vector3.Zero, 2f, Color.White);
-        RoomKit.Trigger(spot, UpgradePrisonTag, new Vector3(0f, 0.6f, 0f), SpotTriggerSize);
+        var spot = SceneKit.Group(cell, "Upgrade spot", new Vector3(0f, 0f, PrisonMap.CellSpot(0).Z - PrisonMap.CellCenter(0).Z), active: false);
+        SceneKit.SpotMarker(spot, 2.2f, 1.7f, Palette.UpgradeSpot);
+        prison.triggerImage = SceneKit.FloorRing(spot, "Ring", Vector3.Zero, 2f, Color.White);
+        SceneKit.Trigger(spot, UpgradePrisonTag, new Vector3(0f, 0.6f, 0f), SpotTriggerSize);
         prison.unlockZone = spot;
     }
 
     private static UnlockPrisonComponent BuildSpot(SceneObject root, int k, PrisonComponent cell)
     {
-        var obj = RoomKit.Group(root, $"Cell {k} spot", PrisonMap.CellSpot(k));
+        var obj = SceneKit.Group(root, $"Cell {k} spot", PrisonMap.CellSpot(k));
         var spot = obj.AddComponent<UnlockPrisonComponent>();
         spot.prison = cell;
-        var marker = RoomKit.Group(obj, "Marker", Vector3.Zero);
-        RoomKit.SpotMarker(marker, 2.4f, 1.8f, SpotGreen);
+        var marker = SceneKit.Group(obj, "Marker", Vector3.Zero);
+        SceneKit.SpotMarker(marker, 2.4f, 1.8f, Palette.CellSpot);
         spot.unlockZone = marker;
-        spot.triggerImage = RoomKit.FloorRing(obj, "Ring", Vector3.Zero, 2.1f, Color.White);
-        spot.costText = RoomKit.PriceTag(obj, new Vector3(0f, 2.5f, 0f), CostFormat.ToText(spot.cost));
-        spot.trigger = RoomKit.Trigger(obj, UnlockPrisonTag, new Vector3(0f, 0.6f, 0f), SpotTriggerSize);
+        spot.triggerImage = SceneKit.FloorRing(obj, "Ring", Vector3.Zero, 2.1f, Color.White);
+        spot.costText = SceneKit.PriceTag(obj, new Vector3(0f, 2.5f, 0f), CostFormat.ToText(spot.cost));
+        spot.trigger = SceneKit.Trigger(obj, UnlockPrisonTag, new Vector3(0f, 0.6f, 0f), SpotTriggerSize);
         return spot;
     }
 }

@@ -12,20 +12,16 @@ public static class HudBuilder
     public const int JoystickSortOrder = 0;
     public const int SettingsSortOrder = 30;
 
-    public const string SettingsIcon = "gear";
-    public const string SwitchOnIcon = "check";
-    public const string SwitchOffIcon = "cross";
+    public const string SettingsIcon = IconNames.Gear;
+    public const string SwitchOnIcon = IconNames.Check;
+    public const string SwitchOffIcon = IconNames.Cross;
+
+    public const float PanelCorner = 48f;
 
     public static readonly Vector2 PanelSize = new(760f, 640f);
 
     /// <summary>Below the bottom of the screen, so the panel slides up into view.</summary>
     public static readonly Vector3 PanelHidePosition = new(0f, -1800f, 0f);
-
-    public static readonly Color PanelColor = new(0.97f, 0.96f, 0.93f);
-    public static readonly Color HeaderColor = new(0.18f, 0.3f, 0.56f);
-    public static readonly Color InkColor = new(0.16f, 0.18f, 0.22f);
-    public static readonly Color ButtonBack = new(0.08f, 0.1f, 0.14f, 0.72f);
-    public static readonly Color CloseColor = new(0.86f, 0.32f, 0.28f);
 
     /// <summary>
     /// Screen canvases scale between matching the window's width and its height, so the HUD keeps its size on a
@@ -52,47 +48,21 @@ public static class HudBuilder
         return Joystick.Create(canvas.Rect);
     }
 
-    /// <summary>The gear button and the settings panel; returns the panel's window so the windows system knows it.</summary>
-    public static GameWindow BuildSettings(Scene scene, Transform parent)
+    /// <summary>The gear button and the settings panel under the world, its window added to the windows system.</summary>
+    public static GameWindow BuildSettings(GameWiring wiring)
     {
-        ArgumentNullException.ThrowIfNull(scene);
-        var canvas = ScreenCanvas(scene, "Settings Canvas", SettingsSortOrder);
-        canvas.Transform.SetParent(parent, worldPositionStays: false);
+        ArgumentNullException.ThrowIfNull(wiring);
+        var canvas = ScreenCanvas(wiring.Scene, "Settings Canvas", SettingsSortOrder);
+        canvas.Transform.SetParent(wiring.World.Transform, worldPositionStays: false);
 
-        var gear = canvas.Rect.CreateChild("Settings Button", new Vector2(1f, 1f), new Vector2(-28f, -28f), new Vector2(118f, 118f));
-        var gearBack = gear.SceneObject.AddComponent<Image>();
-        gearBack.Shape = ImageShape.Circle;
-        gearBack.Color = ButtonBack;
-        var gearButton = gear.SceneObject.AddComponent<Button>();
-        var gearIcon = gear.CreateChild("Icon");
-        gearIcon.Stretch(22f);
-        var gearPicture = gearIcon.SceneObject.AddComponent<Image>();
-        gearPicture.Icon = SettingsIcon;
-        gearPicture.RaycastTarget = false;
+        var gearButton = PanelKit.IconButton(canvas.Rect, "Settings Button", new Vector2(1f, 1f), new Vector2(-28f, -28f), 118f, Palette.LabelBack, SettingsIcon, 22f);
 
-        var panel = canvas.Rect.CreateChild("Settings Window", new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize);
-        var back = panel.SceneObject.AddComponent<Image>();
-        back.Shape = ImageShape.RoundedRectangle;
-        back.CornerRadius = 48f;
-        back.Color = PanelColor;
+        var panel = PanelKit.Panel(canvas.Rect, "Settings Window", new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize, PanelCorner);
+        PanelKit.Header(panel, "Settings", 130f, PanelCorner, new Vector2(PanelSize.X, 130f));
 
-        var header = panel.CreateChild("Header", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(PanelSize.X, 130f));
-        var headerBack = header.SceneObject.AddComponent<Image>();
-        headerBack.Shape = ImageShape.RoundedRectangle;
-        headerBack.CornerRadius = 48f;
-        headerBack.Color = HeaderColor;
-        Text(header, "Title", "Settings", 64f, Color.White, UiAlignment.MiddleCenter);
-
-        var sound = Toggle(panel, "Sound", new Vector2(0f, 90f));
-        var haptics = Toggle(panel, "Haptics", new Vector2(0f, -90f));
-
-        var close = panel.CreateChild("Close Button", new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(320f, 104f));
-        var closeBack = close.SceneObject.AddComponent<Image>();
-        closeBack.Shape = ImageShape.RoundedRectangle;
-        closeBack.CornerRadius = 52f;
-        closeBack.Color = CloseColor;
-        var closeButton = close.SceneObject.AddComponent<Button>();
-        Text(close, "Label", "Close", 54f, Color.White, UiAlignment.MiddleCenter);
+        var sound = PanelKit.Toggle(panel, "Sound", new Vector2(0f, 90f), PanelSize.X - 120f);
+        var haptics = PanelKit.Toggle(panel, "Haptics", new Vector2(0f, -90f), PanelSize.X - 120f);
+        var closeButton = PanelKit.Button(panel, "Close Button", new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(320f, 104f), Palette.CloseRed, "Close", 54f, 52f);
 
         var settings = panel.SceneObject.AddComponent<SettingsUI>();
         settings._soundEnabledSprite = SwitchOnIcon;
@@ -107,29 +77,6 @@ public static class HudBuilder
         window.hidePosition = PanelHidePosition;
         window.exitButton = settings.CloseButton;
         gearButton.Clicked += window.ShowWindow;
-        return window;
-    }
-
-    /// <summary>A row with a name on the left and a square toggle button on the right; returns the button.</summary>
-    private static Button Toggle(RectTransform panel, string name, Vector2 offset)
-    {
-        var row = panel.CreateChild($"{name} Row", new Vector2(0.5f, 0.5f), offset, new Vector2(PanelSize.X - 120f, 130f));
-        Text(row, "Name", name, 58f, InkColor, UiAlignment.MiddleLeft);
-        var toggle = row.CreateChild($"{name} Button", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(120f, 120f));
-        toggle.SceneObject.AddComponent<Image>();
-        return toggle.SceneObject.AddComponent<Button>();
-    }
-
-    private static void Text(RectTransform parent, string name, string text, float size, Color color, UiAlignment alignment)
-    {
-        var rect = parent.CreateChild(name);
-        rect.Stretch();
-        var label = rect.SceneObject.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Bold = true;
-        label.Color = color;
-        label.Alignment = alignment;
-        label.RaycastTarget = false;
+        return wiring.AddWindow(window);
     }
 }

@@ -41,136 +41,122 @@ public static class PrisonGroundsBuilder
     /// <summary>How far into the room a sign stands behind its entrance.</summary>
     public const float EntranceSignSetBack = 2f;
 
-    public static readonly Color Grass = new(0.52f, 0.66f, 0.42f);
-    public static readonly Color Road = new(0.42f, 0.43f, 0.46f);
-    public static readonly Color CorridorFloor = new(0.78f, 0.77f, 0.73f);
-    public static readonly Color CellBlockFloor = new(0.7f, 0.72f, 0.75f);
-    public static readonly Color LaundryFloor = new(0.7f, 0.8f, 0.86f);
-    public static readonly Color DressingFloor = new(0.86f, 0.78f, 0.68f);
-    public static readonly Color YardFloor = new(0.64f, 0.7f, 0.56f);
-    public static readonly Color WallPaint = new(0.9f, 0.89f, 0.85f);
-    public static readonly Color WallTrim = new(0.38f, 0.45f, 0.56f);
-    public static readonly Color Kerb = new(0.55f, 0.57f, 0.6f);
-    public static readonly Color GateStripe = new(0.98f, 0.8f, 0.22f);
-    public static readonly Color ExitStripe = new(0.35f, 0.85f, 0.5f);
-    public static readonly Color LabelBack = new(0.08f, 0.1f, 0.14f, 0.66f);
-
-    public static SceneObject Build(ContentBuilder b, Transform parent)
+    public static SceneObject Build(Transform parent)
     {
-        ArgumentNullException.ThrowIfNull(b);
-        var grounds = b.Group("Prison Grounds", Vector3.Zero, parent);
+        ArgumentNullException.ThrowIfNull(parent);
+        var grounds = SceneKit.Group(parent.SceneObject, "Prison Grounds", Vector3.Zero);
         var t = grounds.Transform;
-        var lighting = b.Scene.Context.Lighting;
-        lighting.SkyColor = new Color(0.66f, 0.78f, 0.86f);
+        var lighting = parent.SceneObject.Scene.Context.Lighting;
+        lighting.SkyColor = Palette.Sky;
         lighting.FogStart = 30f;
         lighting.FogEnd = 75f;
 
-        BuildGround(b, t);
-        BuildFloors(b, t);
-        BuildWalls(b, t);
-        BuildOpening(b, t, "Gate", GateX, GateStripe);
-        BuildOpening(b, t, "Exit", ExitX, ExitStripe);
-        BuildRoom(b, t, "Laundry", Laundry, LaundryFloor, new Vector3(Laundry.Z, WallHeight, LaundrySpot.Z));
-        BuildRoom(b, t, "Dressing Room", DressingRoom, DressingFloor, new Vector3(DressingRoom.X, WallHeight, DressingSpot.Z));
-        BuildRoom(b, t, "Yard", Yard, YardFloor, new Vector3(Yard.Z, YardFenceHeight, YardSpot.Z));
-        BuildNavigation(b, t);
+        BuildGround(t);
+        BuildFloors(t);
+        BuildWalls(t);
+        BuildOpening(t, "Gate", GateX, Palette.SafetyYellow);
+        BuildOpening(t, "Exit", ExitX, Palette.ExitGreen);
+        BuildRoom(t, "Laundry", Laundry, Palette.LaundryFloor, new Vector3(Laundry.Z, WallHeight, LaundrySpot.Z));
+        BuildRoom(t, "Dressing Room", DressingRoom, Palette.DressingFloor, new Vector3(DressingRoom.X, WallHeight, DressingSpot.Z));
+        BuildRoom(t, "Yard", Yard, Palette.YardFloor, new Vector3(Yard.Z, YardFenceHeight, YardSpot.Z));
+        BuildNavigation(t);
         return grounds;
     }
 
-    private static void BuildGround(ContentBuilder b, Transform t)
+    private static void BuildGround(Transform t)
     {
         var west = WestX - OutsideMargin;
         var east = EastX + OutsideMargin;
         var north = NorthZ + OutsideMargin;
-        Floor(b, t, "Grass", new Vector4(west - 20f, OutsideSouthZ - 20f, east + 20f, north + 20f), Grass, -0.02f);
+        Floor(t, "Grass", new Vector4(west - 20f, OutsideSouthZ - 20f, east + 20f, north + 20f), Palette.Grass, -0.02f);
 
         // The roads from the gate and the exit out to where characters leave the scene.
-        Floor(b, t, "Gate Road", new Vector4(GateX - 2.5f, OutsideSouthZ, GateX + 2.5f, SouthZ), Road, -0.01f);
-        Floor(b, t, "Exit Road", new Vector4(ExitX - 2.5f, OutsideSouthZ, ExitX + 2.5f, SouthZ), Road, -0.01f);
-        Floor(b, t, "Outer Road", new Vector4(west, OutsideSouthZ + 2f, east, OutsideSouthZ + 6f), Road, -0.012f);
+        Floor(t, "Gate Road", new Vector4(GateX - 2.5f, OutsideSouthZ, GateX + 2.5f, SouthZ), Palette.Road, -0.01f);
+        Floor(t, "Exit Road", new Vector4(ExitX - 2.5f, OutsideSouthZ, ExitX + 2.5f, SouthZ), Palette.Road, -0.01f);
+        Floor(t, "Outer Road", new Vector4(west, OutsideSouthZ + 2f, east, OutsideSouthZ + 6f), Palette.Road, -0.012f);
     }
 
-    private static void BuildFloors(ContentBuilder b, Transform t)
+    private static void BuildFloors(Transform t)
     {
-        TiledFloor(b, t, "Corridor Floor", new Vector4(WestX, SouthZ, EastX, CellSouthZ), CorridorFloor, 0f);
-        Floor(b, t, "Cell Block Floor", new Vector4(WestX, CellSouthZ, EastX, NorthZ), CellBlockFloor, RoomFloorLift);
+        TiledFloor(t, "Corridor Floor", new Vector4(WestX, SouthZ, EastX, CellSouthZ), Palette.CorridorFloor, 0f);
+        Floor(t, "Cell Block Floor", new Vector4(WestX, CellSouthZ, EastX, NorthZ), Palette.CellBlockFloor, RoomFloorLift);
     }
 
-    private static void BuildWalls(ContentBuilder b, Transform t)
+    private static void BuildWalls(Transform t)
     {
-        var walls = b.Group("Outer Walls", Vector3.Zero, t).Transform;
+        var walls = SceneKit.Group(t.SceneObject, "Outer Walls", Vector3.Zero).Transform;
         var half = WallThickness * 0.5f;
-        Wall(b, walls, "North Wall", new Vector4(WestX - half, NorthZ - half, EastX + half, NorthZ + half));
-        Wall(b, walls, "West Wall", new Vector4(WestX - half, SouthZ - half, WestX + half, NorthZ + half));
-        Wall(b, walls, "East Wall", new Vector4(EastX - half, SouthZ - half, EastX + half, NorthZ + half));
+        Wall(walls, "North Wall", new Vector4(WestX - half, NorthZ - half, EastX + half, NorthZ + half));
+        Wall(walls, "West Wall", new Vector4(WestX - half, SouthZ - half, WestX + half, NorthZ + half));
+        Wall(walls, "East Wall", new Vector4(EastX - half, SouthZ - half, EastX + half, NorthZ + half));
 
         // The south wall runs in three pieces around the gate and the exit.
         var gap = OpeningWidth * 0.5f;
-        Wall(b, walls, "South Wall West", new Vector4(WestX - half, SouthZ - half, GateX - gap, SouthZ + half));
-        Wall(b, walls, "South Wall Middle", new Vector4(GateX + gap, SouthZ - half, ExitX - gap, SouthZ + half));
-        Wall(b, walls, "South Wall East", new Vector4(ExitX + gap, SouthZ - half, EastX + half, SouthZ + half));
+        Wall(walls, "South Wall West", new Vector4(WestX - half, SouthZ - half, GateX - gap, SouthZ + half));
+        Wall(walls, "South Wall Middle", new Vector4(GateX + gap, SouthZ - half, ExitX - gap, SouthZ + half));
+        Wall(walls, "South Wall East", new Vector4(ExitX + gap, SouthZ - half, EastX + half, SouthZ + half));
     }
 
     /// <summary>A wall piece over a floor rectangle (min x, min z, max x, max z): painted body, trim on top, solid, and an obstacle to walkers.</summary>
-    private static void Wall(ContentBuilder b, Transform parent, string name, Vector4 area)
+    private static void Wall(Transform parent, string name, Vector4 area)
     {
         var size = new Vector3(area.Z - area.X, WallHeight, area.W - area.Y);
         var cx = (area.X + area.Z) * 0.5f;
         var cz = (area.Y + area.W) * 0.5f;
-        var wall = b.Block(name, cx, cz, size, WallPaint, parent, shadow: true);
+        var wall = SceneKit.Block(parent.SceneObject, name, cx, cz, size, Palette.OuterWall, shadow: true);
         var trim = new Vector3(size.X + (2f * TrimOverhang), TrimHeight, size.Z + (2f * TrimOverhang));
-        b.Block("Trim", 0f, 0f, trim, WallTrim, wall.Transform, baseHeight: WallHeight * 0.5f);
+        SceneKit.Block(wall.SceneObject, "Trim", 0f, 0f, trim, Palette.OuterWallTrim, baseHeight: WallHeight * 0.5f);
         var solid = wall.SceneObject.AddComponent<BoxCollider>();
         solid.Size = size;
-        b.Obstacle($"{name} Obstacle", area, WallHeight, parent);
+        SceneKit.Obstacle(parent.SceneObject, $"{name} Obstacle", area, WallHeight);
     }
 
     /// <summary>A gap in the south wall with a pillar at each side, a stripe on the floor and a sign.</summary>
-    private static void BuildOpening(ContentBuilder b, Transform t, string name, float x, Color stripe)
+    private static void BuildOpening(Transform t, string name, float x, Color stripe)
     {
-        var opening = b.Group(name, new Vector3(x, 0f, SouthZ), t).Transform;
+        var opening = SceneKit.Group(t.SceneObject, name, new Vector3(x, 0f, SouthZ)).Transform;
         var gap = OpeningWidth * 0.5f;
         for (var side = -1; side <= 1; side += 2)
         {
             var px = side * (gap + (PillarSize * 0.5f));
-            var pillar = b.Block(side < 0 ? "Left Pillar" : "Right Pillar", px, 0f, new Vector3(PillarSize, PillarHeight, PillarSize), WallPaint, opening, shadow: true);
-            b.Block("Cap", 0f, 0f, new Vector3(PillarSize + 0.2f, TrimHeight, PillarSize + 0.2f), WallTrim, pillar.Transform, baseHeight: PillarHeight * 0.5f);
+            var pillar = SceneKit.Block(opening.SceneObject, side < 0 ? "Left Pillar" : "Right Pillar", px, 0f, new Vector3(PillarSize, PillarHeight, PillarSize), Palette.OuterWall, shadow: true);
+            SceneKit.Block(pillar.SceneObject, "Cap", 0f, 0f, new Vector3(PillarSize + 0.2f, TrimHeight, PillarSize + 0.2f), Palette.OuterWallTrim, baseHeight: PillarHeight * 0.5f);
         }
 
-        b.Glow("Stripe", 0f, 0f, OpeningWidth, WallThickness + 0.4f, stripe.WithAlpha(0.8f), parent: opening);
-        Sign(b, opening, $"{name} Sign", name.ToUpperInvariant(), new Vector3(0f, PillarHeight + 0.6f, 0f));
+        SceneKit.Glow(opening.SceneObject, "Stripe", 0f, 0f, new Vector2(OpeningWidth, WallThickness + 0.4f), stripe.WithAlpha(0.8f), SceneKit.GlowLift);
+        Sign(opening, $"{name} Sign", name.ToUpperInvariant(), new Vector3(0f, PillarHeight + 0.6f, 0f));
     }
 
     /// <summary>A room's tiled floor tint with a low kerb round its edge and its name on a sign over the entrance.</summary>
-    private static void BuildRoom(ContentBuilder b, Transform t, string name, Vector4 room, Color floor, Vector3 entranceTop)
+    private static void BuildRoom(Transform t, string name, Vector4 room, Color floor, Vector3 entranceTop)
     {
-        var group = b.Group(name, Vector3.Zero, t).Transform;
-        TiledFloor(b, group, $"{name} Floor", room, floor, RoomFloorLift);
+        var group = SceneKit.Group(t.SceneObject, name, Vector3.Zero).Transform;
+        TiledFloor(group, $"{name} Floor", room, floor, RoomFloorLift);
         var w = room.Z - room.X;
         var d = room.W - room.Y;
         var cx = (room.X + room.Z) * 0.5f;
         var cz = (room.Y + room.W) * 0.5f;
-        b.Block("Kerb North", cx, room.W, new Vector3(w, KerbHeight, KerbWidth), Kerb, group);
-        b.Block("Kerb South", cx, room.Y, new Vector3(w, KerbHeight, KerbWidth), Kerb, group);
-        b.Block("Kerb West", room.X, cz, new Vector3(KerbWidth, KerbHeight, d), Kerb, group);
-        b.Block("Kerb East", room.Z, cz, new Vector3(KerbWidth, KerbHeight, d), Kerb, group);
+        SceneKit.Block(group.SceneObject, "Kerb North", cx, room.W, new Vector3(w, KerbHeight, KerbWidth), Palette.Kerb);
+        SceneKit.Block(group.SceneObject, "Kerb South", cx, room.Y, new Vector3(w, KerbHeight, KerbWidth), Palette.Kerb);
+        SceneKit.Block(group.SceneObject, "Kerb West", room.X, cz, new Vector3(KerbWidth, KerbHeight, d), Palette.Kerb);
+        SceneKit.Block(group.SceneObject, "Kerb East", room.Z, cz, new Vector3(KerbWidth, KerbHeight, d), Palette.Kerb);
         // Set back over the room rather than right above the doorway, so the sign never hides the warden or the
         // price standing at the purchase spot outside.
         var inward = MathF.Sign(cx - entranceTop.X);
-        Sign(b, group, $"{name} Sign", name.ToUpperInvariant(), entranceTop + new Vector3(inward * EntranceSignSetBack, EntranceSignLift, 0f));
+        Sign(group, $"{name} Sign", name.ToUpperInvariant(), entranceTop + new Vector3(inward * EntranceSignSetBack, EntranceSignLift, 0f));
     }
 
-    private static void BuildNavigation(ContentBuilder b, Transform t)
+    private static void BuildNavigation(Transform t)
     {
-        var nav = b.Group("Walkable", Vector3.Zero, t).Transform;
+        var nav = SceneKit.Group(t.SceneObject, "Walkable", Vector3.Zero).Transform;
         // The cells join the surface as they are bought; their builder adds each one's floor.
-        b.Walkable("Inside", new Vector4(WestX, SouthZ, EastX, CellSouthZ), nav);
-        b.Walkable("Outside", new Vector4(WestX - OutsideMargin, OutsideSouthZ, EastX + OutsideMargin, SouthZ), nav);
+        SceneKit.Walkable(nav.SceneObject, "Inside", new Vector4(WestX, SouthZ, EastX, CellSouthZ));
+        SceneKit.Walkable(nav.SceneObject, "Outside", new Vector4(WestX - OutsideMargin, OutsideSouthZ, EastX + OutsideMargin, SouthZ));
     }
 
-    private static void Floor(ContentBuilder b, Transform parent, string name, Vector4 area, Color color, float height)
+    private static void Floor(Transform parent, string name, Vector4 area, Color color, float height)
     {
-        var r = b.Shape(name, MeshShape.Plane, new Vector3((area.X + area.Z) * 0.5f, height, (area.Y + area.W) * 0.5f), new Vector3(area.Z - area.X, 1f, area.W - area.Y), color, parent);
+        var r = SceneKit.Shape(parent.SceneObject, name, MeshShape.Plane, new Vector3((area.X + area.Z) * 0.5f, height, (area.Y + area.W) * 0.5f), new Vector3(area.Z - area.X, 1f, area.W - area.Y), color);
         r.CastsShadow = false;
     }
 
@@ -178,12 +164,12 @@ public static class PrisonGroundsBuilder
     /// A floor laid as square tiles on the world grid: the renderer draws a seam round each plane, so every
     /// tile gets its own. Tiles cut by the area's edge are trimmed to fit.
     /// </summary>
-    private static void TiledFloor(ContentBuilder b, Transform parent, string name, Vector4 area, Color color, float height)
+    private static void TiledFloor(Transform parent, string name, Vector4 area, Color color, float height)
     {
-        var floor = b.Group(name, Vector3.Zero, parent).Transform;
+        var floor = SceneKit.Group(parent.SceneObject, name, Vector3.Zero).Transform;
         foreach (var (tile, tint) in Tiles(area, color))
         {
-            Floor(b, floor, "Tile", tile, tint, height);
+            Floor(floor, "Tile", tile, tint, height);
         }
     }
 
@@ -209,7 +195,7 @@ public static class PrisonGroundsBuilder
         }
     }
 
-    private static void Sign(ContentBuilder b, Transform parent, string name, string text, Vector3 at)
+    private static void Sign(Transform parent, string name, string text, Vector3 at)
     {
         var canvas = Canvas.CreateWorld(parent.SceneObject, name, at, new Vector2(60f + (text.Length * 44f), 96f), LabelPixelsPerUnit);
         canvas.FaceCamera = true;
@@ -218,7 +204,7 @@ public static class PrisonGroundsBuilder
         var image = back.SceneObject.AddComponent<Image>();
         image.Shape = ImageShape.RoundedRectangle;
         image.CornerRadius = 40f;
-        image.Color = LabelBack;
+        image.Color = Palette.LabelBack;
         image.RaycastTarget = false;
         var label = back.CreateChild("Text");
         label.Stretch();

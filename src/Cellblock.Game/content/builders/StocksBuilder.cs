@@ -26,44 +26,33 @@ public static class StocksBuilder
     public const float TableHeight = 0.85f;
     public const float TrayHeight = 0.12f;
 
-    public static readonly Color LabelBackground = new(0.08f, 0.1f, 0.14f, 0.72f);
-    public static readonly Color Wood = new(0.62f, 0.44f, 0.27f);
-    public static readonly Color DarkWood = new(0.45f, 0.31f, 0.19f);
-    public static readonly Color Steel = new(0.7f, 0.73f, 0.77f);
-    public static readonly Color MachineWhite = new(0.93f, 0.94f, 0.95f);
-    public static readonly Color DoorGlass = new(0.36f, 0.52f, 0.66f);
-    public static readonly Color ZonePad = new(0.98f, 0.86f, 0.3f, 0.55f);
-    public static readonly Color RingBack = new(0.1f, 0.12f, 0.16f, 0.6f);
-    public static readonly Color RingFill = new(0.45f, 0.85f, 1f);
-
-    /// <summary>Builds the stocks, the pile label and the balance, and adds their systems to <paramref name="gameState"/>.</summary>
-    public static void Build(SceneObject world, SceneObject gameState, ContentRegistry registry, PlayerComponent warden)
+    /// <summary>Builds the stocks, the pile label and the balance under the world, and adds their systems.</summary>
+    public static PrisonStocks Build(GameWiring wiring, PlayerComponent warden)
     {
-        ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(gameState);
-        ArgumentNullException.ThrowIfNull(registry);
+        ArgumentNullException.ThrowIfNull(wiring);
         ArgumentNullException.ThrowIfNull(warden);
 
         var stockTag = warden.GetComponentInChildren<PlayerTriggerListenerComponent>()?.stockTag
             ?? throw new InvalidOperationException("The warden has no trigger listener to take the stock tag from.");
-        var stocks = world.AddChild("Stocks");
-        BuildLaundry(stocks, stockTag);
-        BuildClothesTable(stocks, stockTag);
-        BuildMoneyStock(stocks, stockTag);
-        BuildStackLabel(warden);
-        var hud = BuildMoneyHud(world.Scene);
+        var stocks = wiring.World.AddChild("Stocks");
+        var laundry = BuildLaundry(stocks, stockTag);
+        var table = BuildClothesTable(stocks, stockTag);
+        var tray = BuildMoneyStock(stocks, stockTag);
+        var label = BuildStackLabel(warden);
+        var hud = BuildMoneyHud(wiring.Scene);
 
-        var stack = GameScene.AddSystem<StackSystem>(gameState);
+        var stack = wiring.AddSystem<StackSystem>();
         stack.stackAnimateSpeed = StackAnimateSpeed;
-        GameScene.AddSystem<StockSystem>(gameState);
-        var money = GameScene.AddSystem<MoneySystem>(gameState);
-        money.moneyCoinTemplate = registry.GetPrefab<RectTransform>(ItemPrefabs.CoinTemplate);
+        wiring.AddSystem<StockSystem>();
+        var money = wiring.AddSystem<MoneySystem>();
+        money.moneyCoinTemplate = wiring.Registry.GetPrefab<RectTransform>(ItemPrefabs.CoinTemplate);
         money.moneyParent = hud.Coins;
         money.moneyPoint = hud.Point;
         money.moneyText = hud.Text;
         money.cheatButton = hud.Cheat;
-        var delete = GameScene.AddSystem<DeleteObjectsSystem>(gameState);
+        var delete = wiring.AddSystem<DeleteObjectsSystem>();
         delete.timeToDelete = TimeToDelete;
+        return new PrisonStocks(laundry, table, tray, label, hud);
     }
 
     /// <summary>
@@ -92,7 +81,7 @@ public static class StocksBuilder
         back.Rect.Stretch();
         back.Shape = ImageShape.RoundedRectangle;
         back.CornerRadius = 30f;
-        back.Color = LabelBackground;
+        back.Color = Palette.LabelBack;
         var text = label.Rect.CreateChild("Text").SceneObject.AddComponent<Label>();
         text.Rect.Stretch();
         text.FontSize = 54f;
@@ -122,8 +111,8 @@ public static class StocksBuilder
         stock.timeToCreateItem = LaundryTimeToCreateItem;
         stock.itemsRotation = new Vector3(0f, 0f, 0f);
 
-        Solid(root, "Counter", new Vector3(0f, CounterHeight * 0.5f, 0f), new Vector3(2.4f, CounterHeight, 1.4f), Steel);
-        Box(root, "Counter Top", new Vector3(0f, CounterHeight - 0.03f, 0f), new Vector3(2.5f, 0.06f, 1.5f), new Color(0.84f, 0.86f, 0.88f));
+        Solid(root, "Counter", new Vector3(0f, CounterHeight * 0.5f, 0f), new Vector3(2.4f, CounterHeight, 1.4f), Palette.BrushedSteel);
+        Box(root, "Counter Top", new Vector3(0f, CounterHeight - 0.03f, 0f), new Vector3(2.5f, 0.06f, 1.5f), Palette.CounterTop);
 
         var machines = root.AddChild("Machines", new Vector3(0f, 0f, 2.6f));
         var animator = machines.AddComponent<Animator>();
@@ -152,16 +141,16 @@ public static class StocksBuilder
         var stock = CreateStock(parent, "Clothes Table", PrisonMap.ClothesTable, EStockType.put, EItemType.prisonCloth, stockTag, grid, new Vector3(0f, 1f, 1.5f), new Vector3(2.8f, 2f, 2f), 2.2f);
         var root = stock.SceneObject;
         Solid(root, "Table", new Vector3(0f, TableHeight * 0.5f, 0f), new Vector3(1.8f, TableHeight, 1.2f), null);
-        Box(root, "Top", new Vector3(0f, TableHeight - 0.04f, 0f), new Vector3(1.9f, 0.08f, 1.3f), Wood);
+        Box(root, "Top", new Vector3(0f, TableHeight - 0.04f, 0f), new Vector3(1.9f, 0.08f, 1.3f), Palette.TableWood);
         for (var x = -1; x <= 1; x += 2)
         {
             for (var z = -1; z <= 1; z += 2)
             {
-                Box(root, "Leg", new Vector3(x * 0.82f, (TableHeight - 0.08f) * 0.5f, z * 0.52f), new Vector3(0.1f, TableHeight - 0.08f, 0.1f), DarkWood);
+                Box(root, "Leg", new Vector3(x * 0.82f, (TableHeight - 0.08f) * 0.5f, z * 0.52f), new Vector3(0.1f, TableHeight - 0.08f, 0.1f), Palette.TableWoodDark);
             }
         }
 
-        Box(root, "Sign", new Vector3(0f, TableHeight + 0.02f, -0.6f), new Vector3(0.8f, 0.04f, 0.12f), ItemPrefabs.ClothOrange);
+        Box(root, "Sign", new Vector3(0f, TableHeight + 0.02f, -0.6f), new Vector3(0.8f, 0.04f, 0.12f), Palette.ClothOrange);
         root.SetActive(true);
         return stock;
     }
@@ -172,8 +161,8 @@ public static class StocksBuilder
         var grid = new Grid(new Vector3(3f, 1f, 2f), new Vector3(0.54f, ItemPrefabs.MoneyHeight, 0.36f), TrayHeight, MoneyStockMaxCount);
         var stock = CreateStock(parent, "Money Stock", PrisonMap.MoneyStock, EStockType.take, EItemType.money, stockTag, grid, new Vector3(0f, 1f, 0f), new Vector3(2.2f, 2f, 2f), 1.9f);
         var root = stock.SceneObject;
-        Box(root, "Tray", new Vector3(0f, TrayHeight * 0.5f, 0f), new Vector3(1.8f, TrayHeight, 1.1f), new Color(0.2f, 0.45f, 0.28f));
-        Box(root, "Rim", new Vector3(0f, TrayHeight + 0.01f, 0f), new Vector3(1.9f, 0.02f, 1.2f), ItemPrefabs.NoteBand);
+        Box(root, "Tray", new Vector3(0f, TrayHeight * 0.5f, 0f), new Vector3(1.8f, TrayHeight, 1.1f), Palette.TrayGreen);
+        Box(root, "Rim", new Vector3(0f, TrayHeight + 0.01f, 0f), new Vector3(1.9f, 0.02f, 1.2f), Palette.NoteBand);
         root.SetActive(true);
         return stock;
     }
@@ -191,7 +180,7 @@ public static class StocksBuilder
         text.FontSize = 56f;
         text.Bold = true;
         text.Outline = true;
-        text.Color = new Color(1f, 0.93f, 0.55f);
+        text.Color = Palette.PileCount;
         var label = canvas.SceneObject.AddComponent<StackTextComponent>();
         canvas.SceneObject.SetActive(true);
         return label;
@@ -206,11 +195,11 @@ public static class StocksBuilder
         var back = panel.SceneObject.AddComponent<Image>();
         back.Shape = ImageShape.RoundedRectangle;
         back.CornerRadius = 55f;
-        back.Color = LabelBackground;
+        back.Color = Palette.LabelBack;
         back.RaycastTarget = false;
         var coin = panel.CreateChild("Coin", new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(84f, 84f));
         var icon = coin.SceneObject.AddComponent<Image>();
-        icon.Icon = "coin";
+        icon.Icon = IconNames.Coin;
         icon.RaycastTarget = false;
         var textRect = panel.CreateChild("Amount", new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(230f, 90f));
         var text = textRect.SceneObject.AddComponent<Label>();
@@ -229,14 +218,14 @@ public static class StocksBuilder
         var cheatImage = cheatRect.SceneObject.AddComponent<Image>();
         cheatImage.Shape = ImageShape.RoundedRectangle;
         cheatImage.CornerRadius = 26f;
-        cheatImage.Color = new Color(0.1f, 0.12f, 0.16f, 0.45f);
+        cheatImage.Color = Palette.DeveloperButton;
         cheat = cheatRect.SceneObject.AddComponent<Button>();
         var cheatText = cheatRect.CreateChild("Text").SceneObject.AddComponent<Label>();
         cheatText.Rect.Stretch();
         cheatText.Text = "+10K";
         cheatText.FontSize = 26f;
         cheatText.Bold = true;
-        cheatText.Color = new Color(1f, 1f, 1f, 0.75f);
+        cheatText.Color = Palette.DeveloperText;
 #endif
         return new MoneyHud(text, coin.Transform, coins.Transform, cheat);
     }
@@ -251,12 +240,12 @@ public static class StocksBuilder
         back.Rect.Stretch();
         back.Shape = ImageShape.Ring;
         back.RingThickness = 0.35f;
-        back.Color = RingBack;
+        back.Color = Palette.RingBack;
         var fill = holder.CreateChild("Fill").SceneObject.AddComponent<Image>();
         fill.Rect.Stretch();
         fill.Shape = ImageShape.Ring;
         fill.RingThickness = 0.35f;
-        fill.Color = RingFill;
+        fill.Color = Palette.RingFill;
         fill.FillMethod = FillMethod.Radial360;
         fill.FillAmount = 0f;
         holder.SceneObject.SetActive(false);
@@ -270,15 +259,15 @@ public static class StocksBuilder
         solid.Center = new Vector3(0f, 0.6f, 0f);
         solid.Size = new Vector3(1.1f, 1.2f, 1f);
         var body = machine.AddChild("Body");
-        Box(body, "Case", new Vector3(0f, 0.6f, 0f), new Vector3(1.1f, 1.2f, 1f), MachineWhite, shadow: true);
-        Box(body, "Panel", new Vector3(0f, 1.1f, -0.46f), new Vector3(1.0f, 0.16f, 0.1f), new Color(0.78f, 0.8f, 0.83f));
-        Box(body, "Light", new Vector3(0.35f, 1.1f, -0.52f), new Vector3(0.08f, 0.06f, 0.02f), new Color(0.3f, 0.9f, 0.45f));
+        Box(body, "Case", new Vector3(0f, 0.6f, 0f), new Vector3(1.1f, 1.2f, 1f), Palette.MachineWhite, shadow: true);
+        Box(body, "Panel", new Vector3(0f, 1.1f, -0.46f), new Vector3(1.0f, 0.16f, 0.1f), Palette.MachinePanel);
+        Box(body, "Light", new Vector3(0.35f, 1.1f, -0.52f), new Vector3(0.08f, 0.06f, 0.02f), Palette.MachineLight);
         var drum = body.AddChild("Drum", new Vector3(0f, 0.55f, -0.5f));
         var door = drum.AddComponent<MeshRenderer>();
         door.Shape = MeshShape.Cylinder;
         door.Size = new Vector3(0.66f, 0.06f, 0.66f);
-        door.Color = DoorGlass;
-        RoomKit.Part(drum, "Sock", MeshShape.Box, new Vector3(0.16f, 0f, 0f), new Vector3(0.18f, 0.07f, 0.1f), ItemPrefabs.ClothOrange);
+        door.Color = Palette.DrumGlass;
+        SceneKit.Part(drum, "Sock", MeshShape.Box, new Vector3(0.16f, 0f, 0f), new Vector3(0.18f, 0.07f, 0.1f), Palette.ClothOrange);
         var spin = machine.AddComponent<WashingMachineComponent>();
         spin.animator = animator;
         spin.drum = drum.Transform;
@@ -289,14 +278,14 @@ public static class StocksBuilder
     {
         var shelf = root.AddChild("Shelf", position);
         Solid(shelf, "Frame", new Vector3(0f, 0.9f, 0f), new Vector3(1.4f, 1.8f, 0.5f), null);
-        Box(shelf, "Back", new Vector3(0f, 0.9f, 0.22f), new Vector3(1.4f, 1.8f, 0.06f), DarkWood);
+        Box(shelf, "Back", new Vector3(0f, 0.9f, 0.22f), new Vector3(1.4f, 1.8f, 0.06f), Palette.TableWoodDark);
         for (var level = 0; level < 3; level++)
         {
             var y = 0.3f + (level * 0.6f);
-            Box(shelf, "Board", new Vector3(0f, y, 0f), new Vector3(1.4f, 0.05f, 0.5f), Wood);
+            Box(shelf, "Board", new Vector3(0f, y, 0f), new Vector3(1.4f, 0.05f, 0.5f), Palette.TableWood);
             for (var k = -1; k <= 1; k++)
             {
-                var folded = (level + k) % 2 == 0 ? ItemPrefabs.ClothOrange : ItemPrefabs.ClothStripe;
+                var folded = (level + k) % 2 == 0 ? Palette.ClothOrange : Palette.ClothStripe;
                 Box(shelf, "Folded", new Vector3(k * 0.42f, y + 0.1f, 0f), new Vector3(0.34f, 0.16f, 0.36f), folded);
             }
         }
@@ -308,15 +297,15 @@ public static class StocksBuilder
         basket.Shape = MeshShape.Cylinder;
         basket.Size = new Vector3(0.6f, 0.5f, 0.6f);
         basket.Offset = new Vector3(0f, 0.25f, 0f);
-        basket.Color = new Color(0.55f, 0.62f, 0.72f);
+        basket.Color = Palette.LaundryBasket;
         basket.CastsShadow = true;
-        RoomKit.Part(basket.SceneObject, "Heap", MeshShape.Sphere, new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 0.22f, 0.5f), new Color(0.88f, 0.5f, 0.18f));
+        SceneKit.Part(basket.SceneObject, "Heap", MeshShape.Sphere, new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 0.22f, 0.5f), Palette.LaundryHeap);
     }
 
     /// <summary>A glowing pad on the floor where the warden stands to use a stock.</summary>
     private static void Pad(SceneObject root, Vector3 zoneCentre, Vector3 zoneSize)
     {
-        var pad = RoomKit.Part(root, "Pad", MeshShape.Plane, new Vector3(zoneCentre.X, 0.02f, zoneCentre.Z), new Vector3(zoneSize.X * 0.8f, 1f, zoneSize.Z * 0.7f), ZonePad);
+        var pad = SceneKit.Part(root, "Pad", MeshShape.Plane, new Vector3(zoneCentre.X, 0.02f, zoneCentre.Z), new Vector3(zoneSize.X * 0.8f, 1f, zoneSize.Z * 0.7f), Palette.StockPad);
         pad.Unlit = true;
     }
 
@@ -333,7 +322,7 @@ public static class StocksBuilder
     }
 
     private static void Box(SceneObject parent, string name, Vector3 centre, Vector3 size, Color color, bool shadow = false) =>
-        RoomKit.Part(parent, name, MeshShape.Box, centre, size, color, shadow);
+        SceneKit.Part(parent, name, MeshShape.Box, centre, size, color, shadow);
 
     /// <summary>How a stock lays out its items: per row and rows per layer (X, Z), spacing, resting height, capacity.</summary>
     public readonly record struct Grid(Vector3 Counts, Vector3 Spacing, float Height, int MaxCount);

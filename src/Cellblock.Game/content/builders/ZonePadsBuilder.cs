@@ -20,16 +20,14 @@ public static class ZonePadsBuilder
         GameTags.SelectPrisonerZone, GameTags.UpgradePrison, GameTags.PrisonItem, GameTags.SecurityUpgrade, GameTags.PlayerUpgrade,
     ];
 
-    public static readonly Color PadColor = new(0.62f, 0.4f, 1f, 0.6f);
-
-    public static SceneObject Build(ContentBuilder b, Transform parent)
+    public static SceneObject Build(Transform parent)
     {
-        ArgumentNullException.ThrowIfNull(b);
-        var pads = b.Group("Zone Pads", Vector3.Zero, parent);
+        ArgumentNullException.ThrowIfNull(parent);
+        var pads = SceneKit.Group(parent.SceneObject, "Zone Pads", Vector3.Zero);
         for (var i = 0; i < Tags.Length; i++)
         {
             var at = FirstPad + new Vector3(i % 5 * Spacing, 0f, -(i / 5) * Spacing);
-            var pad = b.Glow(Tags[i], at.X, at.Z, PadSize, PadSize, PadColor, parent: pads.Transform);
+            var pad = SceneKit.Glow(pads, Tags[i], at.X, at.Z, new Vector2(PadSize, PadSize), Palette.DeveloperPad, SceneKit.GlowLift);
             pad.SceneObject.Tag = Tags[i];
             var zone = pad.SceneObject.AddComponent<BoxCollider>();
             zone.IsTrigger = true;

@@ -2,8 +2,8 @@ using System.Numerics;
 using Cellblock.Platform;
 
 /// <summary>
-/// The rooms that open as zones: the laundry (save ID 0), the dressing room (1) and the yard (2). Their
-/// walls always stand; until a zone is opened a barrier closes its entrance, dust sheets and crates fill
+/// The rooms that open as zones: the laundry (save ID 0), the yard (1) and the dressing room (2). Their
+/// walls always stand; until a zone is opened a barrier closes its entrance, no path leads in, dust sheets and crates fill
 /// it, and a purchase spot waits outside. Opening shows the room's contents and removes the barrier, the
 /// sheets and the spot. Each spot's first entry in <see cref="UnlockZoneComponent.showZones"/> is the
 /// room's contents group, where other builders put what belongs in the room (stocks, booths).
@@ -32,31 +32,16 @@ public static class ZonesBuilder
 
     private static readonly Vector3 SpotTriggerSize = new(2.4f, 1.2f, 2.4f);
 
-    private static readonly Color WallPaint = new(0.84f, 0.84f, 0.8f);
-    private static readonly Color WallTrim = new(0.36f, 0.42f, 0.52f);
-    private static readonly Color Sheet = new(0.42f, 0.4f, 0.37f);
-    private static readonly Color Crate = new(0.62f, 0.46f, 0.3f);
-    private static readonly Color HazardYellow = new(0.98f, 0.8f, 0.15f);
-    private static readonly Color HazardBlack = new(0.15f, 0.15f, 0.17f);
-    private static readonly Color SpotYellow = new(1f, 0.8f, 0.22f, 0.55f);
-    private static readonly Color LaundryFloor = new(0.66f, 0.8f, 0.88f);
-    private static readonly Color DressingFloor = new(0.78f, 0.66f, 0.52f);
-    private static readonly Color YardFloor = new(0.46f, 0.64f, 0.4f);
-    private static readonly Color Machine = new(0.93f, 0.94f, 0.96f);
-    private static readonly Color Glass = new(0.35f, 0.55f, 0.72f);
-    private static readonly Color Uniform = new(0.97f, 0.52f, 0.16f);
-    private static readonly Color Locker = new(0.38f, 0.5f, 0.66f);
-    private static readonly Color Wood = new(0.68f, 0.49f, 0.31f);
-    private static readonly Color Steel = new(0.3f, 0.33f, 0.38f);
-    private static readonly Color CourtLine = new(1f, 1f, 1f, 0.6f);
-
-    /// <summary>Builds the three zones and returns their spots in save order.</summary>
-    public static UnlockZoneComponent[] Build(Scene scene)
+    /// <summary>
+    /// Builds the three zones and the system that opens them, offering each through <paramref name="window"/>,
+    /// and returns their spots in save order.
+    /// </summary>
+    public static PrisonZones Build(GameWiring wiring, UnlockZoneWindowComponent window)
     {
-        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(wiring);
 
         // Built switched off, so every spot wakes with its price in place.
-        var root = scene.Create("Zones");
+        var root = wiring.Scene.Create("Zones");
         root.SetActive(false);
         var zones = new UnlockZoneComponent[]
         {
@@ -65,35 +50,36 @@ public static class ZonesBuilder
             BuildDressingRoom(root),
         };
         root.SetActive(true);
-        return zones;
+        wiring.AddSystem<UnlockZonesSystem>().buyWindow = window;
+        return new PrisonZones(zones);
     }
 
     private static UnlockZoneComponent BuildLaundry(SceneObject root)
     {
         var room = PrisonMap.Laundry;
-        var obj = RoomKit.Group(root, "Laundry", Vector3.Zero);
+        var obj = SceneKit.Group(root, "Laundry", Vector3.Zero);
         Walls(obj, room, entranceOnEast: true, entranceZ: PrisonMap.LaundrySpot.Z, fence: false);
 
-        var contents = Contents(obj, "Laundry contents", room, LaundryFloor);
+        var contents = Contents(obj, "Laundry contents", room, Palette.OpenLaundryFloor);
         for (var i = 0; i < 4; i++)
         {
-            var washer = RoomKit.Group(contents, $"Washer {i}", new Vector3(room.X + 1.6f + (i * 1.5f), 0f, room.W - 1f));
-            RoomKit.Block(washer, "Body", 0f, 0f, new Vector3(1.2f, 1.2f, 1.1f), Machine, shadow: true);
-            RoomKit.Shape(washer, "Door", MeshShape.Cylinder, new Vector3(0f, 0.6f, -0.56f), new Vector3(0.75f, 0.04f, 0.75f), Glass).Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
-            RoomKit.Block(washer, "Panel", 0f, -0.4f, new Vector3(1.2f, 0.14f, 0.3f), Steel, baseHeight: 1.2f);
+            var washer = SceneKit.Group(contents, $"Washer {i}", new Vector3(room.X + 1.6f + (i * 1.5f), 0f, room.W - 1f));
+            SceneKit.Block(washer, "Body", 0f, 0f, new Vector3(1.2f, 1.2f, 1.1f), Palette.MachineWhite, shadow: true);
+            SceneKit.Shape(washer, "Door", MeshShape.Cylinder, new Vector3(0f, 0.6f, -0.56f), new Vector3(0.75f, 0.04f, 0.75f), Palette.WasherGlass).Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
+            SceneKit.Block(washer, "Panel", 0f, -0.4f, new Vector3(1.2f, 0.14f, 0.3f), Palette.Steel, baseHeight: 1.2f);
         }
 
-        var folding = RoomKit.Group(contents, "Folding table", new Vector3(room.X + 2.2f, 0f, room.Y + 1.6f));
-        RoomKit.Block(folding, "Top", 0f, 0f, new Vector3(2.4f, 0.08f, 1.1f), Wood, baseHeight: 0.8f, shadow: true);
-        RoomKit.Block(folding, "Legs", 0f, 0f, new Vector3(2.2f, 0.8f, 0.9f), Steel.WithAlpha(1f).Scaled(1.3f));
+        var folding = SceneKit.Group(contents, "Folding table", new Vector3(room.X + 2.2f, 0f, room.Y + 1.6f));
+        SceneKit.Block(folding, "Top", 0f, 0f, new Vector3(2.4f, 0.08f, 1.1f), Palette.Wood, baseHeight: 0.8f, shadow: true);
+        SceneKit.Block(folding, "Legs", 0f, 0f, new Vector3(2.2f, 0.8f, 0.9f), Palette.Steel.WithAlpha(1f).Scaled(1.3f));
         for (var p = 0; p < 3; p++)
         {
-            RoomKit.Block(folding, "Folded uniforms", -0.8f + (p * 0.8f), 0f, new Vector3(0.55f, 0.14f + (p * 0.1f), 0.45f), Uniform.Scaled(1f - (p * 0.06f)), baseHeight: 0.88f);
+            SceneKit.Block(folding, "Folded uniforms", -0.8f + (p * 0.8f), 0f, new Vector3(0.55f, 0.14f + (p * 0.1f), 0.45f), Palette.ClothOrange.Scaled(1f - (p * 0.06f)), baseHeight: 0.88f);
         }
 
         for (var b = 0; b < 2; b++)
         {
-            RoomKit.Shape(contents, "Basket", MeshShape.Cylinder, new Vector3(room.X + 5.6f + (b * 1f), 0.3f, room.Y + 1.2f), new Vector3(0.7f, 0.6f, 0.7f), new Color(0.85f, 0.8f, 0.6f), shadow: true);
+            SceneKit.Shape(contents, "Basket", MeshShape.Cylinder, new Vector3(room.X + 5.6f + (b * 1f), 0.3f, room.Y + 1.2f), new Vector3(0.7f, 0.6f, 0.7f), Palette.WickerBasket, shadow: true);
         }
 
         return Spot(root, obj, "Laundry spot", PrisonMap.LaundrySpot, LaundryCost, contents, room);
@@ -102,49 +88,49 @@ public static class ZonesBuilder
     private static UnlockZoneComponent BuildDressingRoom(SceneObject root)
     {
         var room = PrisonMap.DressingRoom;
-        var obj = RoomKit.Group(root, "Dressing room", Vector3.Zero);
+        var obj = SceneKit.Group(root, "Dressing room", Vector3.Zero);
         Walls(obj, room, entranceOnEast: false, entranceZ: PrisonMap.DressingSpot.Z, fence: false);
 
-        var contents = Contents(obj, "Dressing room contents", room, DressingFloor);
+        var contents = Contents(obj, "Dressing room contents", room, Palette.OpenDressingFloor);
         for (var i = 0; i < 7; i++)
         {
-            var locker = RoomKit.Group(contents, $"Locker {i}", new Vector3(room.X + 2f + (i * 1.1f), 0f, room.W - 0.5f));
-            RoomKit.Block(locker, "Body", 0f, 0f, new Vector3(1f, 2f, 0.6f), i % 2 == 0 ? Locker : Locker.Scaled(0.9f), shadow: true);
-            RoomKit.Block(locker, "Vent", 0f, -0.31f, new Vector3(0.6f, 0.2f, 0.02f), Steel, baseHeight: 1.6f);
-            RoomKit.Block(locker, "Handle", 0.35f, -0.32f, new Vector3(0.06f, 0.2f, 0.03f), Machine, baseHeight: 1f);
+            var locker = SceneKit.Group(contents, $"Locker {i}", new Vector3(room.X + 2f + (i * 1.1f), 0f, room.W - 0.5f));
+            SceneKit.Block(locker, "Body", 0f, 0f, new Vector3(1f, 2f, 0.6f), i % 2 == 0 ? Palette.Locker : Palette.Locker.Scaled(0.9f), shadow: true);
+            SceneKit.Block(locker, "Vent", 0f, -0.31f, new Vector3(0.6f, 0.2f, 0.02f), Palette.Steel, baseHeight: 1.6f);
+            SceneKit.Block(locker, "Handle", 0.35f, -0.32f, new Vector3(0.06f, 0.2f, 0.03f), Palette.MachineWhite, baseHeight: 1f);
         }
 
         for (var b = 0; b < 2; b++)
         {
-            var bench = RoomKit.Group(contents, $"Bench {b}", new Vector3(room.X + 4f + (b * 4f), 0f, room.W - 2.2f));
-            RoomKit.Block(bench, "Seat", 0f, 0f, new Vector3(2.6f, 0.1f, 0.5f), Wood, baseHeight: 0.42f, shadow: true);
-            RoomKit.Block(bench, "Leg", -1.1f, 0f, new Vector3(0.1f, 0.42f, 0.4f), Steel);
-            RoomKit.Block(bench, "Leg", 1.1f, 0f, new Vector3(0.1f, 0.42f, 0.4f), Steel);
+            var bench = SceneKit.Group(contents, $"Bench {b}", new Vector3(room.X + 4f + (b * 4f), 0f, room.W - 2.2f));
+            SceneKit.Block(bench, "Seat", 0f, 0f, new Vector3(2.6f, 0.1f, 0.5f), Palette.Wood, baseHeight: 0.42f, shadow: true);
+            SceneKit.Block(bench, "Leg", -1.1f, 0f, new Vector3(0.1f, 0.42f, 0.4f), Palette.Steel);
+            SceneKit.Block(bench, "Leg", 1.1f, 0f, new Vector3(0.1f, 0.42f, 0.4f), Palette.Steel);
         }
 
-        RoomKit.Glow(contents, "Mat", room.Z - 2f, room.Y + 2f, new Vector2(2.4f, 1.6f), new Color(0.3f, 0.45f, 0.65f, 0.8f), 0.01f);
+        SceneKit.Glow(contents, "Mat", room.Z - 2f, room.Y + 2f, new Vector2(2.4f, 1.6f), Palette.Mat, 0.01f);
         return Spot(root, obj, "Dressing room spot", PrisonMap.DressingSpot, DressingRoomCost, contents, room);
     }
 
     private static UnlockZoneComponent BuildYard(SceneObject root)
     {
         var room = PrisonMap.Yard;
-        var obj = RoomKit.Group(root, "Yard", Vector3.Zero);
+        var obj = SceneKit.Group(root, "Yard", Vector3.Zero);
         Walls(obj, room, entranceOnEast: true, entranceZ: PrisonMap.YardSpot.Z, fence: true);
 
-        var contents = Contents(obj, "Yard contents", room, YardFloor);
+        var contents = Contents(obj, "Yard contents", room, Palette.OpenYardFloor);
         var court = PrisonMap.Center(room);
-        RoomKit.Glow(contents, "Court", court.X + 1f, court.Z, new Vector2(7f, 4.6f), new Color(0.72f, 0.45f, 0.3f, 0.95f), 0.008f);
-        RoomKit.Glow(contents, "Centre line", court.X + 1f, court.Z, new Vector2(0.1f, 4.6f), CourtLine, 0.012f);
-        var hoop = RoomKit.Group(contents, "Hoop", new Vector3(court.X + 4.2f, 0f, court.Z));
-        RoomKit.Shape(hoop, "Pole", MeshShape.Cylinder, new Vector3(0f, 1.4f, 0f), new Vector3(0.14f, 2.8f, 0.14f), Steel, shadow: true);
-        RoomKit.Block(hoop, "Board", -0.15f, 0f, new Vector3(0.06f, 0.8f, 1.2f), Machine, baseHeight: 2.5f);
-        RoomKit.Shape(hoop, "Rim", MeshShape.Cylinder, new Vector3(-0.45f, 2.7f, 0f), new Vector3(0.5f, 0.04f, 0.5f), new Color(0.95f, 0.4f, 0.15f));
-        var weights = RoomKit.Group(contents, "Weights", new Vector3(room.X + 2f, 0f, room.Y + 1.6f));
-        RoomKit.Block(weights, "Bench", 0f, 0f, new Vector3(0.5f, 0.45f, 1.6f), new Color(0.2f, 0.2f, 0.24f), shadow: true);
-        RoomKit.Shape(weights, "Bar", MeshShape.Cylinder, new Vector3(0f, 1f, 0.5f), new Vector3(0.05f, 1.6f, 0.05f), Steel).Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
-        RoomKit.Shape(weights, "Plate", MeshShape.Cylinder, new Vector3(-0.7f, 1f, 0.5f), new Vector3(0.45f, 0.08f, 0.45f), HazardBlack).Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
-        RoomKit.Shape(weights, "Plate", MeshShape.Cylinder, new Vector3(0.7f, 1f, 0.5f), new Vector3(0.45f, 0.08f, 0.45f), HazardBlack).Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
+        SceneKit.Glow(contents, "Court", court.X + 1f, court.Z, new Vector2(7f, 4.6f), Palette.Court, 0.008f);
+        SceneKit.Glow(contents, "Centre line", court.X + 1f, court.Z, new Vector2(0.1f, 4.6f), Palette.CourtLine, 0.012f);
+        var hoop = SceneKit.Group(contents, "Hoop", new Vector3(court.X + 4.2f, 0f, court.Z));
+        SceneKit.Shape(hoop, "Pole", MeshShape.Cylinder, new Vector3(0f, 1.4f, 0f), new Vector3(0.14f, 2.8f, 0.14f), Palette.Steel, shadow: true);
+        SceneKit.Block(hoop, "Board", -0.15f, 0f, new Vector3(0.06f, 0.8f, 1.2f), Palette.MachineWhite, baseHeight: 2.5f);
+        SceneKit.Shape(hoop, "Rim", MeshShape.Cylinder, new Vector3(-0.45f, 2.7f, 0f), new Vector3(0.5f, 0.04f, 0.5f), Palette.HoopRim);
+        var weights = SceneKit.Group(contents, "Weights", new Vector3(room.X + 2f, 0f, room.Y + 1.6f));
+        SceneKit.Block(weights, "Bench", 0f, 0f, new Vector3(0.5f, 0.45f, 1.6f), Palette.WeightBench, shadow: true);
+        SceneKit.Shape(weights, "Bar", MeshShape.Cylinder, new Vector3(0f, 1f, 0.5f), new Vector3(0.05f, 1.6f, 0.05f), Palette.Steel).Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
+        SceneKit.Shape(weights, "Plate", MeshShape.Cylinder, new Vector3(-0.7f, 1f, 0.5f), new Vector3(0.45f, 0.08f, 0.45f), Palette.HazardBlack).Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
+        SceneKit.Shape(weights, "Plate", MeshShape.Cylinder, new Vector3(0.7f, 1f, 0.5f), new Vector3(0.45f, 0.08f, 0.45f), Palette.HazardBlack).Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
         return Spot(root, obj, "Yard spot", PrisonMap.YardSpot, YardCost, contents, room);
     }
 
@@ -154,30 +140,30 @@ public static class ZonesBuilder
     /// </summary>
     private static void Walls(SceneObject obj, Vector4 room, bool entranceOnEast, float entranceZ, bool fence)
     {
-        var walls = RoomKit.Group(obj, "Walls", Vector3.Zero);
+        var walls = SceneKit.Group(obj, "Walls", Vector3.Zero);
         var height = fence ? FenceHeight : PrisonMap.WallHeight;
         var thickness = fence ? 0.12f : PrisonMap.WallThickness;
-        var paint = fence ? new Color(0.62f, 0.66f, 0.7f, 1f) : WallPaint;
+        var paint = fence ? Palette.Fence : Palette.RoomWall;
         var doorX = entranceOnEast ? room.Z : room.X;
         var low = entranceZ - (EntranceWidth / 2f);
         var high = entranceZ + (EntranceWidth / 2f);
         var minX = MathF.Max(room.X, PrisonMap.WestX + 1f);
         var maxX = MathF.Min(room.Z, PrisonMap.EastX - 1f);
-        RoomKit.Wall(walls, "North wall", new Vector2(room.X, room.W), new Vector2(room.Z, room.W), height, thickness, paint, WallTrim);
+        SceneKit.Wall(walls, "North wall", new Vector2(room.X, room.W), new Vector2(room.Z, room.W), height, thickness, paint, Palette.RoomWallTrim);
         if (room.Y > PrisonMap.SouthZ + 1f)
         {
-            RoomKit.Wall(walls, "South wall", new Vector2(room.X, room.Y), new Vector2(room.Z, room.Y), MathF.Min(height, SouthWallHeight), thickness, paint, WallTrim);
+            SceneKit.Wall(walls, "South wall", new Vector2(room.X, room.Y), new Vector2(room.Z, room.Y), MathF.Min(height, SouthWallHeight), thickness, paint, Palette.RoomWallTrim);
         }
 
-        RoomKit.Wall(walls, "Side wall south", new Vector2(doorX, room.Y), new Vector2(doorX, low), height, thickness, paint, WallTrim);
-        RoomKit.Wall(walls, "Side wall north", new Vector2(doorX, high), new Vector2(doorX, room.W), height, thickness, paint, WallTrim);
-        RoomKit.Shape(walls, "Post", MeshShape.Cylinder, new Vector3(doorX, height / 2f + 0.1f, low), new Vector3(0.4f, height + 0.2f, 0.4f), WallTrim, shadow: true);
-        RoomKit.Shape(walls, "Post", MeshShape.Cylinder, new Vector3(doorX, height / 2f + 0.1f, high), new Vector3(0.4f, height + 0.2f, 0.4f), WallTrim, shadow: true);
+        SceneKit.Wall(walls, "Side wall south", new Vector2(doorX, room.Y), new Vector2(doorX, low), height, thickness, paint, Palette.RoomWallTrim);
+        SceneKit.Wall(walls, "Side wall north", new Vector2(doorX, high), new Vector2(doorX, room.W), height, thickness, paint, Palette.RoomWallTrim);
+        SceneKit.Shape(walls, "Post", MeshShape.Cylinder, new Vector3(doorX, height / 2f + 0.1f, low), new Vector3(0.4f, height + 0.2f, 0.4f), Palette.RoomWallTrim, shadow: true);
+        SceneKit.Shape(walls, "Post", MeshShape.Cylinder, new Vector3(doorX, height / 2f + 0.1f, high), new Vector3(0.4f, height + 0.2f, 0.4f), Palette.RoomWallTrim, shadow: true);
         if (fence)
         {
             for (var x = minX + 1.5f; x < maxX; x += 2f)
             {
-                RoomKit.Shape(walls, "Fence post", MeshShape.Cylinder, new Vector3(x, height / 2f, room.W), new Vector3(0.1f, height + 0.1f, 0.1f), Steel);
+                SceneKit.Shape(walls, "Fence post", MeshShape.Cylinder, new Vector3(x, height / 2f, room.W), new Vector3(0.1f, height + 0.1f, 0.1f), Palette.Steel);
             }
         }
     }
@@ -185,7 +171,7 @@ public static class ZonesBuilder
     /// <summary>The room's contents group, hidden until the zone opens: its floor (walkable from then on) and what stands on it.</summary>
     private static SceneObject Contents(SceneObject obj, string name, Vector4 room, Color floor)
     {
-        var contents = RoomKit.Group(obj, name, Vector3.Zero, active: false);
+        var contents = SceneKit.Group(obj, name, Vector3.Zero, active: false);
         var centre = PrisonMap.Center(room);
 
         // One walkable area for the whole room, drawn as tiles on the corridor's grid so the seams line up.
@@ -195,21 +181,25 @@ public static class ZonesBuilder
         walkable.Size = new Vector3(room.Z - room.X, 0.1f, room.W - room.Y);
         foreach (var (tile, tint) in PrisonGroundsBuilder.Tiles(room, floor))
         {
-            RoomKit.Shape(contents, "Tile", MeshShape.Plane, new Vector3((tile.X + tile.Z) / 2f, 0.004f, (tile.Y + tile.W) / 2f), new Vector3(tile.Z - tile.X, 1f, tile.W - tile.Y), tint);
+            SceneKit.Shape(contents, "Tile", MeshShape.Plane, new Vector3((tile.X + tile.Z) / 2f, 0.004f, (tile.Y + tile.W) / 2f), new Vector3(tile.Z - tile.X, 1f, tile.W - tile.Y), tint);
         }
 
         return contents;
     }
 
-    /// <summary>The closed look of a room: dust sheets over its floor and crates; switched off when it opens.</summary>
+    /// <summary>
+    /// The closed look of a room: dust sheets over its floor and crates, and an obstacle over its whole floor so
+    /// no path leads in while the barrier keeps the warden out; switched off when it opens.
+    /// </summary>
     private static SceneObject Closed(SceneObject obj, Vector4 room)
     {
-        var closed = RoomKit.Group(obj, "Closed", Vector3.Zero);
+        var closed = SceneKit.Group(obj, "Closed", Vector3.Zero);
         var centre = PrisonMap.Center(room);
-        RoomKit.Shape(closed, "Dust sheet", MeshShape.Plane, centre + new Vector3(0f, 0.006f, 0f), new Vector3(room.Z - room.X - 0.6f, 1f, room.W - room.Y - 0.6f), Sheet);
-        RoomKit.Block(closed, "Crate", centre.X - 2f, centre.Z + 1f, new Vector3(1.2f, 1.2f, 1.2f), Crate, shadow: true);
-        RoomKit.Block(closed, "Crate", centre.X - 0.8f, centre.Z + 1.3f, new Vector3(0.9f, 0.9f, 0.9f), Crate.Scaled(0.85f), shadow: true);
-        RoomKit.Block(closed, "Crate", centre.X - 1.6f, centre.Z + 1.1f, new Vector3(0.8f, 0.8f, 0.8f), Crate.Scaled(1.08f), baseHeight: 1.2f);
+        SceneKit.Obstacle(closed, "Sealed floor", room, PrisonMap.WallHeight);
+        SceneKit.Shape(closed, "Dust sheet", MeshShape.Plane, centre + new Vector3(0f, 0.006f, 0f), new Vector3(room.Z - room.X - 0.6f, 1f, room.W - room.Y - 0.6f), Palette.DustSheet);
+        SceneKit.Block(closed, "Crate", centre.X - 2f, centre.Z + 1f, new Vector3(1.2f, 1.2f, 1.2f), Palette.Crate, shadow: true);
+        SceneKit.Block(closed, "Crate", centre.X - 0.8f, centre.Z + 1.3f, new Vector3(0.9f, 0.9f, 0.9f), Palette.Crate.Scaled(0.85f), shadow: true);
+        SceneKit.Block(closed, "Crate", centre.X - 1.6f, centre.Z + 1.1f, new Vector3(0.8f, 0.8f, 0.8f), Palette.Crate.Scaled(1.08f), baseHeight: 1.2f);
         return closed;
     }
 
@@ -217,17 +207,17 @@ public static class ZonesBuilder
     private static SceneObject Barrier(SceneObject obj, Vector3 spot)
     {
         var entranceX = spot.X < 0f ? spot.X - 1.5f : spot.X + 1.5f;
-        var barrier = RoomKit.Group(obj, "Barrier", new Vector3(entranceX, 0f, spot.Z));
+        var barrier = SceneKit.Group(obj, "Barrier", new Vector3(entranceX, 0f, spot.Z));
         const int stripes = 6;
         for (var i = 0; i < stripes; i++)
         {
             var z = (-EntranceWidth / 2f) + ((i + 0.5f) * (EntranceWidth / stripes));
-            RoomKit.Block(barrier, "Stripe", 0f, z, new Vector3(0.16f, 0.32f, EntranceWidth / stripes), i % 2 == 0 ? HazardYellow : HazardBlack, baseHeight: 0.75f);
+            SceneKit.Block(barrier, "Stripe", 0f, z, new Vector3(0.16f, 0.32f, EntranceWidth / stripes), i % 2 == 0 ? Palette.HazardYellow : Palette.HazardBlack, baseHeight: 0.75f);
         }
 
-        RoomKit.Block(barrier, "Leg", 0f, (-EntranceWidth / 2f) + 0.3f, new Vector3(0.12f, 0.75f, 0.12f), Steel);
-        RoomKit.Block(barrier, "Leg", 0f, (EntranceWidth / 2f) - 0.3f, new Vector3(0.12f, 0.75f, 0.12f), Steel);
-        RoomKit.Solid(barrier, new Vector3(0f, 0.6f, 0f), new Vector3(0.3f, 1.2f, EntranceWidth));
+        SceneKit.Block(barrier, "Leg", 0f, (-EntranceWidth / 2f) + 0.3f, new Vector3(0.12f, 0.75f, 0.12f), Palette.Steel);
+        SceneKit.Block(barrier, "Leg", 0f, (EntranceWidth / 2f) - 0.3f, new Vector3(0.12f, 0.75f, 0.12f), Palette.Steel);
+        SceneKit.Solid(barrier, new Vector3(0f, 0.6f, 0f), new Vector3(0.3f, 1.2f, EntranceWidth));
         return barrier;
     }
 
@@ -235,16 +225,16 @@ public static class ZonesBuilder
     {
         var closed = Closed(room, area);
         var barrier = Barrier(room, at);
-        var fx = RoomKit.Group(room, "Unlock effect", PrisonMap.Center(area) + new Vector3(0f, 1.5f, 0f), active: false);
-        fx.AddComponent(ParticleEffect.Confetti());
+        var fx = SceneKit.Group(room, "Unlock effect", PrisonMap.Center(area) + new Vector3(0f, 1.5f, 0f), active: false);
+        fx.AddComponent(ParticlePresets.Confetti());
         fx.AddComponent<PlayEffectOnEnable>();
         var cameraPoint = room.AddChild("Camera point", PrisonMap.Center(area));
 
-        var obj = RoomKit.Group(root, name, at);
-        RoomKit.SpotMarker(obj, 2.4f, 1.8f, SpotYellow);
-        var ring = RoomKit.FloorRing(obj, "Ring", Vector3.Zero, 2.1f, Color.White);
-        RoomKit.PriceTag(obj, new Vector3(0f, 2.5f, 0f), "");
-        RoomKit.Trigger(obj, UnlockZoneTag, new Vector3(0f, 0.6f, 0f), SpotTriggerSize);
+        var obj = SceneKit.Group(root, name, at);
+        SceneKit.SpotMarker(obj, 2.4f, 1.8f, Palette.ZoneSpot);
+        var ring = SceneKit.FloorRing(obj, "Ring", Vector3.Zero, 2.1f, Color.White);
+        SceneKit.PriceTag(obj, new Vector3(0f, 2.5f, 0f), "");
+        SceneKit.Trigger(obj, UnlockZoneTag, new Vector3(0f, 0.6f, 0f), SpotTriggerSize);
 
         var zone = obj.AddComponent<UnlockZoneComponent>();
         zone.cost = cost;

@@ -16,25 +16,20 @@ public static class ItemPrefabs
 
     public const float CoinSize = 64f;
 
-    public static readonly Color ClothOrange = new(0.96f, 0.52f, 0.12f);
-    public static readonly Color ClothStripe = new(0.97f, 0.94f, 0.86f);
-    public static readonly Color NoteGreen = new(0.3f, 0.66f, 0.34f);
-    public static readonly Color NoteBand = new(0.93f, 0.88f, 0.62f);
-
     public static ItemComponent BuildCloth(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        Box(root, "Bundle", ClothSize, Vector3.Zero, ClothOrange, shadow: true);
-        Box(root, "Fold", new Vector3(ClothSize.X * 0.96f, 0.02f, ClothSize.Z * 0.5f), new Vector3(0f, ClothSize.Y * 0.5f, ClothSize.Z * 0.2f), new Color(0.88f, 0.45f, 0.1f));
-        Box(root, "Stripe", new Vector3(ClothSize.X * 1.01f, 0.03f, 0.08f), new Vector3(0f, ClothSize.Y * 0.25f, -ClothSize.Z * 0.18f), ClothStripe);
+        Box(root, "Bundle", ClothSize, Vector3.Zero, Palette.ClothOrange, shadow: true);
+        Box(root, "Fold", new Vector3(ClothSize.X * 0.96f, 0.02f, ClothSize.Z * 0.5f), new Vector3(0f, ClothSize.Y * 0.5f, ClothSize.Z * 0.2f), Palette.ClothFold);
+        Box(root, "Stripe", new Vector3(ClothSize.X * 1.01f, 0.03f, 0.08f), new Vector3(0f, ClothSize.Y * 0.25f, -ClothSize.Z * 0.18f), Palette.ClothStripe);
         return Item(root, EItemType.prisonCloth, ClothHeight, ClothSize);
     }
 
     public static ItemComponent BuildMoney(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        Box(root, "Notes", MoneySize, Vector3.Zero, NoteGreen, shadow: true);
-        Box(root, "Band", new Vector3(0.1f, MoneySize.Y * 1.08f, MoneySize.Z * 1.04f), Vector3.Zero, NoteBand);
+        Box(root, "Notes", MoneySize, Vector3.Zero, Palette.NoteGreen, shadow: true);
+        Box(root, "Band", new Vector3(0.1f, MoneySize.Y * 1.08f, MoneySize.Z * 1.04f), Vector3.Zero, Palette.NoteBand);
         return Item(root, EItemType.money, MoneyHeight, MoneySize);
     }
 
@@ -45,7 +40,7 @@ public static class ItemPrefabs
         var rect = root.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(CoinSize, CoinSize);
         var image = root.AddComponent<Image>();
-        image.Icon = "coin";
+        image.Icon = IconNames.Coin;
         image.RaycastTarget = false;
         return rect;
     }
@@ -66,5 +61,5 @@ public static class ItemPrefabs
     }
 
     private static void Box(SceneObject root, string name, Vector3 size, Vector3 offset, Color color, bool shadow = false) =>
-        RoomKit.Part(root, name, MeshShape.Box, offset, size, color, shadow);
+        SceneKit.Part(root, name, MeshShape.Box, offset, size, color, shadow);
 }

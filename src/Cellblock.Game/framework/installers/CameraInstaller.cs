@@ -21,8 +21,9 @@ public sealed class CameraInstaller : Installer
     public Vector2 screenRatioClamp = new(0.4f, 0.7f);
 
     /// <summary>
-    /// On screens wider than the design keep the designed vertical view instead of narrowing it to hold the
-    /// horizontal extent, so a landscape window shows more to the sides rather than a close-up sliver.
+    /// On landscape (and square) screens keep the designed vertical view instead of narrowing it to hold the
+    /// horizontal extent, so a landscape window shows more to the sides rather than a close-up sliver. Every
+    /// portrait screen is still fitted to the design's horizontal extent, however close it is to square.
     /// </summary>
     public bool keepVerticalOnWideScreens;
 
@@ -67,7 +68,7 @@ public sealed class CameraInstaller : Installer
         var screen = screenSize.X / screenSize.Y;
         foreach (var (camera, baseValue) in fovDictionary)
         {
-            var value = keepVerticalOnWideScreens && screen > target ? baseValue : FitVertical(baseValue, target, screen);
+            var value = keepVerticalOnWideScreens && screen >= 1f ? baseValue : FitVertical(baseValue, target, screen);
             if (camera.Orthographic)
             {
                 camera.OrthographicSize = value;

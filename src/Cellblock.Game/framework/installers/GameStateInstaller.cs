@@ -14,7 +14,7 @@ public sealed class GameStateInstaller : Installer
 
     public override void Process()
     {
-        var bootstrap = Bootstrap.InstanceIn(Context) ?? throw new InvalidOperationException("The game state installer needs a Bootstrap in the scene.");
+        var bootstrap = Bootstrap.Of(this);
         GameStateID[] launchOrder = useArray ? [.. gameStatesOrder] : [firstGameState];
 
         var setupers = Scene.FindAll<GameStateComponent>();
@@ -50,7 +50,7 @@ public sealed class GameStateInstaller : Installer
     public void SubscribeStateToEvents(GameState state)
     {
         ArgumentNullException.ThrowIfNull(state);
-        var bootstrap = Bootstrap.InstanceIn(Context)!;
+        var bootstrap = Bootstrap.Of(this);
         fsm!.OnStateEnter += state.EnterState;
         fsm.OnStateExit += state.ExitState;
         bootstrap.GameStartEvent += state.GameStart;

@@ -18,13 +18,13 @@ public sealed class InjectionsInstaller : Installer
 
     public override void Process()
     {
-        var bootstrap = Bootstrap.InstanceIn(Context) ?? throw new InvalidOperationException("The injections installer needs a Bootstrap in the scene.");
+        var bootstrap = Bootstrap.Of(this);
         bootstrap.GamePreStartEvent += Inject;
     }
 
     public void Inject()
     {
-        var bootstrap = Bootstrap.InstanceIn(Context)!;
+        var bootstrap = Bootstrap.Of(this);
         var injections = new List<object>(bootstrap.itemsToInject);
         injections.AddRange(additionalInjections);
         Inject(bootstrap.systems.Values, injections);

@@ -65,7 +65,7 @@ public sealed class UIManager : Singleton<UIManager>
             }
         }
 
-        var bootstrap = Bootstrap.InstanceIn(Context) ?? throw new InvalidOperationException("The UIManager needs a Bootstrap in the scene.");
+        var bootstrap = Bootstrap.Of(this);
         foreach (var screen in uiScreensByType.Values)
         {
             bootstrap.itemsToInject.Add(screen);

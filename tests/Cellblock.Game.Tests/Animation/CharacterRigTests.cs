@@ -1,6 +1,7 @@
 using System.Numerics;
+using Cellblock.Platform;
 
-namespace Cellblock.Platform.Tests;
+namespace Cellblock.Game.Tests;
 
 public sealed class CharacterRigTests : IDisposable
 {
@@ -18,7 +19,9 @@ public sealed class CharacterRigTests : IDisposable
     {
         // Facing +Z, as every character does before it turns.
         var root = host.Scene.Create("Character");
+        CharacterPoses.Register();
         animator = root.AddComponent<Animator>();
+        animator.Table = CharacterPoses.Table;
         rig = root.AddComponent<CharacterRig>();
         rig.LeftArm = Joint(root, new Vector3(-0.35f, Shoulder, 0f), 0.6f, out leftHand);
         rig.RightArm = Joint(root, new Vector3(0.35f, Shoulder, 0f), 0.6f, out rightHand);

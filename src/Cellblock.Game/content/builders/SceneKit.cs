@@ -2,17 +2,22 @@ using System.Numerics;
 using Cellblock.Platform;
 
 /// <summary>
-/// Small pieces the cell and zone builders put rooms together from, one line each: groups, shapes standing
-/// on the floor, glowing floor pads, walls with a top trim that block the warden and the walkers, walkable
-/// floors, world labels and floor rings.
+/// The pieces every builder puts the scene together from, one line each and always parent first: groups,
+/// shapes standing on the floor, limbs, glowing floor pads, walls with a top trim that block the warden and
+/// the walkers, walkable floors and obstacles, world labels and floor rings.
 /// </summary>
-public static class RoomKit
+public static class SceneKit
 {
     public const float TrimHeight = 0.12f;
     public const float TrimOverhang = 0.06f;
 
     /// <summary>Floor pads sit this far above the ground so they draw over the floor they lie on.</summary>
     public const float PadLift = 0.012f;
+
+    /// <summary>Floor markers on the open ground sit this low, under the painted lines and the room pads.</summary>
+    public const float GlowLift = 0.006f;
+
+    private const float NavThickness = 0.1f;
 
     /// <summary>An empty object at <paramref name="localPosition"/> under <paramref name="parent"/>.</summary>
     public static SceneObject Group(SceneObject parent, string name, Vector3 localPosition, bool active = true)
@@ -146,7 +151,7 @@ public static class RoomKit
         var canvas = Canvas.CreateWorld(parent, "Price", localPosition, new Vector2(300f, 110f));
         canvas.FaceCamera = true;
         var icon = canvas.Rect.CreateChild("Cash", new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(90f, 90f)).SceneObject.AddComponent<Image>();
-        icon.Icon = "cash";
+        icon.Icon = IconNames.Cash;
         var label = canvas.Rect.CreateChild("Amount", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(190f, 110f)).SceneObject.AddComponent<Label>();
         label.Text = text;
         label.FontSize = 80f;
@@ -170,5 +175,37 @@ public static class RoomKit
         ring.FillAmount = 1f;
         ring.Color = color;
         return ring;
+    }
+
+    /// <summary>
+    /// A limb hanging from a joint: the joint is an empty child at <paramref name="joint"/>, the mesh hangs below
+    /// it, so turning the joint swings the limb about its shoulder or hip.
+    /// </summary>
+    public static Transform Limb(SceneObject parent, string name, Vector3 joint, float length, float thickness, Color color)
+    {
+        var pivot = Group(parent, name, joint);
+        var r = pivot.AddComponent<MeshRenderer>();
+        r.Shape = MeshShape.Capsule;
+        r.Size = new Vector3(thickness, length, thickness);
+        r.Offset = new Vector3(0f, -length * 0.5f, 0f);
+        r.Color = color;
+        return pivot.Transform;
+    }
+
+    /// <summary>A rectangle of walkable floor for the navigation surface: (min x, min z, max x, max z).</summary>
+    public static NavArea Walkable(SceneObject parent, string name, Vector4 area) => Nav(parent, name, area, NavThickness, NavAreaKind.Walkable);
+
+    /// <summary>A rectangle the navigation surface keeps clear of: walls, kerbs, furniture.</summary>
+    public static NavArea Obstacle(SceneObject parent, string name, Vector4 area, float height) => Nav(parent, name, area, height, NavAreaKind.Obstacle);
+
+    private static NavArea Nav(SceneObject parent, string name, Vector4 area, float height, NavAreaKind kind)
+    {
+        var obj = Group(parent, name, new Vector3((area.X + area.Z) * 0.5f, 0f, (area.Y + area.W) * 0.5f));
+        var nav = obj.AddComponent<NavArea>();
+        nav.Kind = kind;
+        nav.Size = new Vector3(area.Z - area.X, height, area.W - area.Y);
+        // Agents stand on a walkable box's top face, so floors reach up to the ground and no further.
+        nav.Center = new Vector3(0f, kind == NavAreaKind.Walkable ? -height * 0.5f : height * 0.5f, 0f);
+        return nav;
     }
 }

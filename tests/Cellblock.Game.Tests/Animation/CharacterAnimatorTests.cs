@@ -1,6 +1,9 @@
-namespace Cellblock.Platform.Tests;
+using Cellblock.Platform;
 
-public sealed class AnimatorTests : IDisposable
+namespace Cellblock.Game.Tests;
+
+/// <summary>The animator driven by the prison characters' pose table.</summary>
+public sealed class CharacterAnimatorTests : IDisposable
 {
     private static readonly string[] GameNames = ["Move", "Stack", "Raid", "InPrison", "Cleaning", "HandsUp", "Free", "Jailbreak", "Strong", "Normal"];
 
@@ -8,7 +11,12 @@ public sealed class AnimatorTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    private Animator NewAnimator() => host.Scene.Create("character").AddComponent<Animator>();
+    private Animator NewAnimator()
+    {
+        var animator = host.Scene.Create("character").AddComponent<Animator>();
+        animator.Table = CharacterPoses.Table;
+        return animator;
+    }
 
     [Theory]
     [InlineData("", 0x811C9DC5u)]

@@ -1,0 +1,60 @@
+namespace Cellblock.Desktop.Scripts;
+
+/// <summary>
+/// Every scripted moment, in the order the help lists them. The option parser checks <c>--script</c>
+/// against this table, the help text names its entries, and the launcher plays the one chosen.
+/// </summary>
+internal static class ScriptedMoments
+{
+    public static readonly IReadOnlyList<ScriptedMoment> All =
+    [
+        Tour("stocks-laundry", "takes clothes at the laundry and steps back with the pile"),
+        Tour("stocks-table", "goes on to lay the clothes on the clothes table"),
+        Tour("stocks-money", "goes on to collect a stack of payments from the money tray"),
+        Purchase("cells-window", "waits on the first cell's purchase spot until its window is up"),
+        Purchase("cells-reveal", "buys the first cell and holds while it appears"),
+        Purchase("zones-open", "buys the laundry and holds while the camera shows it"),
+        Input("walk-right", "holds the right arrow from frame 20"),
+        Input("joystick-drag", "drags the joystick from frame 20"),
+        Input("settings", "clicks the gear at frame 20"),
+        Selection("select-window", "walks onto the select spot with a cell bought and holds while the prisoner cards are up"),
+        Selection("select-drag", "goes on to hold the cards half-way dragged to the next one"),
+        Selection("select-swipe", "goes on to turn one page, so the cards glide onto the second one"),
+        Bench("bench-figures-4", "adds 4 prisoners walking small circles in front of the standing warden (for bench/side-by-side)"),
+        Bench("bench-figures-16", "the same with 16 prisoners"),
+        Bench("bench-figures-64", "the same with 64 prisoners"),
+        Bench("bench-smoke-0", "the standing warden alone, to set against the smoke"),
+        Bench("bench-smoke-36", "adds 36 smoke plumes in front of the standing warden"),
+    ];
+
+    public static IEnumerable<string> Names => All.Select(m => m.Name);
+
+    /// <summary>The moment named <paramref name="name"/>, or null when there is none.</summary>
+    public static ScriptedMoment? Find(string? name)
+    {
+        foreach (var moment in All)
+        {
+            if (string.Equals(moment.Name, name, StringComparison.Ordinal))
+            {
+                return moment;
+            }
+        }
+
+        return null;
+    }
+
+    private static ScriptedMoment Tour(string name, string shows) =>
+        new(name, shows, context => ScriptedTour.Build(context, name), null);
+
+    private static ScriptedMoment Purchase(string name, string shows) =>
+        new(name, shows, context => CellsTour.Build(context, name), null);
+
+    private static ScriptedMoment Selection(string name, string shows) =>
+        new(name, shows, context => SelectionTour.Build(context, name), null);
+
+    private static ScriptedMoment Bench(string name, string shows) =>
+        new(name, shows, context => BenchMoment.Build(context, name), null);
+
+    private static ScriptedMoment Input(string name, string shows) =>
+        new(name, shows, null, () => new InputScript(name));
+}

@@ -1,0 +1,84 @@
+using Cellblock.Platform;
+
+/// <summary>The game's particle effects, each a fresh effect to add to the object it plays on.</summary>
+public static class ParticlePresets
+{
+    /// <summary>Confetti over a bought cell, an opened zone or an upgrade.</summary>
+    public static ParticleEffect Confetti() => new()
+    {
+        Looping = false,
+        BurstCount = 40,
+        MaxParticles = 64,
+        Lifetime = 1.6f,
+        LifetimeVariation = 0.3f,
+        StartSpeed = 6f,
+        SpeedVariation = 0.4f,
+        SpreadAngle = 35f,
+        Gravity = 9f,
+        Drag = 1.5f,
+        StartSize = 0.18f,
+        EndSize = 0.12f,
+        StartColor = Color.White,
+        EndColor = Color.White.WithAlpha(0f),
+        Palette = [Color.Red, Color.Yellow, Color.Green, Color.Blue, Color.FromHex("#E673C8")],
+    };
+
+    /// <summary>A steady puff of dust while the warden cleans a bed or a piece of furniture.</summary>
+    public static ParticleEffect DustPuff() => new()
+    {
+        Looping = true,
+        Rate = 14f,
+        MaxParticles = 32,
+        Lifetime = 0.8f,
+        LifetimeVariation = 0.25f,
+        StartSpeed = 0.8f,
+        SpeedVariation = 0.5f,
+        SpreadAngle = 80f,
+        EmitRadius = 0.3f,
+        Gravity = -0.3f,
+        Drag = 2f,
+        StartSize = 0.25f,
+        EndSize = 0.6f,
+        StartColor = new Color(0.72f, 0.66f, 0.56f, 0.7f),
+        EndColor = new Color(0.72f, 0.66f, 0.56f, 0f),
+    };
+
+    /// <summary>A short glitter when money is paid or collected.</summary>
+    public static ParticleEffect Sparkle() => new()
+    {
+        Looping = false,
+        BurstCount = 12,
+        MaxParticles = 24,
+        Lifetime = 0.6f,
+        LifetimeVariation = 0.3f,
+        StartSpeed = 2.5f,
+        SpeedVariation = 0.5f,
+        SpreadAngle = 60f,
+        EmitRadius = 0.15f,
+        Drag = 3f,
+        StartSize = 0.15f,
+        EndSize = 0f,
+        StartColor = Color.Yellow,
+        EndColor = Color.White.WithAlpha(0f),
+    };
+
+    /// <summary>Rising smoke while a raid is on.</summary>
+    public static ParticleEffect Smoke() => new()
+    {
+        Looping = true,
+        Rate = 10f,
+        MaxParticles = 40,
+        Lifetime = 2.5f,
+        LifetimeVariation = 0.3f,
+        StartSpeed = 1.2f,
+        SpeedVariation = 0.4f,
+        SpreadAngle = 20f,
+        EmitRadius = 0.2f,
+        Gravity = -0.6f,
+        Drag = 0.5f,
+        StartSize = 0.4f,
+        EndSize = 1.4f,
+        StartColor = new Color(0.25f, 0.25f, 0.27f, 0.8f),
+        EndColor = new Color(0.4f, 0.4f, 0.42f, 0f),
+    };
+}

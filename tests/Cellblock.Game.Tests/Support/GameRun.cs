@@ -1,0 +1,211 @@
+using System.Numerics;
+using Cellblock.Platform;
+using Tessel;
+
+namespace Cellblock.Game.Tests;
+
+/// <summary>
+/// The real game booted headless with 0.02-second frames (one fixed step each), with the typed handles the
+/// scene's builders return, the records and the systems. The warden is moved either by teleporting his body
+/// (the zone contacts follow at the next physics step, as they do when he walks) or by the stick.
+/// </summary>
+public sealed class GameRun : IDisposable
+{
+    /// <summary>Where the warden stands clear of every zone.</summary>
+    public static readonly Vector3 Away = PrisonMap.WardenStart;
+
+    /// <summary>
+    /// Boots the game and runs its start frame. <paramref name="before"/> edits the player record after it is
+    /// loaded and before the world is set up from it, as a saved game would have it.
+    /// </summary>
+    public GameRun(int seed = 1, IKeyValueStore? store = null, Action<PlayerData>? before = null)
+    {
+        Host = new HeadlessHost(frameTime: 0.02f, seed: seed);
+        if (store != null)
+        {
+            Host.Context.Store = store;
+        }
+
+        using (Host.Context.Enter())
+        {
+            Prison = CellblockGame.Boot(Host.Context, CellblockGame.LoadConfig());
+        }
+
+        if (before != null)
+        {
+            Bootstrap.GamePreStartEvent += () => before(Bootstrap.PlayerData);
+        }
+
+        Host.Step();
+        Host.ThrowIfErrors();
+    }
+
+    /// <summary>
+    /// A started game whose systems already run their per-frame steps (the states fill their lists one turn
+    /// after start-up), so input set before a frame walks the warden from the next fixed step on.
+    /// </summary>
+    public static GameRun Running(int seed = 1, IKeyValueStore? store = null)
+    {
+        var run = new GameRun(seed, store);
+        run.Step();
+        run.Host.ThrowIfErrors();
+        return run;
+    }
+
+    /// <summary>A started game at a tutorial step, with the warden standing clear of every zone.</summary>
+    public static GameRun AtStep(ETutorState tutorState, int seed = 1)
+    {
+        var run = new GameRun(seed);
+        run.Player.tutorState = tutorState;
+        run.PutWarden(Away);
+        run.Step();
+        return run;
+    }
+
+    public HeadlessHost Host { get; }
+
+    /// <summary>Everything the scene's builders handed back.</summary>
+    public Prison Prison { get; }
+
+    public Bootstrap Bootstrap => Prison.Bootstrap;
+
+    public GameContext Context => Host.Context;
+
+    public Scene Scene => Host.Scene;
+
+    public PlayerData Player => Bootstrap.PlayerData;
+
+    public GameData World => Bootstrap.GameData;
+
+    public GameConfig Config => Bootstrap.config!;
+
+    public PlayerComponent Warden => Prison.Warden;
+
+    public Joystick Joystick => Prison.World.Joystick;
+
+    public List<ItemComponent> Pile => World.playerStack;
+
+    public StockComponent Laundry => Prison.Stocks.Laundry;
+
+    public StockComponent Table => Prison.Stocks.ClothesTable;
+
+    public StockComponent MoneyStock => Prison.Stocks.MoneyTray;
+
+    public IReadOnlyList<UnlockPrisonComponent> Cells => Prison.Cells.Spots;
+
+    public IReadOnlyList<UnlockZoneComponent> Zones => Prison.Zones.Spots;
+
+    public StackSystem Stack => Bootstrap.GetSystem<StackSystem>();
+
+    public StockSystem Stocks => Bootstrap.GetSystem<StockSystem>();
+
+    public MoneySystem Money => Bootstrap.GetSystem<MoneySystem>();
+
+    public StackTextComponent StackLabel => Stack.stackText!;
+
+    public RecordingAnalytics Analytics => (RecordingAnalytics)Context.Analytics;
+
+    public RecordingHaptics Haptics => (RecordingHaptics)Context.Haptics;
+
+    /// <summary>The walking speed of the warden's current level, in units per second.</summary>
+    public float LevelSpeed => Config.speedUpgrades[Player.speedLevel].value;
+
+    /// <summary>The warden's heading in degrees, 0 along +Z and 90 along +X.</summary>
+    public float Heading
+    {
+        get
+        {
+            var f = Warden.Transform.Forward;
+            return MathF.Atan2(f.X, f.Z) * 57.29578f;
+        }
+    }
+
+    /// <summary>Where the warden stands to use <paramref name="handle"/>: the middle of its trigger zone on the floor.</summary>
+    public static Vector3 ZoneOf(Component handle)
+    {
+        ArgumentNullException.ThrowIfNull(handle);
+        var zone = handle.GetComponent<BoxCollider>() ?? throw new InvalidOperationException($"{handle.SceneObject.Name} has no zone to stand in.");
+        var centre = zone.Bounds.Center;
+        return new Vector3(centre.X, 0f, centre.Z);
+    }
+
+    /// <summary>Teleports the warden; zone contacts begin and end at the next fixed step.</summary>
+    public void PutWarden(Vector3 position) => Warden.Transform.Position = position;
+
+    /// <summary>Puts the warden at <paramref name="position"/> and runs one frame, so the physics sees him there.</summary>
+    public void MoveWarden(Vector3 position)
+    {
+        PutWarden(position);
+        Step();
+    }
+
+    /// <summary>Teleports the warden into the zone of a stock, a purchase spot or any handle with a trigger zone.</summary>
+    public void StandOn(Component handle) => PutWarden(ZoneOf(handle));
+
+    /// <summary>
+    /// Walks the warden with the stick straight towards <paramref name="point"/> until he stands within
+    /// <paramref name="arrival"/> of it, then lets go; false when he is not there after <paramref name="seconds"/>
+    /// (a wall or a barrier in the way).
+    /// </summary>
+    public bool WalkTo(Vector3 point, float seconds = 10f, float arrival = 0.3f)
+    {
+        Joystick.GamepadDeadZone = 0f;
+        var frames = (int)MathF.Ceiling(seconds / Host.FrameTime);
+        for (var i = 0; i < frames; i++)
+        {
+            var to = point - Warden.Transform.Position;
+            var flat = new Vector2(to.X, to.Z);
+            if (flat.Length() <= arrival)
+            {
+                Release();
+                return true;
+            }
+
+            Stick(Vector2.Normalize(flat));
+        }
+
+        Release();
+        return false;
+    }
+
+    /// <summary>Walks the warden into the zone of a stock, a purchase spot or any handle with a trigger zone.</summary>
+    public bool WalkTo(Component handle, float seconds = 10f) => WalkTo(ZoneOf(handle), seconds);
+
+    /// <summary>Pushes the stick by a gamepad reading, taken exactly (no dead zone), for one frame.</summary>
+    public void Stick(Vector2 direction)
+    {
+        Joystick.GamepadDeadZone = 0f;
+        Context.Input.GamepadStick = direction;
+        Step();
+    }
+
+    public void Release() => Stick(Vector2.Zero);
+
+    /// <summary>Turns the warden at once to a heading in degrees.</summary>
+    public void Face(float heading) => Warden.Transform.Rotation = Rotations.Euler(0f, heading, 0f);
+
+    /// <summary>A fresh item of a kind, lying loose in the world.</summary>
+    public ItemComponent NewItem(EItemType type, Vector3 position) =>
+        Scene.Instantiate(Config.items[(int)type], position, Quaternion.Identity);
+
+    /// <summary>Clicks as the pointer would, on the game's loop, so awaited waits find their game.</summary>
+    public void Click(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        using (Context.Enter())
+        {
+            Assert.True(button.Click(), $"{button.SceneObject.Name} did not take the click");
+        }
+    }
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>Runs <paramref name="seconds"/> of game time and fails on any callback error.</summary>
+    public void Run(float seconds)
+    {
+        Host.RunFor(seconds);
+        Host.ThrowIfErrors();
+    }
+
+    public void Dispose() => Host.Dispose();
+}
