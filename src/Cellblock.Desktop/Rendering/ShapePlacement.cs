@@ -13,8 +13,11 @@ internal static class ShapePlacement
     /// <summary>How much darker the seams of lit boxes and tiles are.</summary>
     public const float EdgeShade = 0.16f;
 
-    /// <summary>Shadows float this far above the ground so they never fight the floor for depth.</summary>
-    private const float ShadowLift = 0.012f;
+    /// <summary>
+    /// Shadows float this far above the ground so they never fight a floor for depth: above the room and cell
+    /// floors too, which are laid up to 12 mm high.
+    /// </summary>
+    private const float ShadowLift = 0.02f;
 
     /// <summary>A caster this high above the ground throws the faintest (and widest) shadow.</summary>
     private const float ShadowFadeHeight = 5f;
