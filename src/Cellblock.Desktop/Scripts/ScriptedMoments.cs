@@ -14,6 +14,10 @@ internal static class ScriptedMoments
         Purchase("cells-window", "waits on the first cell's purchase spot until its window is up"),
         Purchase("cells-reveal", "buys the first cell and holds while it appears"),
         Purchase("zones-open", "buys the laundry and holds while the camera shows it"),
+        Intake("intake-queue", "accepts five prisoners and shows them queueing at the empty clothes table"),
+        Intake("intake-dressing", "lays uniforms for the queue and watches the first prisoners change in the booths"),
+        Intake("intake-cell", "sends three prisoners through the intake and watches them stroll in the first cell"),
+        Intake("intake-reward", "lets a prisoner serve his time and watches his reward land on the reward stock"),
         Input("walk-right", "holds the right arrow from frame 20"),
         Input("joystick-drag", "drags the joystick from frame 20"),
         Input("settings", "clicks the gear at frame 20"),
@@ -54,6 +58,9 @@ internal static class ScriptedMoments
 
     private static ScriptedMoment Bench(string name, string shows) =>
         new(name, shows, context => BenchMoment.Build(context, name), null);
+
+    private static ScriptedMoment Intake(string name, string shows) =>
+        new(name, shows, context => IntakeTour.Build(context, name), null);
 
     private static ScriptedMoment Input(string name, string shows) =>
         new(name, shows, null, () => new InputScript(name));

@@ -9,7 +9,8 @@ public sealed record Prison(
     PurchaseWindows Windows,
     PrisonZones Zones,
     PrisonCells Cells,
-    PrisonerSelection Selection)
+    PrisonerSelection Selection,
+    PrisonIntake Intake)
 {
     public PlayerComponent Warden => World.Warden;
 }
