@@ -1,4 +1,5 @@
 using Cellblock.Desktop.Audio;
+using Cellblock.Desktop.Autoplay;
 using Cellblock.Desktop.CommandLine;
 using Cellblock.Desktop.Haptics;
 using Cellblock.Desktop.Input;
@@ -18,7 +19,7 @@ internal static class DesktopWindow
 {
     public const string Title = "Cellblock";
 
-    public static int Run(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, TextWriter output, TextWriter error, InputScript? input = null)
+    public static int Run(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, TextWriter output, TextWriter error, InputScript? input = null, Func<Prison?>? autoplay = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(services);
@@ -45,7 +46,7 @@ internal static class DesktopWindow
         UiFonts.Load();
         try
         {
-            return Loop(options, seed, services, log, buildScene, output, error, input);
+            return Loop(options, seed, services, log, buildScene, output, error, input, autoplay);
         }
         finally
         {
@@ -54,7 +55,7 @@ internal static class DesktopWindow
         }
     }
 
-    private static int Loop(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, TextWriter output, TextWriter error, InputScript? input)
+    private static int Loop(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, TextWriter output, TextWriter error, InputScript? input, Func<Prison?>? autoplay)
     {
         using var renderer = new SceneRenderer();
         if (!renderer.ShaderReady)
@@ -73,6 +74,8 @@ internal static class DesktopWindow
             buildScene(context);
         }
 
+        var demo = autoplay?.Invoke() is { } prison ? new DemoMode(new AutoplayBot(prison, context, seed)) : null;
+
         var stats = new StatsOverlay();
         var saveBanner = new SaveBanner(services.Store);
         var navOverlay = new NavDebugOverlay();
@@ -85,7 +88,8 @@ internal static class DesktopWindow
             frame++;
             var last = options.Frames is { } limit && frame >= limit;
             // A scripted moment steps fixed frames, so that a frame count stands for one moment on any machine.
-            var dt = options.Script != null ? Launcher.HeadlessFrameTime : Raylib.GetFrameTime();
+            // So does a demo run with a frame count, so that its screenshots catch the same moment of the same game.
+            var dt = options.Script != null || (demo != null && options.Frames != null) ? Launcher.HeadlessFrameTime : Raylib.GetFrameTime();
             if (input != null)
             {
                 input.Read(context.Input, new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), frame);
@@ -93,6 +97,7 @@ internal static class DesktopWindow
             else
             {
                 RaylibInput.Read(context.Input);
+                demo?.Update(context);
             }
             if (context.Input.WasPressed(Key.F3))
             {
@@ -123,6 +128,7 @@ internal static class DesktopWindow
             navOverlay.Draw(context, width, height);
             CanvasRenderer.Draw(context, width, height);
             saveBanner.Draw(width, height);
+            demo?.Draw(width, height);
             stats.Sample(Raylib.GetTime(), dt, renderer.DrawnShapes);
             stats.Draw();
 

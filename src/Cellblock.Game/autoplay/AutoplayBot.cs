@@ -91,6 +91,11 @@ public sealed class AutoplayBot
     /// <summary>The stick for this frame.</summary>
     private Vector2 Decide()
     {
+        if (prison.Bootstrap.PlayerData == null)
+        {
+            return Vector2.Zero;
+        }
+
         if (!prison.World.Joystick.IsActive)
         {
             Doing = "watching the camera";

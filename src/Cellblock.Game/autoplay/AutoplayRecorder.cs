@@ -29,7 +29,7 @@ public sealed class AutoplayRecorder : IDisposable
     private float income;
     private double nextSample;
     private int eventsSeen;
-    private ETutorState step;
+    private ETutorState? step;
     private bool raid;
 
     /// <summary>Starts watching; <paramref name="eventCount"/> tells how many design events have gone out, <paramref name="eventName"/> the name of one by its index.</summary>
@@ -41,7 +41,6 @@ public sealed class AutoplayRecorder : IDisposable
         this.context = context;
         this.eventCount = eventCount;
         this.eventName = eventName;
-        step = Player.tutorState;
         moneySignal = context.Signals.Get<UpdateMoneySignal>();
         moneySignal.AddListener(OnMoney);
         freeSignal = context.Signals.Get<PrisonerFreeSignal>();
@@ -66,9 +65,9 @@ public sealed class AutoplayRecorder : IDisposable
     public float Money => Player.money;
 
     /// <summary>Cells bought so far, as the saved record holds them.</summary>
-    public int Cells => Player.unlockedPrisonSaves?.Values.Count(p => p.prisonUnlocked) ?? 0;
+    public int Cells => prison.Bootstrap.PlayerData?.unlockedPrisonSaves?.Values.Count(p => p.prisonUnlocked) ?? 0;
 
-    public int Zones => Player.unlockedZones?.Count ?? 0;
+    public int Zones => prison.Bootstrap.PlayerData?.unlockedZones?.Count ?? 0;
 
     public ETutorState Step => Player.tutorState;
 
@@ -77,11 +76,20 @@ public sealed class AutoplayRecorder : IDisposable
     public void Tick()
     {
         var now = context.Clock.Time;
-        if (Player.tutorState != step)
+        if (prison.Bootstrap.PlayerData == null)
+        {
+            return;
+        }
+
+        if (step == null)
         {
             step = Player.tutorState;
-            marks.Add(new AutoplayMark(now, "step", step.ToString()));
-            StepReached?.Invoke(step, now);
+        }
+        else if (Player.tutorState != step)
+        {
+            step = Player.tutorState;
+            marks.Add(new AutoplayMark(now, "step", Player.tutorState.ToString()));
+            StepReached?.Invoke(Player.tutorState, now);
         }
 
         var count = eventCount();
