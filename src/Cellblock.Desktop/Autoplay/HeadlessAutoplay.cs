@@ -8,7 +8,8 @@ namespace Cellblock.Desktop.Autoplay;
 /// <summary>
 /// <c>--headless --autoplay --seconds S</c>: the bot plays S game seconds as fast as the machine allows. One
 /// line goes out for each tutorial step reached and a summary at the end; on a terminal a progress line
-/// updates in place meanwhile. With <c>--report DIR</c> the run's economy chart and table are written there.
+/// updates in place meanwhile. After every game minute the prison's invariants are checked; the first broken one
+/// ends the run with exit 1, the minute and the state. With <c>--report DIR</c> the run's economy chart and table are written there.
 /// </summary>
 internal static class HeadlessAutoplay
 {
@@ -31,10 +32,24 @@ internal static class HeadlessAutoplay
         var watch = Stopwatch.StartNew();
         var lastDraw = -ProgressMs;
         var end = host.Clock.Time + seconds - 1e-9;
+        var minute = 0;
         while (host.Clock.Time < end)
         {
             host.Step();
             recorder.Tick();
+            if (host.Clock.Time >= (minute + 1) * 60.0)
+            {
+                minute++;
+                if (AutoplayInvariants.FirstBroken(prison, host.Context) is { } broken)
+                {
+                    ClearProgress();
+                    output.WriteLine(recorder.Summary());
+                    error.WriteLine($"Cellblock: after game minute {minute}: {broken}");
+                    error.Write(AutoplayInvariants.Describe(prison));
+                    return ExitCodes.Failure;
+                }
+            }
+
             if (live && watch.ElapsedMilliseconds - lastDraw >= ProgressMs)
             {
                 lastDraw = watch.ElapsedMilliseconds;
