@@ -11,7 +11,10 @@ public static class IconNames
     public const string Gear = "gear";
     public const string Check = "check";
     public const string Cross = "cross";
+    public const string Shield = "shield";
+    public const string Person = "person";
+    public const string Arrow = "arrow";
 
     /// <summary>Every name above, for the desktop to check its catalogue against.</summary>
-    public static readonly IReadOnlyList<string> All = [Coin, Cash, Bed, Star, Gear, Check, Cross];
+    public static readonly IReadOnlyList<string> All = [Coin, Cash, Bed, Star, Gear, Check, Cross, Shield, Person, Arrow];
 }

@@ -71,6 +71,17 @@ public static class PrisonMap
     public static readonly Vector3 RewardZone = new(12f, 0f, -14f);
     public static readonly Vector3 RewardStock = new(8f, 0f, -11f);
     public static readonly Vector3 RaidSpawn = new(14f, 0f, -30f);
+
+    /// <summary>Where the bandits of a raid face the guards: across the exit, just inside it, one per bandit.</summary>
+    public static readonly Vector3[] Checkpoints = [new(12f, 0f, -12.2f), new(10.9f, 0f, -11.4f), new(13.1f, 0f, -11.4f)];
+
+    /// <summary>The guards stand either side of the exit, clear of the path out.</summary>
+    public static readonly Vector3[] Guards = [new(9.3f, 0f, -12.4f), new(14.7f, 0f, -12.4f), new(15.9f, 0f, -11.2f)];
+
+    /// <summary>Where the camera looks when the guards take on a new look.</summary>
+    public static readonly Vector3 GuardsView = new(12f, 0f, -11.5f);
+    public static readonly Vector3 PoliceCar = new(17.5f, 0f, -19f);
+    public static readonly Vector3 PolicemanStart = new(15.6f, 0f, -18f);
     public static readonly Vector3[] BehindScenePoints = [new(-10f, 0f, -30f), new(0f, 0f, -30f), new(12f, 0f, -30f)];
 
     /// <summary>The west edge of cell <paramref name="saveId"/> (0 is the westmost).</summary>

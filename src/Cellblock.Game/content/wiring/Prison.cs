@@ -8,7 +8,9 @@ public sealed record Prison(
     PrisonStocks Stocks,
     PurchaseWindows Windows,
     PrisonZones Zones,
-    PrisonCells Cells)
+    PrisonCells Cells,
+    PlayerUpgrades PlayerUpgrades,
+    PrisonSecurity Security)
 {
     public PlayerComponent Warden => World.Warden;
 }
