@@ -103,6 +103,12 @@ public sealed class GameRun : IDisposable
 
     public StackTextComponent StackLabel => Stack.stackText!;
 
+    public SecuritySystem Security => Prison.Security.System;
+
+    public UpgradeSecuritySystem SecurityUpgrades => Prison.Security.Upgrades;
+
+    public PlayerUpgradeSystem PlayerUpgrades => Prison.PlayerUpgrades.System;
+
     public RecordingAnalytics Analytics => (RecordingAnalytics)Context.Analytics;
 
     public RecordingHaptics Haptics => (RecordingHaptics)Context.Haptics;
