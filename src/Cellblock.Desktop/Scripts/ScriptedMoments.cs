@@ -14,6 +14,12 @@ internal static class ScriptedMoments
         Purchase("cells-window", "waits on the first cell's purchase spot until its window is up"),
         Purchase("cells-reveal", "buys the first cell and holds while it appears"),
         Purchase("zones-open", "buys the laundry and holds while the camera shows it"),
+        Raid("raid-checkpoints", "starts a raid and watches the bandits walk up to the checkpoints at the exit"),
+        Raid("raid-jailbreak", "starts a raid the guards cannot hold and watches the bandits head for the cells"),
+        Raid("raid-window", "starts a breaching raid and opens the stop-raid window"),
+        Raid("raid-police", "pays to stop a breaching raid and watches the police arrive"),
+        Raid("upgrade-security", "stands the warden on the guards' upgrade spot"),
+        Raid("upgrade-player", "stands the warden on his own upgrade spot"),
         Input("walk-right", "holds the right arrow from frame 20"),
         Input("joystick-drag", "drags the joystick from frame 20"),
         Input("settings", "clicks the gear at frame 20"),
@@ -40,6 +46,9 @@ internal static class ScriptedMoments
 
     private static ScriptedMoment Purchase(string name, string shows) =>
         new(name, shows, context => CellsTour.Build(context, name), null);
+
+    private static ScriptedMoment Raid(string name, string shows) =>
+        new(name, shows, context => RaidTour.Build(context, name), null);
 
     private static ScriptedMoment Input(string name, string shows) =>
         new(name, shows, null, () => new InputScript(name));

@@ -24,7 +24,7 @@ public static class SecurityBuilder
     private static readonly Vector2 BarSize = new(250f, 34f);
 
     /// <summary>Alarm beacons on posts either side of the exit, inside the wall.</summary>
-    private static readonly Vector3[] Beacons = [new(9.8f, 0f, -13.2f), new(14.2f, 0f, -13.2f)];
+    private static readonly Vector3[] Beacons = [new(8.6f, 0f, -12.6f), new(15.4f, 0f, -12.6f)];
 
     /// <summary>Guards 0 looks east across the exit path, the others west.</summary>
     private static readonly float[] GuardHeadings = [90f, -90f, -90f];
