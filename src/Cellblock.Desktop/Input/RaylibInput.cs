@@ -31,6 +31,7 @@ internal static class RaylibInput
         (Key.F3, KeyboardKey.F3),
         (Key.F4, KeyboardKey.F4),
         (Key.F12, KeyboardKey.F12),
+        (Key.M, KeyboardKey.M),
     ];
 
     public static void Read(InputState input)

@@ -42,6 +42,7 @@ public static class GameScene
         var loading = AddSystem<LoadingSystem>(loadingState);
         var world = BuildWorld(wiring, zonePads);
         wiring.AddSystem<PlayerMoveSystem>();
+        wiring.AddSystem<SoundSystem>();
         var windowsSystem = wiring.AddSystem<GameWindowsSystem>();
         var settings = HudBuilder.BuildSettings(wiring);
         var stocks = StocksBuilder.Build(wiring, world.Warden);

@@ -23,6 +23,7 @@ public enum Key
     F3,
     F4,
     F12,
+    M,
     Count,
 }
 
