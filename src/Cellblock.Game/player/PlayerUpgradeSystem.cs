@@ -123,6 +123,7 @@ public sealed class PlayerUpgradeSystem : GameSystem
             Context.Analytics.TrackDesignEvent((stack ? CapacityEvent : SpeedEvent) + next.ToString(CultureInfo.InvariantCulture), 0f);
             updateMoneySignal.Dispatch(-upgrades[next].cost, Vector3.Zero, false);
             HapticSystem.Haptic(player.haptic, EHapticType.upgrade);
+            SoundSystem.Play(Context, SoundEffect.Purchase);
         }
 
         if (player.tutorState == ETutorState.playerUpgrade)

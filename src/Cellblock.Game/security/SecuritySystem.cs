@@ -197,6 +197,7 @@ public sealed class SecuritySystem : GameSystem
 
         gameWindowsSystem.HideAllWindows();
         SetRaid(true);
+        SoundSystem.Play(Context, SoundEffect.Alarm);
         if (player.tutorState == ETutorState.waitingRaid)
         {
             CameraFocus.MoveCameraTo(game, SpawnPoint.Position, CameraFlightTime)
@@ -450,6 +451,7 @@ public sealed class SecuritySystem : GameSystem
         }
 
         updateMoneySignal.Dispatch(-config.stopRaidCost, Vector3.Zero, false);
+        SoundSystem.Play(Context, SoundEffect.Purchase);
         if (player.firstStopRaid)
         {
             player.firstStopRaid = false;

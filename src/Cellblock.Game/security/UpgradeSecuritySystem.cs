@@ -112,6 +112,7 @@ public sealed class UpgradeSecuritySystem : GameSystem
 
         Window.HideWindow();
         updateMoneySignal.Dispatch(-cost, Vector3.Zero, false);
+        SoundSystem.Play(Context, SoundEffect.Purchase);
         player.securityLevel++;
         Context.Analytics.TrackDesignEvent(SecurityLevelEvent + player.securityLevel.ToString(CultureInfo.InvariantCulture), 0f);
         updateSecuritySignal.Dispatch(SecurityRefreshTime);
@@ -121,6 +122,7 @@ public sealed class UpgradeSecuritySystem : GameSystem
         var point = upgradeSecurityPoint ?? throw new InvalidOperationException("The security upgrades have no camera point.");
         CameraFocus.MoveCameraTo(game, point.Position, CameraFlightTime).OnComplete(() =>
         {
+            SoundSystem.Play(Context, SoundEffect.Unlock);
             UpgradeSecurityModels(true);
             MoveCameraToPlayer(CameraReturnDelayMs, CameraReturnTime);
         });

@@ -103,6 +103,7 @@ public sealed class PlayerUpgradeTests
         Assert.Equal([(-cost, Vector3.Zero, false)], probe.Money);
         Assert.Equal([("upgrade_speed_lvl1", 0f)], run.Analytics.Events);
         Assert.Equal([HapticKind.MediumImpact], run.Haptics.Played);
+        Assert.Contains((int)SoundEffect.Purchase, ((RecordingSound)run.Context.Sound).Played);
         Assert.Equal(1, PurchaseProbe.Saved(run).speedLevel);
         Assert.Equal(0, probe.TutorSteps);
         Assert.Equal("LVL 1", Button(run, EUpgradeType.speed).levelText!.Text);
@@ -124,6 +125,7 @@ public sealed class PlayerUpgradeTests
         Assert.Equal(0, run.Player.stackLevel);
         Assert.Empty(run.Analytics.Events);
         Assert.Empty(probe.Money);
+        Assert.DoesNotContain((int)SoundEffect.Purchase, ((RecordingSound)run.Context.Sound).Played);
         Assert.Equal(1, probe.TutorSteps);
         Assert.Equal(1, probe.Saves);
         Assert.True(Button(run, EUpgradeType.stack).noMoneyButton!.ActiveSelf);

@@ -58,6 +58,7 @@ public sealed class RaidTests
 
         Assert.Equal(bandits, Bandits(run).Count);
         Assert.True(run.World.raid);
+        Assert.Contains((int)SoundEffect.Alarm, ((RecordingSound)run.Context.Sound).Played);
         Assert.True(run.Warden.animator!.GetBool("Raid"));
         Assert.All(run.Security.signalizationFXs, fx => Assert.True(fx.IsEmitting));
         for (var i = 0; i < bandits; i++)
