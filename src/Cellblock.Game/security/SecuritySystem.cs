@@ -54,6 +54,9 @@ public sealed class SecuritySystem : GameSystem
     public const float PoliceDelay = 2.5f;
     public const float PoliceFaceDistance = 3f;
 
+    /// <summary>How far the chased bandit may get from the policeman's goal before the chase is planned again.</summary>
+    public const float ChaseReplanDistance = 0.25f;
+
     public const string StopRaidEvent = "stop_raid";
 
     public Label? securityLevelText;
@@ -571,8 +574,13 @@ public sealed class SecuritySystem : GameSystem
                 return;
             }
 
+            // The bandit walks on, so the chase is planned again only once he has moved off the last goal.
             var target = currentBandits[0].Transform.Position;
-            cop.agent!.SetDestination(target);
+            if (Vector3.DistanceSquared(cop.agent!.Destination, target) > ChaseReplanDistance * ChaseReplanDistance)
+            {
+                cop.agent.SetDestination(target);
+            }
+
             var distance = Vector3.Distance(cop.Transform.Position, target);
             if (distance <= PoliceFaceDistance)
             {
