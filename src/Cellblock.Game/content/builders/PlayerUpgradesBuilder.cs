@@ -50,11 +50,7 @@ public static class PlayerUpgradesBuilder
     private static void Row(RectTransform panel, string name, string title, string icon, EUpgradeType upgrade, Vector2 at, int levels)
     {
         var row = panel.CreateChild($"{name} row", new Vector2(0.5f, 0.5f), at, RowSize);
-        var back = row.SceneObject.AddComponent<Image>();
-        back.Shape = ImageShape.RoundedRectangle;
-        back.CornerRadius = 28f;
-        back.Color = Palette.Paper.Scaled(0.93f);
-        back.RaycastTarget = false;
+        PanelKit.Backdrop(row, 28f, Palette.Paper.Scaled(0.93f));
 
         var left = new Vector2(0f, 0.5f);
         PanelKit.Icon(row, "Icon", icon, left, new Vector2(30f, 40f), new Vector2(120f, 120f)).RaycastTarget = false;

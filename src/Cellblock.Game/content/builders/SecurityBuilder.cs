@@ -166,11 +166,7 @@ public static class SecurityBuilder
         tint.Color = Palette.JailbreakTint;
         tint.RaycastTarget = false;
         var banner = overlay.CreateChild("Banner", new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(620f, 120f));
-        var back = banner.SceneObject.AddComponent<Image>();
-        back.Shape = ImageShape.RoundedRectangle;
-        back.CornerRadius = 40f;
-        back.Color = Palette.AlarmRed;
-        back.RaycastTarget = false;
+        PanelKit.Backdrop(banner, 40f, Palette.AlarmRed);
         PanelKit.Text(banner, "Text", "JAILBREAK!", 76f, Color.White);
         overlay.SceneObject.SetActive(false);
         return overlay.SceneObject;
@@ -180,28 +176,16 @@ public static class SecurityBuilder
     private static (Image Bar, SceneObject Panel, Label Verdict) BuildSecurityBar(Canvas hud)
     {
         var panel = hud.Rect.CreateChild("Security bar", new Vector2(0.5f, 1f), new Vector2(0f, -168f), new Vector2(470f, 84f));
-        var back = panel.SceneObject.AddComponent<Image>();
-        back.Shape = ImageShape.RoundedRectangle;
-        back.CornerRadius = 40f;
-        back.Color = Palette.LabelBack;
-        back.RaycastTarget = false;
+        PanelKit.Backdrop(panel, 40f, Palette.LabelBack);
         PanelKit.Icon(panel, "Shield", IconNames.Shield, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(64f, 64f)).RaycastTarget = false;
 
         var holder = panel.CreateChild("Bar holder", new Vector2(0f, 0.5f), new Vector2(92f, 0f), BarSize);
-        var groove = holder.SceneObject.AddComponent<Image>();
-        groove.Shape = ImageShape.RoundedRectangle;
-        groove.CornerRadius = 17f;
-        groove.Color = Palette.BarBack;
-        groove.RaycastTarget = false;
+        PanelKit.Backdrop(holder, 17f, Palette.BarBack);
         var fill = holder.CreateChild("Bar");
         fill.Stretch(4f);
-        var bar = fill.SceneObject.AddComponent<Image>();
-        bar.Shape = ImageShape.RoundedRectangle;
-        bar.CornerRadius = 13f;
+        var bar = PanelKit.Backdrop(fill, 13f, Palette.SecurityBar[0]);
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0f;
-        bar.Color = Palette.SecurityBar[0];
-        bar.RaycastTarget = false;
 
         var verdict = PanelKit.Text(panel, "Verdict", SecuritySystem.BadText, 46f, Color.White, new Vector2(-16f, 0f), new Vector2(110f, 70f), new Vector2(1f, 0.5f));
         verdict.Alignment = UiAlignment.MiddleRight;
@@ -283,18 +267,10 @@ public static class SecurityBuilder
         {
             var x = ((i + 0.5f) * (size + gap)) - (row.SizeDelta.X * 0.5f);
             var slot = row.CreateChild($"Indicator {i}", new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(size, size));
-            var back = slot.SceneObject.AddComponent<Image>();
-            back.Shape = ImageShape.RoundedRectangle;
-            back.CornerRadius = 12f;
-            back.Color = Palette.Disabled;
-            back.RaycastTarget = false;
+            PanelKit.Backdrop(slot, 12f, Palette.Disabled);
             var lit = slot.CreateChild("Lit");
             lit.Stretch(6f);
-            var mark = lit.SceneObject.AddComponent<Image>();
-            mark.Shape = ImageShape.RoundedRectangle;
-            mark.CornerRadius = 8f;
-            mark.Color = Palette.BuyGreen;
-            mark.RaycastTarget = false;
+            PanelKit.Backdrop(lit, 8f, Palette.BuyGreen);
             lit.SceneObject.SetActive(false);
             marks[i] = slot.Transform;
         }
