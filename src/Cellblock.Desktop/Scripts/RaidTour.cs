@@ -129,8 +129,11 @@ internal sealed class RaidTour : Component
             case "raid-checkpoints" when checkedIn:
                 Hold(security);
                 break;
-            case "raid-jailbreak" when bandits[0].state == EBanditState.moveToPrison && Vector3.Distance(bandits[0].Transform.Position, bandits[0].movePos) < 7f:
+            case "raid-jailbreak" when bandits.Find(b => b.state == EBanditState.moveToPrison && Vector3.Distance(b.Transform.Position, b.movePos) < 7f) is { } near:
                 Hold(security);
+
+                // The warden steps up behind him, so the camera shows him at the cell.
+                prison!.Warden.Transform.Position = near.Transform.Position + new Vector3(0f, 0f, -3.5f);
                 break;
             case "raid-window" when checkedIn:
                 security.showStopRaidWindowButton!.Click();
