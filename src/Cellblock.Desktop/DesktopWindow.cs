@@ -103,6 +103,9 @@ internal static class DesktopWindow
                 navOverlay.Visible = !navOverlay.Visible;
             }
 
+            // Esc closes an open window (the game does that in this frame); it quits only with none open.
+            var quit = context.Input.WasPressed(Key.Escape) && !Tessel.GameWindowsSystem.AnyWindowShown(context.Scene);
+
             sound.Update(Raylib.GetTime());
             using (context.Enter())
             {
@@ -125,7 +128,7 @@ internal static class DesktopWindow
             // The screenshot of a --frames run is not part of the frame's cost.
             runStats?.EndFrame(dt);
 
-            if (last || context.Input.WasPressed(Key.Escape))
+            if (last || quit)
             {
                 if (options.Screenshot != null && !ScreenCapture.TrySave(options.Screenshot, out var problem))
                 {

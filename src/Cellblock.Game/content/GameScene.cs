@@ -50,6 +50,7 @@ public static class GameScene
         var windows = PurchaseWindowsBuilder.Build(wiring);
         var zones = ZonesBuilder.Build(wiring, windows.Zone);
         var cells = CellsBuilder.Build(wiring, zones.Yard, windows.Cell);
+        var selection = SelectionBuilder.Build(wiring);
         var upgrades = PlayerUpgradesBuilder.Build(wiring, config);
         var security = SecurityBuilder.Build(wiring, config);
 
@@ -59,7 +60,7 @@ public static class GameScene
         loading.unlockPrisonCells = [.. cells.Spots];
         loading.unlockZones = [.. zones.Spots];
         windowsSystem.allGameWindows = [.. wiring.Windows];
-        return new Prison(bootstrap, world, settings, stocks, windows, zones, cells, upgrades, security);
+        return new Prison(bootstrap, world, settings, stocks, windows, zones, cells, selection, upgrades, security);
     }
 
     /// <summary>A state description under <paramref name="parent"/>; its systems are added beneath it.</summary>

@@ -15,6 +15,15 @@ public static class IconNames
     public const string Person = "person";
     public const string Arrow = "arrow";
 
+    // Requirements on the prisoner cards, and the marks that say whether the chosen cell meets them.
+    public const string Tv = "tv";
+    public const string Toilet = "toilet";
+    public const string Table = "table";
+    public const string Shelf = "shelf";
+    public const string Single = "single";
+    public const string Satisfied = "satisfied";
+    public const string Unsatisfied = "unsatisfied";
+
     /// <summary>Every name above, for the desktop to check its catalogue against.</summary>
-    public static readonly IReadOnlyList<string> All = [Coin, Cash, Bed, Star, Gear, Check, Cross, Shield, Person, Arrow];
+    public static readonly IReadOnlyList<string> All = [Coin, Cash, Bed, Star, Gear, Check, Cross, Shield, Person, Arrow, Tv, Toilet, Table, Shelf, Single, Satisfied, Unsatisfied];
 }
