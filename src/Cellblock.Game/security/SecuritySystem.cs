@@ -596,6 +596,10 @@ public sealed class SecuritySystem : GameSystem
     {
         SetRaid(false);
         jailbreakScreen!.SetActive(false);
+
+        // A breach whose bandits all left without reaching a cell would otherwise leave the offer up, and paying
+        // it would call a police car that no policeman ever takes away.
+        OfferPanel.SetActive(false);
         if (player.tutorState == ETutorState.waitingRaid)
         {
             tutorSignal.Dispatch();

@@ -300,4 +300,18 @@ public sealed class RaidTests
         Assert.False(run.World.raid);
         run.Host.ThrowIfErrors();
     }
+
+    [Fact]
+    public void A_breach_whose_bandits_find_no_cell_ends_with_the_offer_gone()
+    {
+        using var run = Boot(ETutorState.tutorialEnd, 0f, cells: 1, occupied: 0);
+        run.World.allPrisons = [];
+        Check(run);
+        Assert.True(Offer(run).ActiveSelf);
+
+        Assert.True(run.Host.RunUntil(() => Bandits(run).Count == 0, 90f), "the raid never ended");
+        Assert.False(run.World.raid);
+        Assert.False(Offer(run).ActiveSelf);
+        run.Host.ThrowIfErrors();
+    }
 }
