@@ -549,6 +549,8 @@ public sealed class SecuritySystem : GameSystem
 
             if (b.state == EBanditState.moveToBehindScene && FlatDistance(b) <= ExitArrival)
             {
+                // Gone from the game, he must not hold the exit point against the next one while he waits for removal.
+                b.agent!.Enabled = false;
                 game.deleteQueue.Add(b.SceneObject);
                 currentBandits.RemoveAt(i);
                 if (currentBandits.Count == 0)
@@ -568,6 +570,7 @@ public sealed class SecuritySystem : GameSystem
             var cop = stopRaidPolicemans[i];
             if (currentBandits.Count == 0)
             {
+                cop.agent!.Enabled = false;
                 game.deleteQueue.Add(cop.SceneObject);
                 stopRaidCar!.SetActive(false);
                 stopRaidPolicemans.RemoveAt(i);

@@ -314,4 +314,37 @@ public sealed class RaidTests
         Assert.False(Offer(run).ActiveSelf);
         run.Host.ThrowIfErrors();
     }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(70f)]
+    public void Raids_every_few_seconds_for_five_minutes_come_and_go_without_an_error(float level)
+    {
+        using var run = Boot(ETutorState.tutorialEnd, level, cells: 3, occupied: 3, seed: 11);
+        run.Config.escapeCheckTime = 6f;
+        var raids = 0;
+        var wasRaid = false;
+        for (var second = 0; second < 300; second++)
+        {
+            run.Run(1f);
+            raids += run.World.raid && !wasRaid ? 1 : 0;
+            wasRaid = run.World.raid;
+
+            // Every so often the player pays, when he can.
+            if (second % 17 == 0 && Offer(run).ActiveSelf)
+            {
+                run.Player.money = 1000f;
+                run.Click(run.Security.showStopRaidWindowButton!);
+                run.Click(run.Security.stopRaidButton!.stopRaidButton!);
+            }
+        }
+
+        Assert.True(raids > 3, $"only {raids} raids");
+        run.Config.escapeCheckTime = 10000f;
+        Assert.True(run.Host.RunUntil(() => Bandits(run).Count == 0 && run.Security.stopRaidPolicemans.Count == 0, 120f), "the last raid never ended: " + string.Join("; ", Bandits(run).Select(b => $"{b.state} at {b.Transform.Position} for {b.movePos}")));
+        Assert.False(run.World.raid);
+        Assert.False(run.Security.stopRaidCar!.ActiveSelf);
+        Assert.False(run.Security.jailbreakScreen!.ActiveSelf);
+        run.Host.ThrowIfErrors();
+    }
 }

@@ -17,6 +17,9 @@ public static class CharacterPrefabs
     /// <summary>A policeman halts this far short of the bandit he follows.</summary>
     public const float PolicemanStoppingDistance = 1.2f;
 
+    /// <summary>Less important than a bandit's default, so a policeman yields to the bandits.</summary>
+    public const int PolicemanAvoidancePriority = NavAgent.DefaultAvoidancePriority + 10;
+
     public static BanditComponent BuildBandit(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
@@ -25,7 +28,7 @@ public static class CharacterPrefabs
         SceneKit.Shape(model, "Mask", MeshShape.Cylinder, new Vector3(0f, 1.8f, 0.02f), new Vector3(0.45f, 0.14f, 0.45f), Palette.BanditMask);
         SceneKit.Shape(model, "Beanie", MeshShape.Sphere, new Vector3(0f, 1.94f, 0f), new Vector3(0.44f, 0.26f, 0.44f), Palette.BanditMask);
         SceneKit.Shape(model, "Bag", MeshShape.Box, new Vector3(0f, 1.15f, -0.3f), new Vector3(0.4f, 0.5f, 0.2f), Palette.BanditBag, shadow: true);
-        Walker(root, BanditSpeed, 0f);
+        _ = Walker(root, BanditSpeed, 0f);
         return root.AddComponent<BanditComponent>();
     }
 
@@ -37,7 +40,8 @@ public static class CharacterPrefabs
         Cap(model, Palette.PoliceDark, Palette.Badge);
         SceneKit.Shape(model, "Badge", MeshShape.Box, new Vector3(0.12f, 1.3f, 0.19f), new Vector3(0.1f, 0.12f, 0.04f), Palette.Badge);
         SceneKit.Shape(model, "Belt", MeshShape.Cylinder, new Vector3(0f, 0.86f, 0f), new Vector3(0.58f, 0.1f, 0.42f), Palette.Steel);
-        Walker(root, PolicemanSpeed, PolicemanStoppingDistance);
+        // He makes way for the bandits he follows rather than shoving them off their way out.
+        Walker(root, PolicemanSpeed, PolicemanStoppingDistance).AvoidancePriority = PolicemanAvoidancePriority;
         return root.AddComponent<PolicemanComponent>();
     }
 
@@ -156,10 +160,11 @@ public static class CharacterPrefabs
         SceneKit.Shape(model, "Cap badge", MeshShape.Box, new Vector3(0f, 2.0f, 0.23f), new Vector3(0.08f, 0.06f, 0.02f), badge);
     }
 
-    private static void Walker(SceneObject root, float speed, float stoppingDistance)
+    private static NavAgent Walker(SceneObject root, float speed, float stoppingDistance)
     {
         var agent = root.AddComponent<NavAgent>();
         agent.Speed = speed;
         agent.StoppingDistance = stoppingDistance;
+        return agent;
     }
 }
