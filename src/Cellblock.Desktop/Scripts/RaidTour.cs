@@ -90,10 +90,6 @@ internal sealed class RaidTour : Component
 
         if (frame == RaidFrame)
         {
-            // The prisoners' system lists the cells at start; the tour does it for a game without one.
-            var world = Bootstrap.Of(this).GameData;
-            world.allPrisons ??= [.. Scene.FindAll<PrisonComponent>()];
-
             // A level below zero makes the check certain to raise a raid. The guards of the checkpoints moment
             // hold: that raid is the certain one of the tutorial's raid step, at a good level.
             var config = Bootstrap.Of(this).config!;

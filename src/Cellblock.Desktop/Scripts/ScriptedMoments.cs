@@ -14,6 +14,10 @@ internal static class ScriptedMoments
         Purchase("cells-window", "waits on the first cell's purchase spot until its window is up"),
         Purchase("cells-reveal", "buys the first cell and holds while it appears"),
         Purchase("zones-open", "buys the laundry and holds while the camera shows it"),
+        Intake("intake-queue", "accepts five prisoners and shows them queueing at the empty clothes table"),
+        Intake("intake-dressing", "lays uniforms for the queue and watches the first prisoners change in the booths"),
+        Intake("intake-cell", "sends three prisoners through the intake and watches them stroll in the first cell"),
+        Intake("intake-reward", "lets a prisoner serve his time and watches his reward land on the reward stock"),
         Raid("raid-checkpoints", "starts a raid and watches the bandits walk up to the checkpoints at the exit"),
         Raid("raid-jailbreak", "starts a raid the guards cannot hold and watches the bandits head for the cells"),
         Raid("raid-window", "starts a breaching raid and opens the stop-raid window"),
@@ -53,6 +57,8 @@ internal static class ScriptedMoments
     private static ScriptedMoment Selection(string name, string shows) =>
         new(name, shows, context => SelectionTour.Build(context, name), null);
 
+    private static ScriptedMoment Intake(string name, string shows) =>
+        new(name, shows, context => IntakeTour.Build(context, name), null);
     private static ScriptedMoment Raid(string name, string shows) =>
         new(name, shows, context => RaidTour.Build(context, name), null);
 

@@ -18,7 +18,8 @@ public static class GameScene
     /// </summary>
     public static readonly Vector3 CameraOffset = new(0f, 12.5f, -11f);
 
-    public static readonly Vector3[] BehindScenePoints = [new(-10f, 0f, -30f), new(0f, 0f, -30f), new(12f, 0f, -30f)];
+    /// <summary>Off-scene points beyond the exit, where released prisoners walk to and are removed.</summary>
+    public static readonly Vector3[] BehindScenePoints = PrisonMap.BehindScenePoints;
 
     /// <summary>
     /// Builds the whole scene and returns a handle to every subsystem. <paramref name="zonePads"/> adds the
@@ -51,6 +52,7 @@ public static class GameScene
         var zones = ZonesBuilder.Build(wiring, windows.Zone);
         var cells = CellsBuilder.Build(wiring, zones.Yard, windows.Cell);
         var selection = SelectionBuilder.Build(wiring);
+        var intake = IntakeBuilder.Build(wiring, stocks, zones, world.Warden);
         var upgrades = PlayerUpgradesBuilder.Build(wiring, config);
         var security = SecurityBuilder.Build(wiring, config);
 
@@ -60,7 +62,7 @@ public static class GameScene
         loading.unlockPrisonCells = [.. cells.Spots];
         loading.unlockZones = [.. zones.Spots];
         windowsSystem.allGameWindows = [.. wiring.Windows];
-        return new Prison(bootstrap, world, settings, stocks, windows, zones, cells, selection, upgrades, security);
+        return new Prison(bootstrap, world, settings, stocks, windows, zones, cells, selection, intake, upgrades, security);
     }
 
     /// <summary>A state description under <paramref name="parent"/>; its systems are added beneath it.</summary>

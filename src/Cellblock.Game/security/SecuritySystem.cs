@@ -94,6 +94,7 @@ public sealed class SecuritySystem : GameSystem
     private PrisonerFreeSignal prisonerFreeSignal = null!;
     private UpdateMoneySignal updateMoneySignal = null!;
     private TutorSignal tutorSignal = null!;
+    private PrisonerSystem prisonerSystem = null!;
     private GameWindowsSystem gameWindowsSystem = null!;
     private Action? restoreBarHolder;
     private readonly List<PrisonerComponent> escapees = [];
@@ -111,6 +112,7 @@ public sealed class SecuritySystem : GameSystem
     public override void OnInit()
     {
         gameWindowsSystem = Bootstrap.Of(this).GetSystem<GameWindowsSystem>();
+        prisonerSystem = Bootstrap.Of(this).GetSystem<PrisonerSystem>();
         stopRaidWindow!.exitButton!.Clicked += OnExitStopRaidWindowButtonClicked;
         showStopRaidWindowButton!.Clicked += OnShowStopRaidButtonClicked;
         stopRaidButton!.stopRaidButton!.Clicked += StopRaid;
@@ -670,9 +672,6 @@ public sealed class SecuritySystem : GameSystem
         return new Vector2(p.X - b.movePos.X, p.Z - b.movePos.Z).Length();
     }
 
-    /// <summary>
-    /// Frees one occupant of a raided cell as a jailbreak. The prisoners' own release does the work
-    /// (PrisonerSystem.PrisonerFree with the escape flag); until it is in the game this frees no one.
-    /// </summary>
-    private static void Escape(PrisonerComponent prisoner) => ArgumentNullException.ThrowIfNull(prisoner);
+    /// <summary>Frees one occupant of a raided cell as a jailbreak: no reward, a run for the exit, out of the cell.</summary>
+    private void Escape(PrisonerComponent prisoner) => prisonerSystem.PrisonerFree(prisoner, true);
 }

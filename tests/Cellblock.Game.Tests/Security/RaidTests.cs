@@ -24,8 +24,6 @@ public sealed class RaidTests
             }
         });
 
-        // The prisoners' system lists the cells at start; a bought cell lists them too.
-        run.World.allPrisons ??= [.. run.Scene.FindAll<PrisonComponent>()];
         run.Config.securityUpgrades[run.Player.securityLevel].value = level + (10f * cells);
         run.Context.Signals.Get<UpdateSecuritySignal>().Dispatch(0f);
         run.Step();
@@ -235,7 +233,7 @@ public sealed class RaidTests
     {
         using var run = Boot(ETutorState.tutorialEnd, 0f, cells: 2, occupied: 2);
         Check(run);
-        run.Run(1f);
+        Assert.True(run.Host.RunUntil(() => AllAtCheckpoints(run), 30f));
         run.Click(run.Security.showStopRaidWindowButton!);
         run.Click(run.Security.stopRaidButton!.stopRaidButton!);
 
@@ -345,6 +343,37 @@ public sealed class RaidTests
         Assert.False(run.World.raid);
         Assert.False(run.Security.stopRaidCar!.ActiveSelf);
         Assert.False(run.Security.jailbreakScreen!.ActiveSelf);
+        run.Host.ThrowIfErrors();
+    }
+
+    [Fact]
+    public void Occupants_serving_their_time_break_out_with_the_bandit_and_one_still_on_his_way_in_stays()
+    {
+        using var intake = new IntakeRun(cells: 1);
+        var run = intake.Run;
+        run.Config.timeOfImprisonment = 600f;
+        var first = intake.Imprisoned(0);
+        var second = intake.Imprisoned(0);
+        var late = intake.Accept(0);
+        intake.CloseWindow();
+        var cell = intake.Cell(0);
+        Assert.Equal([first, second, late], cell.prisoners);
+        Assert.Equal(0f, late.currentTimeInPrison);
+
+        // Guards who give up at once.
+        run.Config.securityUpgrades[0].value = 0f;
+        run.Context.Signals.Get<UpdateSecuritySignal>().Dispatch(0f);
+        Check(run);
+        var bandit = Assert.Single(Bandits(run));
+        Assert.True(intake.RunUntil(() => bandit.state == EBanditState.raidProcess, 60f), "the bandit never reached the cell");
+
+        Assert.True(first.currentTimeInPrison > 0f && second.currentTimeInPrison > 0f);
+        Assert.Equal([late], cell.prisoners);
+        Assert.Equal([first, second], intake.Sentences.freePrisoners);
+        Assert.All([first, second], p => Assert.Equal(0f, p.reward));
+        Assert.All([first, second], p => Assert.Equal(run.Config.normalSpeed * 2f, p.agent!.Speed));
+        Assert.Equal(1, intake.Saved(0).prisonerCount);
+        Assert.Equal(0f, late.currentTimeInPrison);
         run.Host.ThrowIfErrors();
     }
 }

@@ -161,6 +161,33 @@ public static class SceneKit
         return label;
     }
 
+    /// <summary>
+    /// A progress ring floating at <paramref name="localPosition"/>, facing the camera, <paramref name="size"/> canvas
+    /// units across: a dark track and a fill that runs clockwise from empty. The ring starts hidden; show the fill's
+    /// parent to show it. Returns the fill.
+    /// </summary>
+    public static Image ProgressRing(SceneObject parent, string name, Vector3 localPosition, float size, Color fillColor, float pixelsPerUnit)
+    {
+        var canvas = Canvas.CreateWorld(parent, name, localPosition, new Vector2(size, size), pixelsPerUnit);
+        canvas.FaceCamera = true;
+        var holder = canvas.Rect.CreateChild("Ring");
+        holder.Stretch();
+        var back = holder.CreateChild("Back").SceneObject.AddComponent<Image>();
+        back.Rect.Stretch();
+        back.Shape = ImageShape.Ring;
+        back.RingThickness = 0.35f;
+        back.Color = Palette.RingBack;
+        var fill = holder.CreateChild("Fill").SceneObject.AddComponent<Image>();
+        fill.Rect.Stretch();
+        fill.Shape = ImageShape.Ring;
+        fill.RingThickness = 0.35f;
+        fill.Color = fillColor;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillAmount = 0f;
+        holder.SceneObject.SetActive(false);
+        return fill;
+    }
+
     /// <summary>A ring lying flat on the floor, full and drawn clockwise from the north; dwell and progress rings.</summary>
     public static Image FloorRing(SceneObject parent, string name, Vector3 localPosition, float diameter, Color color)
     {

@@ -10,6 +10,7 @@ public sealed record Prison(
     PrisonZones Zones,
     PrisonCells Cells,
     PrisonerSelection Selection,
+    PrisonIntake Intake,
     PlayerUpgrades PlayerUpgrades,
     PrisonSecurity Security)
 {
