@@ -7,7 +7,7 @@ namespace Cellblock.Desktop.Scripts;
 /// <summary>
 /// Boots a game well into play (three cells bought and occupied, the tutorial done) for screenshots of the
 /// security: "raid-checkpoints" starts a raid and watches the bandits walk up to the checkpoints;
-/// "raid-jailbreak" lets them through to the cells; "raid-window" opens the stop-raid window; "raid-police"
+/// "raid-jailbreak" lets them through to the cells; "raid-escape" watches the prisoners they free run; "raid-window" opens the stop-raid window; "raid-police"
 /// pays and watches the police arrive; "upgrade-security" and "upgrade-player" stand the warden on the
 /// guards' and his own upgrade spot. Once a raid moment is reached the tour holds everyone of the raid where
 /// they stand, so any later frame catches it whatever the frame rate.
@@ -23,6 +23,9 @@ internal sealed class RaidTour : Component
     /// <summary>Seconds the police moment watches the policeman before it holds.</summary>
     public const float PoliceWatch = 3.4f;
 
+    /// <summary>Seconds the escape moment watches the first breakout before it holds.</summary>
+    public const float EscapeWatch = 1.2f;
+
     /// <summary>Outside, by the exit road, where the police car parks.</summary>
     public static readonly Vector3 PoliceWatchPoint = new(13.5f, 0f, -16.5f);
 
@@ -33,6 +36,8 @@ internal sealed class RaidTour : Component
     private int frame;
     private bool held;
     private double paidAt = -1;
+    private double breakoutAt = -1;
+    private bool raidCalled;
 
     public string script = "raid-checkpoints";
 
@@ -40,13 +45,13 @@ internal sealed class RaidTour : Component
     {
         var prison = ScriptedTour.BootForTour(context);
         var bootstrap = prison.Bootstrap;
-        bootstrap.GamePreStartEvent += () => Prepare(bootstrap.PlayerData);
+        bootstrap.GamePreStartEvent += () => Prepare(bootstrap.PlayerData, empty: script == "raid-escape");
         var tour = context.Scene.Create("Raid Tour").AddComponent<RaidTour>();
         tour.prison = prison;
         tour.script = script;
     }
 
-    private static void Prepare(PlayerData record)
+    private static void Prepare(PlayerData record, bool empty)
     {
         record.firstStart = false;
         record.tutorState = ETutorState.tutorialEnd;
@@ -58,7 +63,7 @@ internal sealed class RaidTour : Component
         record.unlockedPrisonSaves = [];
         for (var k = 0; k < PrisonMap.CellCount; k++)
         {
-            var cell = new PrisonData { prisonUnlocked = k < 3, prisonerCount = k < 3 ? 1 : 0 };
+            var cell = new PrisonData { prisonUnlocked = k < 3, prisonerCount = k < 3 && !empty ? 1 : 0 };
             cell.prisonInventory.Add(EPrisonInventory.freePlace);
             record.unlockedPrisonSaves.Add(k, cell);
         }
@@ -88,7 +93,28 @@ internal sealed class RaidTour : Component
             return;
         }
 
-        if (frame == RaidFrame)
+        // The escape moment first takes three prisoners in, one per cell, and raids once they all serve their time.
+        if (script == "raid-escape" && !raidCalled)
+        {
+            if (frame == RaidFrame)
+            {
+                TakeInPrisoners();
+            }
+
+            var cells = Bootstrap.Of(this).GameData.allPrisons;
+            if (frame > RaidFrame && Array.TrueForAll(cells, c => c.prisoners.Count == 0 || c.prisoners.TrueForAll(p => p.currentTimeInPrison > 1f)) && cells.Any(c => c.prisoners.Count > 0))
+            {
+                raidCalled = true;
+                var config = Bootstrap.Of(this).config!;
+                SetBase(config, 0f);
+                config.escapeCheckTime = 1000f;
+                security.currentTime = config.escapeCheckTime;
+            }
+
+            return;
+        }
+
+        if (frame == RaidFrame && script != "raid-escape")
         {
             // A level below zero makes the check certain to raise a raid. The guards of the checkpoints moment
             // hold: that raid is the certain one of the tutorial's raid step, at a good level.
@@ -131,6 +157,25 @@ internal sealed class RaidTour : Component
                 // The warden steps up behind him, so the camera shows him at the cell.
                 prison!.Warden.Transform.Position = near.Transform.Position + new Vector3(0f, 0f, -3.5f);
                 break;
+            case "raid-escape" when bandits.Exists(b => b.state == EBanditState.raidProcess):
+                breakoutAt = breakoutAt < 0 ? Context.Clock.Time : breakoutAt;
+                if (Context.Clock.Time - breakoutAt > EscapeWatch)
+                {
+                    Hold(security);
+                    var free = Bootstrap.Of(this).GetSystem<PrisonerSystem>().freePrisoners;
+                    foreach (var prisoner in free)
+                    {
+                        prisoner.agent!.IsStopped = true;
+                    }
+
+                    // The warden steps up behind the first one out, so the camera shows the breakout there.
+                    if (free.Count > 0)
+                    {
+                        prison!.Warden.Transform.Position = free[0].Transform.Position + new Vector3(0f, 0f, -3.5f);
+                    }
+                }
+
+                break;
             case "raid-window" when checkedIn:
                 security.showStopRaidWindowButton!.Click();
                 held = true;
@@ -167,5 +212,30 @@ internal sealed class RaidTour : Component
     {
         config.securityUpgrades[0].value = value;
         Context.Signals.Get<UpdateSecuritySignal>().Dispatch(0f);
+    }
+
+    /// <summary>Accepts a prisoner for each of the first three cells, closes the window and lays their uniforms on the table.</summary>
+    private void TakeInPrisoners()
+    {
+        var create = Context.Signals.Get<CreatePrisonerSignal>();
+        for (var cell = 0; cell < 3; cell++)
+        {
+            var card = Scene.Create("Card").AddComponent<PrisonerUIComponent>();
+            card.reward = 50f;
+            card.prisonID = cell;
+            card.prisonerRequirements = [EPrisonInventory.freePlace];
+            create.Dispatch(cell, card);
+            Scene.Destroy(card.SceneObject);
+        }
+
+        Context.Signals.Get<ExitSelectWindowSignal>().Dispatch();
+        var prison = this.prison!;
+        var stocks = Bootstrap.Of(this).GetSystem<StockSystem>();
+        var cloth = Bootstrap.Of(this).config!.items[(int)EItemType.prisonCloth];
+        for (var i = 0; i < 3; i++)
+        {
+            var table = prison.Stocks.ClothesTable;
+            stocks.AddItemToStock(table, Scene.Instantiate(cloth, table.Transform.Position + new Vector3(0f, 1f, -1f), Quaternion.Identity));
+        }
     }
 }

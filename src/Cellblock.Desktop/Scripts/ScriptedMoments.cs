@@ -20,6 +20,7 @@ internal static class ScriptedMoments
         Intake("intake-reward", "lets a prisoner serve his time and watches his reward land on the reward stock"),
         Raid("raid-checkpoints", "starts a raid and watches the bandits walk up to the checkpoints at the exit"),
         Raid("raid-jailbreak", "starts a raid the guards cannot hold and watches the bandits head for the cells"),
+        Raid("raid-escape", "lets the bandits into the cells and watches the prisoners they free run for the exit"),
         Raid("raid-window", "starts a breaching raid and opens the stop-raid window"),
         Raid("raid-police", "pays to stop a breaching raid and watches the police arrive"),
         Raid("upgrade-security", "stands the warden on the guards' upgrade spot"),

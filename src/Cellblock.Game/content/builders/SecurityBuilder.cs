@@ -23,9 +23,6 @@ public static class SecurityBuilder
     private static readonly Vector3 SpotTriggerSize = new(2.4f, 1.2f, 2.4f);
     private static readonly Vector2 BarSize = new(250f, 34f);
 
-    /// <summary>Alarm beacons on posts either side of the exit, inside the wall.</summary>
-    private static readonly Vector3[] Beacons = [new(8.6f, 0f, -12.6f), new(15.4f, 0f, -12.6f)];
-
     /// <summary>Guards 0 looks east across the exit path, the others west.</summary>
     private static readonly float[] GuardHeadings = [90f, -90f, -90f];
 
@@ -109,16 +106,19 @@ public static class SecurityBuilder
         return guards;
     }
 
+    /// <summary>Red alarm lamps on top of the exit's pillars.</summary>
     private static ParticleEffect[] BuildBeacons(SceneObject root)
     {
         var group = SceneKit.Group(root, "Alarm beacons", Vector3.Zero);
-        var effects = new ParticleEffect[Beacons.Length];
-        for (var i = 0; i < Beacons.Length; i++)
+        var effects = new ParticleEffect[2];
+        for (var i = 0; i < effects.Length; i++)
         {
-            var post = SceneKit.Group(group, $"Beacon {i}", Beacons[i]);
-            SceneKit.Shape(post, "Pole", MeshShape.Cylinder, new Vector3(0f, 1.3f, 0f), new Vector3(0.12f, 2.6f, 0.12f), Palette.Steel, shadow: true);
-            SceneKit.Shape(post, "Lamp", MeshShape.Sphere, new Vector3(0f, 2.7f, 0f), new Vector3(0.34f, 0.3f, 0.34f), Palette.AlarmRed).Unlit = true;
-            effects[i] = SceneKit.Group(post, "Alarm", new Vector3(0f, 2.7f, 0f)).AddComponent(ParticlePresets.Alarm());
+            var side = i == 0 ? -1f : 1f;
+            var x = PrisonMap.ExitX + (side * ((PrisonMap.OpeningWidth * 0.5f) + (PrisonGroundsBuilder.PillarSize * 0.5f)));
+            var lamp = SceneKit.Group(group, $"Beacon {i}", new Vector3(x, PrisonGroundsBuilder.PillarHeight + PrisonGroundsBuilder.TrimHeight, PrisonMap.SouthZ));
+            SceneKit.Shape(lamp, "Base", MeshShape.Cylinder, new Vector3(0f, 0.06f, 0f), new Vector3(0.36f, 0.12f, 0.36f), Palette.Steel);
+            SceneKit.Shape(lamp, "Lamp", MeshShape.Sphere, new Vector3(0f, 0.26f, 0f), new Vector3(0.32f, 0.3f, 0.32f), Palette.AlarmRed).Unlit = true;
+            effects[i] = SceneKit.Group(lamp, "Alarm", new Vector3(0f, 0.26f, 0f)).AddComponent(ParticlePresets.Alarm());
         }
 
         return effects;
