@@ -31,6 +31,11 @@ internal static class ScriptedMoments
         Selection("select-window", "walks onto the select spot with a cell bought and holds while the prisoner cards are up"),
         Selection("select-drag", "goes on to hold the cards half-way dragged to the next one"),
         Selection("select-swipe", "goes on to turn one page, so the cards glide onto the second one"),
+        Bench("bench-figures-4", "adds 4 prisoners walking small circles in front of the standing warden (for bench/side-by-side)"),
+        Bench("bench-figures-16", "the same with 16 prisoners"),
+        Bench("bench-figures-64", "the same with 64 prisoners"),
+        Bench("bench-smoke-0", "the standing warden alone, to set against the smoke"),
+        Bench("bench-smoke-36", "adds 36 smoke plumes in front of the standing warden"),
     ];
 
     public static IEnumerable<string> Names => All.Select(m => m.Name);
@@ -57,6 +62,9 @@ internal static class ScriptedMoments
 
     private static ScriptedMoment Selection(string name, string shows) =>
         new(name, shows, context => SelectionTour.Build(context, name), null);
+
+    private static ScriptedMoment Bench(string name, string shows) =>
+        new(name, shows, context => BenchMoment.Build(context, name), null);
 
     private static ScriptedMoment Intake(string name, string shows) =>
         new(name, shows, context => IntakeTour.Build(context, name), null);

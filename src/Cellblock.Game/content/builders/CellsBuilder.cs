@@ -68,7 +68,7 @@ public static class CellsBuilder
     private static void BuildPlot(SceneObject plots, int k)
     {
         var plot = SceneKit.Group(plots, $"Plot {k}", PrisonMap.CellCenter(k));
-        SceneKit.Shape(plot, "Slab", MeshShape.Plane, new Vector3(0f, 0.003f, 0f), new Vector3(PrisonMap.CellWidth - 0.2f, 1f, (HalfDepth * 2f) - 0.2f), Palette.Plot);
+        SceneKit.Shape(plot, "Slab", MeshShape.Plane, new Vector3(0f, 0f, 0f), new Vector3(PrisonMap.CellWidth - 0.2f, 1f, (HalfDepth * 2f) - 0.2f), Palette.Plot);
         const float line = 0.12f;
         SceneKit.Glow(plot, "Outline west", -HalfWidth + 0.4f, 0f, new Vector2(line, (HalfDepth * 2f) - 0.8f), Palette.PlotLine, 0.006f);
         SceneKit.Glow(plot, "Outline east", HalfWidth - 0.4f, 0f, new Vector2(line, (HalfDepth * 2f) - 0.8f), Palette.PlotLine, 0.006f);
