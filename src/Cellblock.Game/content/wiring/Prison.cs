@@ -10,7 +10,9 @@ public sealed record Prison(
     PrisonZones Zones,
     PrisonCells Cells,
     PrisonerSelection Selection,
-    PrisonIntake Intake)
+    PrisonIntake Intake,
+    PlayerUpgrades PlayerUpgrades,
+    PrisonSecurity Security)
 {
     public PlayerComponent Warden => World.Warden;
 }
