@@ -18,6 +18,13 @@ internal static class ScriptedMoments
         Intake("intake-dressing", "lays uniforms for the queue and watches the first prisoners change in the booths"),
         Intake("intake-cell", "sends three prisoners through the intake and watches them stroll in the first cell"),
         Intake("intake-reward", "lets a prisoner serve his time and watches his reward land on the reward stock"),
+        Raid("raid-checkpoints", "starts a raid and watches the bandits walk up to the checkpoints at the exit"),
+        Raid("raid-jailbreak", "starts a raid the guards cannot hold and watches the bandits head for the cells"),
+        Raid("raid-escape", "lets the bandits into the cells and watches the prisoners they free run for the exit"),
+        Raid("raid-window", "starts a breaching raid and opens the stop-raid window"),
+        Raid("raid-police", "pays to stop a breaching raid and watches the police arrive"),
+        Raid("upgrade-security", "stands the warden on the guards' upgrade spot"),
+        Raid("upgrade-player", "stands the warden on his own upgrade spot"),
         Input("walk-right", "holds the right arrow from frame 20"),
         Input("joystick-drag", "drags the joystick from frame 20"),
         Input("settings", "clicks the gear at frame 20"),
@@ -25,7 +32,7 @@ internal static class ScriptedMoments
         Selection("select-drag", "goes on to hold the cards half-way dragged to the next one"),
         Selection("select-swipe", "goes on to turn one page, so the cards glide onto the second one"),
         Tutorial("tutorial-cell", "a new game: walks up to the first cell's spot, the tutorial marker over it"),
-        Tutorial("tutorial-laundry", "sends the first prisoner in, so the tutorial flies the camera to the laundry and back (try --frames 40 and 200)"),
+        Tutorial("tutorial-laundry", "sends the first prisoner in, so the tutorial flies the camera to the laundry and back (try --frames 90 and 200)"),
         Tutorial("tutorial-table", "opens the laundry, counts its clothes step done and walks towards the clothes table the marker stands over"),
         Bench("bench-figures-4", "adds 4 prisoners walking small circles in front of the standing warden (for bench/side-by-side)"),
         Bench("bench-figures-16", "the same with 16 prisoners"),
@@ -64,6 +71,8 @@ internal static class ScriptedMoments
 
     private static ScriptedMoment Intake(string name, string shows) =>
         new(name, shows, context => IntakeTour.Build(context, name), null);
+    private static ScriptedMoment Raid(string name, string shows) =>
+        new(name, shows, context => RaidTour.Build(context, name), null);
 
     private static ScriptedMoment Tutorial(string name, string shows) =>
         new(name, shows, context => TutorialTour.Build(context, name), null);

@@ -11,8 +11,8 @@ public static class IconNames
     public const string Gear = "gear";
     public const string Check = "check";
     public const string Cross = "cross";
-
-    /// <summary>Points right; the tutorial turns it towards a target off the screen.</summary>
+    public const string Shield = "shield";
+    public const string Person = "person";
     public const string Arrow = "arrow";
 
     // Requirements on the prisoner cards, and the marks that say whether the chosen cell meets them.
@@ -25,5 +25,5 @@ public static class IconNames
     public const string Unsatisfied = "unsatisfied";
 
     /// <summary>Every name above, for the desktop to check its catalogue against.</summary>
-    public static readonly IReadOnlyList<string> All = [Coin, Cash, Bed, Star, Gear, Check, Cross, Arrow, Tv, Toilet, Table, Shelf, Single, Satisfied, Unsatisfied];
+    public static readonly IReadOnlyList<string> All = [Coin, Cash, Bed, Star, Gear, Check, Cross, Shield, Person, Arrow, Tv, Toilet, Table, Shelf, Single, Satisfied, Unsatisfied];
 }

@@ -325,4 +325,40 @@ public sealed class TutorialTests
         Assert.True(run.Joystick.IsActive);
         run.Host.ThrowIfErrors();
     }
+
+    [Theory]
+    [InlineData(ETutorState.waitingThirdPrisoner, false, false)]
+    [InlineData(ETutorState.upgradeSecurity, true, false)]
+    [InlineData(ETutorState.waitingFourthPrisoner, true, false)]
+    [InlineData(ETutorState.playerUpgrade, true, true)]
+    [InlineData(ETutorState.tutorialEnd, true, true)]
+    public void The_upgrade_spots_of_the_guards_and_the_warden_show_from_their_steps_on(ETutorState saved, bool guards, bool warden)
+    {
+        using var run = new GameRun(seed: 3, before: SavedAt(saved));
+
+        Assert.Equal(guards, run.Prison.Security.UpgradeSpot.SceneObject.ActiveSelf);
+        Assert.Equal(warden, run.Prison.PlayerUpgrades.Spot.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_guards_upgrade_spot_appears_when_the_camera_reaches_it_after_the_raid_and_stays()
+    {
+        using var run = new GameRun(seed: 3, before: SavedAt(ETutorState.waitingThirdPrisoner));
+        run.Step();
+        var spot = run.Prison.Security.UpgradeSpot.SceneObject;
+        run.Player.tutorState = ETutorState.waitingRaid;
+
+        Complete(run);
+        run.Step();
+        Assert.False(spot.ActiveSelf);
+        Assert.True(run.Host.RunUntil(() => spot.ActiveSelf, 2f));
+        Assert.Equal(spot.Transform.Position, run.Warden.cameraTarget!.Position, new Vector3Tolerance(0.01f));
+        Assert.True(Shown(run, ETutorState.upgradeSecurity));
+
+        Complete(run);
+        Assert.True(spot.ActiveSelf);
+        Assert.False(Shown(run, ETutorState.upgradeSecurity));
+        run.Run(3f);
+        Assert.True(run.Joystick.IsActive);
+    }
 }

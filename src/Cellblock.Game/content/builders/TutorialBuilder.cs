@@ -41,14 +41,14 @@ public static class TutorialBuilder
         "Take in the next prisoner",
         "Upgrade your cell",
         "Take in another prisoner",
-        "A raid is coming! Watch the gate",
+        "A raid! Tap STOP RAID if it shows",
         "Upgrade your guards",
         "Take in one more prisoner",
         "Upgrade the warden",
         null,
     ];
 
-    public static PrisonTutorial Build(GameWiring wiring, PlayerComponent warden, PrisonStocks stocks, PrisonZones zones, PrisonCells cells, PrisonerSelection selection)
+    public static PrisonTutorial Build(GameWiring wiring, PlayerComponent warden, PrisonStocks stocks, PrisonZones zones, PrisonCells cells, PrisonerSelection selection, PlayerUpgrades playerUpgrades, PrisonSecurity security)
     {
         ArgumentNullException.ThrowIfNull(wiring);
         ArgumentNullException.ThrowIfNull(warden);
@@ -56,6 +56,8 @@ public static class TutorialBuilder
         ArgumentNullException.ThrowIfNull(zones);
         ArgumentNullException.ThrowIfNull(cells);
         ArgumentNullException.ThrowIfNull(selection);
+        ArgumentNullException.ThrowIfNull(playerUpgrades);
+        ArgumentNullException.ThrowIfNull(security);
 
         var root = SceneKit.Group(wiring.World, "Tutorial", Vector3.Zero);
         var firstCell = cells.Spots[0].prison!;
@@ -76,10 +78,10 @@ public static class TutorialBuilder
             select,
             firstCell.unlockZone!.Transform,
             select,
-            Point(root, "Raid target", new Vector3(PrisonMap.ExitX, 0f, PrisonMap.SouthZ + 2f)),
-            Point(root, "Security upgrade target", PrisonMap.SecurityUpgradeSpot),
+            Point(root, "Raid target", PrisonMap.GuardsView),
+            security.UpgradeSpot.Transform,
             select,
-            Point(root, "Player upgrade target", PrisonMap.PlayerUpgradeSpot),
+            playerUpgrades.Spot.Transform,
             warden.Transform,
         };
 
@@ -97,6 +99,16 @@ public static class TutorialBuilder
                 showArrows = state is not (ETutorState.swipe or ETutorState.acceptPrisoner or ETutorState.exitSelectPrisonerWindow or ETutorState.tutorialEnd),
                 showNewZone = state is ETutorState.unlockLaundry or ETutorState.unlockDressingRoom or ETutorState.upgradeSecurity or ETutorState.playerUpgrade,
             };
+            // The guards' and the warden's upgrade spots appear with their steps and stay.
+            if (state == ETutorState.upgradeSecurity)
+            {
+                step.permanentActiveObjects = [security.UpgradeSpot.SceneObject];
+            }
+            else if (state == ETutorState.playerUpgrade)
+            {
+                step.permanentActiveObjects = [playerUpgrades.Spot.SceneObject];
+            }
+
             if (HintTexts[i] is { } text)
             {
                 var banner = Banner(canvas.Rect, state, text, out var label);
@@ -116,6 +128,10 @@ public static class TutorialBuilder
         system.tutorArrow = marker;
         system.playerArrow = arrow;
         system.firstUpgradeZone = firstCell.unlockZone;
+        system.securityUpgrades = security.UpgradeSpot.SceneObject;
+        system.playerUpgrades = playerUpgrades.Spot.SceneObject;
+        system.securityUpgrades.SetActive(false);
+        system.playerUpgrades.SetActive(false);
         return new PrisonTutorial(system, marker, arrow, edge, hints);
     }
 

@@ -11,6 +11,8 @@ public sealed record Prison(
     PrisonCells Cells,
     PrisonerSelection Selection,
     PrisonIntake Intake,
+    PlayerUpgrades PlayerUpgrades,
+    PrisonSecurity Security,
     PrisonTutorial Tutorial)
 {
     public PlayerComponent Warden => World.Warden;
