@@ -66,7 +66,7 @@ public static class GameConfigLoader
             ?? Templates(config.prisoners, nameof(GameConfig.prisoners))
             ?? Items(config.items)
             ?? Present(config.inventoryMoneyModificators, nameof(GameConfig.inventoryMoneyModificators))
-            ?? Present(config.prisonUpgrades, nameof(GameConfig.prisonUpgrades))
+            ?? CellPrices(config.prisonUpgrades)
             ?? Present(config.freeText, nameof(GameConfig.freeText))
             ?? Present(config.prisonBreakText, nameof(GameConfig.prisonBreakText))
             ?? PrisonersData(config.prisonersData, registry)
@@ -159,6 +159,35 @@ public static class GameConfigLoader
             if (items == null || index >= items.Length || items[index] == null)
             {
                 return $"items[{index}]: no template for the item kind {kinds[k]}";
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every cell's upgrade prices must be readable: a price list with no entry would fail the upgrade window.</summary>
+    private static string? CellPrices(PrisonUpgradeData[]? cells)
+    {
+        const string Name = nameof(GameConfig.prisonUpgrades);
+        if (cells == null)
+        {
+            return $"{Name}: is missing";
+        }
+
+        for (var k = 0; k < cells.Length; k++)
+        {
+            var upgrades = cells[k]?.prisonUpgrades;
+            if (upgrades == null)
+            {
+                return $"{Name}[{k}].prisonUpgrades: is missing";
+            }
+
+            for (var i = 0; i < upgrades.Length; i++)
+            {
+                if (upgrades[i]?.cost is not { Length: > 0 })
+                {
+                    return $"{Name}[{k}].prisonUpgrades[{i}].cost: no price is listed";
+                }
             }
         }
 

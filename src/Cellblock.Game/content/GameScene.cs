@@ -49,6 +49,7 @@ public static class GameScene
         var windows = PurchaseWindowsBuilder.Build(wiring);
         var zones = ZonesBuilder.Build(wiring, windows.Zone);
         var cells = CellsBuilder.Build(wiring, zones.Yard, windows.Cell);
+        var upgrades = CellUpgradesBuilder.Build(wiring, world.Warden, cells);
 
         // The loading system hands what the subsystems built to the world record when the game starts.
         loading.prisoner = registry.GetPrefab<PrisonerComponent>(GameContent.PrisonerTemplates[0]);
@@ -56,7 +57,7 @@ public static class GameScene
         loading.unlockPrisonCells = [.. cells.Spots];
         loading.unlockZones = [.. zones.Spots];
         windowsSystem.allGameWindows = [.. wiring.Windows];
-        return new Prison(bootstrap, world, settings, stocks, windows, zones, cells);
+        return new Prison(bootstrap, world, settings, stocks, windows, zones, cells, upgrades);
     }
 
     /// <summary>A state description under <paramref name="parent"/>; its systems are added beneath it.</summary>

@@ -7,11 +7,16 @@ public static class IconNames
     public const string Coin = "coin";
     public const string Cash = "cash";
     public const string Bed = "bed";
+    public const string Tv = "tv";
+    public const string Toilet = "toilet";
+    public const string Table = "table";
+    public const string Shelf = "shelf";
+    public const string Person = "person";
     public const string Star = "star";
     public const string Gear = "gear";
     public const string Check = "check";
     public const string Cross = "cross";
 
     /// <summary>Every name above, for the desktop to check its catalogue against.</summary>
-    public static readonly IReadOnlyList<string> All = [Coin, Cash, Bed, Star, Gear, Check, Cross];
+    public static readonly IReadOnlyList<string> All = [Coin, Cash, Bed, Tv, Toilet, Table, Shelf, Person, Star, Gear, Check, Cross];
 }

@@ -178,6 +178,9 @@ public static class CellsBuilder
         var obj = SceneKit.Group(furniture, name, at, active: false);
         var item = obj.AddComponent<PrisonItemComponent>();
         item.itemType = type;
+
+        // The first effect among the item's children is the one its purchase plays as it appears.
+        obj.AddChild("Appear effect", new Vector3(0f, footprint.Y + 0.4f, 0f)).AddComponent(ParticlePresets.Confetti());
         normal = SceneKit.Group(obj, "Normal", Vector3.Zero);
         worn = SceneKit.Group(obj, type == EPrisonInventory.freePlace ? "Dirty" : "Broken", Vector3.Zero, active: false);
         item.normalObject = normal;
@@ -199,7 +202,7 @@ public static class CellsBuilder
         item.radialPB = ring;
 
         item.cleanFX = obj.AddChild("Clean effect", new Vector3(0f, 0.6f, 0f)).AddComponent(ParticlePresets.DustPuff());
-        item.destroyFX = obj.AddChild("Break effect", new Vector3(0f, 0.6f, 0f)).AddComponent(ParticlePresets.Smoke());
+        item.destroyFX = obj.AddChild("Break effect", new Vector3(0f, 0.6f, 0f)).AddComponent(ParticlePresets.BreakPuff());
         SceneKit.Trigger(obj, PrisonItemTag, new Vector3(0f, 0.5f, 0f), new Vector3(footprint.X + 0.8f, 1f, footprint.Z + 0.8f));
         return item;
     }

@@ -8,7 +8,8 @@ public sealed record Prison(
     PrisonStocks Stocks,
     PurchaseWindows Windows,
     PrisonZones Zones,
-    PrisonCells Cells)
+    PrisonCells Cells,
+    CellUpgrades Upgrades)
 {
     public PlayerComponent Warden => World.Warden;
 }
