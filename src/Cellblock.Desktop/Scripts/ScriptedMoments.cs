@@ -14,6 +14,10 @@ internal static class ScriptedMoments
         Purchase("cells-window", "waits on the first cell's purchase spot until its window is up"),
         Purchase("cells-reveal", "buys the first cell and holds while it appears"),
         Purchase("zones-open", "buys the laundry and holds while the camera shows it"),
+        Upgrades("upgrades-window", "buys the first cell and waits on its upgrade spot until the upgrade window is up"),
+        Upgrades("upgrades-furnished", "goes on to buy both extra beds and all the furniture, and steps back to show the cell"),
+        Upgrades("wear-dirty", "goes on to release prisoners from the cell until a piece breaks, and holds where the cleaning arrow shows"),
+        Upgrades("wear-cleaning", "goes on into the cell and cleans the first dirty bed"),
         Input("walk-right", "holds the right arrow from frame 20"),
         Input("joystick-drag", "drags the joystick from frame 20"),
         Input("settings", "clicks the gear at frame 20"),
@@ -40,6 +44,9 @@ internal static class ScriptedMoments
 
     private static ScriptedMoment Purchase(string name, string shows) =>
         new(name, shows, context => CellsTour.Build(context, name), null);
+
+    private static ScriptedMoment Upgrades(string name, string shows) =>
+        new(name, shows, context => UpgradesTour.Build(context, name), null);
 
     private static ScriptedMoment Input(string name, string shows) =>
         new(name, shows, null, () => new InputScript(name));

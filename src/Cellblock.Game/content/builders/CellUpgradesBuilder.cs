@@ -13,9 +13,9 @@ public static class CellUpgradesBuilder
     private const float Corner = 36f;
     private const float RowHeight = 196f;
     private const float RowGap = 14f;
-    private const float RowsTop = -150f;
+    private const float RowsTop = -96f;
 
-    private static readonly Vector2 PanelSize = new(960f, 1280f);
+    private static readonly Vector2 PanelSize = new(960f, 1200f);
     private static readonly Vector2 RowSize = new(900f, RowHeight);
     private static readonly Vector2 ButtonSize = new(300f, 130f);
     private static readonly Vector2 ButtonAt = new(280f, 0f);
@@ -25,7 +25,7 @@ public static class CellUpgradesBuilder
     private static readonly Vector3 HiddenAt = new(0f, -1500f, 0f);
 
     /// <summary>How far ahead of the warden the arrow's head lies, and how high over the floor.</summary>
-    private const float ArrowReach = 1.5f;
+    private const float ArrowReach = 2.4f;
     private const float ArrowLift = 0.08f;
 
     private static readonly (EPrisonInventory Type, string Name, string Icon, string Bonus)[] RowContent =
@@ -89,11 +89,11 @@ public static class CellUpgradesBuilder
         back.RaycastTarget = false;
 
         PanelKit.Icon(rect, "Icon", content.Icon, new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(140f, 140f)).RaycastTarget = false;
-        var name = PanelKit.Text(rect, "Name", content.Name, 54f, Palette.Ink, new Vector2(-110f, 38f), new Vector2(340f, 70f));
+        var name = PanelKit.Text(rect, "Name", content.Name, 54f, Palette.Ink, new Vector2(-50f, 38f), new Vector2(340f, 70f));
         name.Alignment = UiAlignment.MiddleLeft;
-        var coin = PanelKit.Icon(rect, "Bonus icon", content.Type == EPrisonInventory.freePlace ? IconNames.Person : IconNames.Coin, new Vector2(0.5f, 0.5f), new Vector2(-250f, -38f), new Vector2(56f, 56f));
+        var coin = PanelKit.Icon(rect, "Bonus icon", content.Type == EPrisonInventory.freePlace ? IconNames.Person : IconNames.Coin, new Vector2(0.5f, 0.5f), new Vector2(-190f, -38f), new Vector2(56f, 56f));
         coin.RaycastTarget = false;
-        var bonus = PanelKit.Text(rect, "Bonus", content.Bonus, 44f, Palette.BonusGreen, new Vector2(-80f, -38f), new Vector2(270f, 64f));
+        var bonus = PanelKit.Text(rect, "Bonus", content.Bonus, 44f, Palette.BonusGreen, new Vector2(-15f, -38f), new Vector2(290f, 64f));
         bonus.Alignment = UiAlignment.MiddleLeft;
 
         var centre = new Vector2(0.5f, 0.5f);
@@ -141,10 +141,10 @@ public static class CellUpgradesBuilder
     private static Transform BuildArrow(Transform warden)
     {
         var arrow = SceneKit.Group(warden.SceneObject, "Clean arrow", new Vector3(0f, ArrowLift, 0f), active: false);
-        var head = SceneKit.Shape(arrow, "Head", MeshShape.Cone, new Vector3(0f, 0f, ArrowReach), new Vector3(0.6f, 0.55f, 0.12f), Palette.CleanArrow);
+        var head = SceneKit.Shape(arrow, "Head", MeshShape.Cone, new Vector3(0f, 0f, ArrowReach), new Vector3(0.9f, 0.75f, 0.14f), Palette.CleanArrow);
         head.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
         head.Unlit = true;
-        SceneKit.Shape(arrow, "Shaft", MeshShape.Box, new Vector3(0f, 0f, ArrowReach - 0.5f), new Vector3(0.2f, 0.06f, 0.5f), Palette.CleanArrow).Unlit = true;
+        SceneKit.Shape(arrow, "Shaft", MeshShape.Box, new Vector3(0f, 0f, ArrowReach - 0.65f), new Vector3(0.3f, 0.07f, 0.7f), Palette.CleanArrow).Unlit = true;
         return arrow.Transform;
     }
 }

@@ -22,6 +22,9 @@ public static class CellsBuilder
     private const float LeafHeight = 1.95f;
     private const int BarsPerSide = 5;
 
+    /// <summary>The cleaning ring is 100 canvas units across: about 1.2 world units, around the 0.7-unit marker.</summary>
+    private const float CleanRingPixelsPerUnit = 85f;
+
     /// <summary>The walkable cell floor reaches this far out of the doorway, so it joins the corridor's.</summary>
     private const float FloorApron = 0.8f;
 
@@ -196,10 +199,8 @@ public static class CellsBuilder
         marker.SceneObject.SetActive(false);
         item.brokenImage = marker.SceneObject;
 
-        var ring = SceneKit.FloorRing(obj, "Clean ring", Vector3.Zero, MathF.Max(footprint.X, footprint.Z) + 0.8f, Palette.CellSpot.WithAlpha(0.9f));
-        ring.FillAmount = 0f;
-        ring.Transform.Parent!.SceneObject.SetActive(false);
-        item.radialPB = ring;
+        // The cleaning ring rounds the marker, so the progress reads where the warning was.
+        item.radialPB = SceneKit.ProgressRing(obj, "Clean ring", marker.Transform.LocalPosition, CleanRingPixelsPerUnit, Palette.CleanRing);
 
         item.cleanFX = obj.AddChild("Clean effect", new Vector3(0f, 0.6f, 0f)).AddComponent(ParticlePresets.DustPuff());
         item.destroyFX = obj.AddChild("Break effect", new Vector3(0f, 0.6f, 0f)).AddComponent(ParticlePresets.BreakPuff());

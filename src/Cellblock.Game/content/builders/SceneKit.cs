@@ -178,6 +178,32 @@ public static class SceneKit
     }
 
     /// <summary>
+    /// A progress ring over a track, facing the camera, 100 canvas units across at <paramref name="pixelsPerUnit"/>.
+    /// Returns the fill, empty; its parent, the ring itself, starts hidden.
+    /// </summary>
+    public static Image ProgressRing(SceneObject parent, string name, Vector3 localPosition, float pixelsPerUnit, Color fillColor)
+    {
+        var canvas = Canvas.CreateWorld(parent, name, localPosition, new Vector2(100f, 100f), pixelsPerUnit);
+        canvas.FaceCamera = true;
+        var holder = canvas.Rect.CreateChild("Ring");
+        holder.Stretch();
+        var back = holder.CreateChild("Back").SceneObject.AddComponent<Image>();
+        back.Rect.Stretch();
+        back.Shape = ImageShape.Ring;
+        back.RingThickness = 0.35f;
+        back.Color = Palette.RingBack;
+        var fill = holder.CreateChild("Fill").SceneObject.AddComponent<Image>();
+        fill.Rect.Stretch();
+        fill.Shape = ImageShape.Ring;
+        fill.RingThickness = 0.35f;
+        fill.Color = fillColor;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillAmount = 0f;
+        holder.SceneObject.SetActive(false);
+        return fill;
+    }
+
+    /// <summary>
     /// A limb hanging from a joint: the joint is an empty child at <paramref name="joint"/>, the mesh hangs below
     /// it, so turning the joint swings the limb about its shoulder or hip.
     /// </summary>

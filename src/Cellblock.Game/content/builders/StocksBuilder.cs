@@ -129,7 +129,7 @@ public static class StocksBuilder
 
         stock.spawnItemPoint = spawn.Transform;
         stock.createAnimator = animator;
-        stock.radialProgress = ProgressRing(root, new Vector3(1.9f, 2.3f, 0f));
+        stock.radialProgress = SceneKit.ProgressRing(root, "Production", new Vector3(1.9f, 2.3f, 0f), LabelPixelsPerUnit, Palette.RingFill);
         root.SetActive(true);
         return stock;
     }
@@ -228,28 +228,6 @@ public static class StocksBuilder
         cheatText.Color = Palette.DeveloperText;
 #endif
         return new MoneyHud(text, coin.Transform, coins.Transform, cheat);
-    }
-
-    private static Image ProgressRing(SceneObject root, Vector3 localPosition)
-    {
-        var canvas = Canvas.CreateWorld(root, "Production", localPosition, new Vector2(100f, 100f), LabelPixelsPerUnit);
-        canvas.FaceCamera = true;
-        var holder = canvas.Rect.CreateChild("Ring");
-        holder.Stretch();
-        var back = holder.CreateChild("Back").SceneObject.AddComponent<Image>();
-        back.Rect.Stretch();
-        back.Shape = ImageShape.Ring;
-        back.RingThickness = 0.35f;
-        back.Color = Palette.RingBack;
-        var fill = holder.CreateChild("Fill").SceneObject.AddComponent<Image>();
-        fill.Rect.Stretch();
-        fill.Shape = ImageShape.Ring;
-        fill.RingThickness = 0.35f;
-        fill.Color = Palette.RingFill;
-        fill.FillMethod = FillMethod.Radial360;
-        fill.FillAmount = 0f;
-        holder.SceneObject.SetActive(false);
-        return fill;
     }
 
     private static void Machine(SceneObject machines, int slot, Animator animator)
