@@ -1,3 +1,4 @@
+using Cellblock.Desktop.Audio;
 using Cellblock.Desktop.CommandLine;
 using Cellblock.Desktop.Haptics;
 using Cellblock.Desktop.Input;
@@ -62,14 +63,18 @@ internal static class DesktopWindow
         }
 
         var haptics = new DesktopHaptics(new RaylibRumble());
+        using var sound = DesktopAudio.Open(log, () => SoundBook.Synthesise());
+        sound.Muted = options.Mute;
         using var context = new GameContext(log, seed);
         services.AttachTo(context, haptics);
+        context.Sound = sound;
         using (context.Enter())
         {
             buildScene(context);
         }
 
         var stats = new StatsOverlay();
+        var saveBanner = new SaveBanner(services.Store);
         var navOverlay = new NavDebugOverlay();
         var runStats = options.Stats ? new RunStats(options.Frames) : null;
         var frame = 0;
@@ -98,6 +103,10 @@ internal static class DesktopWindow
                 navOverlay.Visible = !navOverlay.Visible;
             }
 
+            // Esc closes an open window (the game does that in this frame); it quits only with none open.
+            var quit = context.Input.WasPressed(Key.Escape) && !Tessel.GameWindowsSystem.AnyWindowShown(context.Scene);
+
+            sound.Update(Raylib.GetTime());
             using (context.Enter())
             {
                 context.Loop.Tick(dt);
@@ -112,13 +121,14 @@ internal static class DesktopWindow
             renderer.Draw(context, width, height);
             navOverlay.Draw(context, width, height);
             CanvasRenderer.Draw(context, width, height);
+            saveBanner.Draw(width, height);
             stats.Sample(Raylib.GetTime(), dt, renderer.DrawnShapes);
             stats.Draw();
 
             // The screenshot of a --frames run is not part of the frame's cost.
             runStats?.EndFrame(dt);
 
-            if (last || context.Input.WasPressed(Key.Escape))
+            if (last || quit)
             {
                 if (options.Screenshot != null && !ScreenCapture.TrySave(options.Screenshot, out var problem))
                 {

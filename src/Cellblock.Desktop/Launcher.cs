@@ -1,5 +1,6 @@
 using Cellblock.Desktop.CommandLine;
 using Cellblock.Desktop.Demo;
+using Cellblock.Desktop.Rendering;
 using Cellblock.Desktop.Scripts;
 using Cellblock.Platform;
 
@@ -26,12 +27,43 @@ internal static class Launcher
             return outcome.ExitCode;
         }
 
+        // Everything that can stop a window run is asked before the data folder is touched.
+        if (!options.Headless && WindowProblem(options) is { } cannot)
+        {
+            error.WriteLine(cannot);
+            return ExitCodes.Failure;
+        }
+
         if (!DesktopServices.TryPrepare(options.DataDirectory, out var problem))
         {
             error.WriteLine(problem);
             return ExitCodes.Failure;
         }
 
+        DataFolderLock? folderLock;
+        try
+        {
+            if (!DataFolderLock.TryAcquire(options.DataDirectory, out folderLock, out problem))
+            {
+                error.WriteLine($"Cellblock: {problem}.");
+                return ExitCodes.Failure;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"Cellblock cannot lock its data folder '{options.DataDirectory}': {ex.Message.ReplaceLineEndings(" ")}");
+            return ExitCodes.Failure;
+        }
+
+        using (folderLock)
+        {
+            return RunOwned(options, output, error, buildScene);
+        }
+    }
+
+    /// <summary>The run itself, with the data folder held by this process.</summary>
+    private static int RunOwned(LaunchOptions options, TextWriter output, TextWriter error, Action<GameContext>? buildScene)
+    {
         if (options.NewGame)
         {
             try
@@ -50,12 +82,13 @@ internal static class Launcher
         }
 
         var log = new ConsoleLogSink(LogLevel.Warning);
-        if (!DesktopServices.TryOpen(options.DataDirectory, log, out var services, out problem))
+        if (!DesktopServices.TryOpen(options.DataDirectory, log, out var services, out var problem))
         {
             error.WriteLine(problem);
             return ExitCodes.Failure;
         }
 
+        int code;
         using (services)
         {
             var seed = options.Seed ?? Environment.TickCount;
@@ -76,7 +109,7 @@ internal static class Launcher
                 }
 
                 buildScene ??= BuildDemo;
-                return options.Headless
+                code = options.Headless
                     ? RunHeadless(options, seed, services!, log, buildScene, input, output, error)
                     : DesktopWindow.Run(options, seed, services!, log, buildScene, output, error, input);
             }
@@ -86,6 +119,28 @@ internal static class Launcher
                 return ExitCodes.Failure;
             }
         }
+
+        // By now the store is closed, after one last try at writing what it holds.
+        var store = services!.Store;
+        if (store.SaveProblem is { } unsaved)
+        {
+            var since = store.UnsavedSince?.ToString("HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture) ?? "?";
+            error.WriteLine($"Cellblock: progress since {since} UTC was not saved to '{store.FilePath}': {unsaved}");
+            return code == ExitCodes.Ok ? ExitCodes.Failure : code;
+        }
+
+        return code;
+    }
+
+    /// <summary>Why a window run cannot start (no display, no OpenGL, a screenshot that cannot be written), or null.</summary>
+    private static string? WindowProblem(LaunchOptions options)
+    {
+        if (options.Screenshot is { } shot && !ScreenCapture.TryCheckTarget(shot, out var problem))
+        {
+            return problem;
+        }
+
+        return DisplayCheck.Problem();
     }
 
     /// <summary>Fills a fresh context's scene with what this build plays: the game.</summary>
@@ -98,6 +153,7 @@ internal static class Launcher
     {
         using var host = new HeadlessHost(HeadlessFrameTime, seed, log);
         services.AttachTo(host.Context, new RecordingHaptics());
+        host.Context.Sound.Muted = options.Mute;
         using (host.Context.Enter())
         {
             buildScene(host.Context);

@@ -23,7 +23,7 @@ public sealed class LaunchOptionsParserTests
         Assert.Equal("", error);
         Assert.Equal(DefaultDir, options.DataDirectory);
         Assert.Equal(new WindowSize(540, 960), options.Window);
-        Assert.False(options.NewGame || options.Fullscreen || options.Headless);
+        Assert.False(options.NewGame || options.Fullscreen || options.Headless || options.Mute);
         Assert.Null(options.Seed);
         Assert.Null(options.Frames);
         Assert.Null(options.Screenshot);
@@ -34,7 +34,7 @@ public sealed class LaunchOptionsParserTests
     {
         var (outcome, _, _) = Parse(
             "--data-dir", "/tmp/saves", "--new-game", "--seed", "42", "--window", "720x1280", "--fullscreen",
-            "--frames", "90", "--screenshot", "/tmp/out/shot.PNG", "--stats");
+            "--frames", "90", "--screenshot", "/tmp/out/shot.PNG", "--mute", "--stats");
 
         var options = Assert.IsType<LaunchOptions>(outcome.Options);
         Assert.Equal("/tmp/saves", options.DataDirectory);
@@ -45,6 +45,7 @@ public sealed class LaunchOptionsParserTests
         Assert.Equal(90, options.Frames);
         Assert.Equal("/tmp/out/shot.PNG", options.Screenshot);
         Assert.True(options.Stats);
+        Assert.True(options.Mute);
     }
 
     [Fact]
@@ -103,6 +104,29 @@ public sealed class LaunchOptionsParserTests
         Assert.Contains("Usage:", error, StringComparison.Ordinal);
         Assert.Contains("--data-dir", error, StringComparison.Ordinal);
         Assert.Equal("", output);
+    }
+
+    [Theory]
+    [InlineData("--seconds expects a number of game seconds above 0 and at most 86400; got '1e39'.", "--headless", "--seconds", "1e39")]
+    [InlineData("--seconds expects a number of game seconds above 0 and at most 86400; got '86400.5'.", "--headless", "--seconds", "86400.5")]
+    [InlineData("--seconds expects a number of game seconds above 0 and at most 86400; got 'Infinity'.", "--headless", "--seconds", "Infinity")]
+    [InlineData("--frames expects a whole number from 1 to 1000000; got '1000001'.", "--frames", "1000001")]
+    [InlineData("--frames expects a whole number from 1 to 1000000; got '99999999999'.", "--frames", "99999999999")]
+    [InlineData("--screenshot needs a window and cannot be used with --headless.", "--headless", "--seconds", "5", "--screenshot", "/tmp/x.png")]
+    [InlineData("--frames counts window frames and cannot be used with --headless; use --seconds S.", "--headless", "--seconds", "5", "--frames", "10")]
+    public void Out_of_bounds_counts_and_options_that_cannot_go_together_are_named_and_exit_2(string problem, params string[] args)
+    {
+        var (outcome, _, error) = Parse(args);
+
+        Assert.Equal(ExitCodes.Usage, outcome.ExitCode);
+        Assert.Equal(problem, error.Split('\n')[0]);
+    }
+
+    [Fact]
+    public void The_largest_counts_still_parse()
+    {
+        Assert.Equal(86400, Parse("--headless", "--seconds", "86400").Outcome.Options!.Seconds);
+        Assert.Equal(1_000_000, Parse("--frames", "1000000").Outcome.Options!.Frames);
     }
 
     [Fact]

@@ -125,6 +125,32 @@ public sealed class LauncherTests : IDisposable
         Assert.Contains(kept, output, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_run_with_mute_hears_nothing_and_leaves_the_stored_sound_switch_alone(bool mute)
+    {
+        var data = Path.Combine(root, "data");
+        GameContext? run = null;
+        void Scene(GameContext context)
+        {
+            run = context;
+            Launcher.BuildScene(context);
+        }
+
+        // The settings script clicks the gear, which clicks and slides the panel in.
+        string[] args = ["--headless", "--seconds", "2", "--script", "settings", "--data-dir", data, .. mute ? new[] { "--mute" } : []];
+        var (code, _, error) = Run(Scene, args);
+
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Equal("", error);
+        var heard = ((RecordingSound)run!.Sound).Played;
+        Assert.Equal(mute, run.Sound.Muted);
+        Assert.Equal(mute ? [] : [(int)SoundEffect.WindowSlide, (int)SoundEffect.ButtonClick], heard);
+        var prefs = Path.Combine(data, "prefs.json");
+        Assert.DoesNotContain("game.sound.state", File.Exists(prefs) ? File.ReadAllText(prefs) : "", StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Setting_aside_twice_in_one_second_keeps_both_records()
     {

@@ -35,6 +35,9 @@ internal sealed record LaunchOptions
     /// <summary>Build the developer's zone pads outside the walls.</summary>
     public bool ZonePads { get; init; }
 
+    /// <summary>Start with the sound muted, leaving the stored sound switch as it is.</summary>
+    public bool Mute { get; init; }
+
     /// <summary>Print the average frame time and the managed bytes allocated per frame at exit.</summary>
     public bool Stats { get; init; }
 }

@@ -60,12 +60,12 @@ internal static class LaunchOptionsParser
             CustomParser = r =>
             {
                 var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
-                if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1)
+                if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= OptionLimits.MaxFrames)
                 {
                     return n;
                 }
 
-                r.AddError($"--frames expects a whole number of at least 1; got '{text}'.");
+                r.AddError(OptionLimits.FramesProblem(text));
                 return null;
             },
         };
@@ -88,12 +88,12 @@ internal static class LaunchOptionsParser
             CustomParser = r =>
             {
                 var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
-                if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s > 0)
+                if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s is > 0 and <= OptionLimits.MaxSeconds)
                 {
                     return s;
                 }
 
-                r.AddError($"--seconds expects a positive number of game seconds; got '{text}'.");
+                r.AddError(OptionLimits.SecondsProblem(text));
                 return null;
             },
         };
@@ -116,11 +116,13 @@ internal static class LaunchOptionsParser
         });
         var zonePads = new Option<bool>("--zone-pads") { Description = "Add a row of zone pads outside the walls that log the warden's steps (developers)." };
 
+        var mute = new Option<bool>("--mute") { Description = "Start with the sound muted; the stored sound switch is left as it is." };
+
         var stats = new Option<bool>("--stats") { Description = "At exit, print the average frame time and the managed bytes allocated per frame (developers)." };
 
         var root = new RootCommand("Cellblock: run a prison, one cell at a time.")
         {
-            dataDir, newGame, seed, window, fullscreen, frames, screenshot, headless, seconds, demo, script, zonePads, stats,
+            dataDir, newGame, seed, window, fullscreen, frames, screenshot, headless, seconds, demo, script, zonePads, mute, stats,
         };
 
         var result = root.Parse(args);
@@ -142,6 +144,8 @@ internal static class LaunchOptionsParser
             {
                 problems.Add("--seconds only applies to a --headless run; use --frames N with a window.");
             }
+
+            problems.AddRange(OptionLimits.Conflicts(isHeadless, result.GetValue(screenshot) != null, result.GetValue(frames) != null));
         }
 
         if (problems.Count > 0)
@@ -177,6 +181,7 @@ internal static class LaunchOptionsParser
             Demo = result.GetValue(demo),
             Script = result.GetValue(script),
             ZonePads = result.GetValue(zonePads),
+            Mute = result.GetValue(mute),
             Stats = result.GetValue(stats),
         });
     }

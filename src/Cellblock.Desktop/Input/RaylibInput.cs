@@ -31,6 +31,21 @@ internal static class RaylibInput
         (Key.F3, KeyboardKey.F3),
         (Key.F4, KeyboardKey.F4),
         (Key.F12, KeyboardKey.F12),
+        (Key.M, KeyboardKey.M),
+    ];
+
+    private static readonly (PadButton Button, GamepadButton Raylib)[] Buttons =
+    [
+        (PadButton.South, GamepadButton.RightFaceDown),
+        (PadButton.East, GamepadButton.RightFaceRight),
+        (PadButton.West, GamepadButton.RightFaceLeft),
+        (PadButton.North, GamepadButton.RightFaceUp),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1),
+        (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft),
+        (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp),
+        (PadButton.DpadDown, GamepadButton.LeftFaceDown),
     ];
 
     public static void Read(InputState input)
@@ -47,6 +62,11 @@ internal static class RaylibInput
 
         var connected = Raylib.IsGamepadAvailable(Gamepad);
         input.GamepadConnected = connected;
+        for (var i = 0; i < Buttons.Length; i++)
+        {
+            input.SetButton(Buttons[i].Button, connected && Raylib.IsGamepadButtonDown(Gamepad, Buttons[i].Raylib));
+        }
+
         input.GamepadStick = connected
             ? ApplyDeadZone(new Vector2(
                 Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX),

@@ -8,6 +8,47 @@ namespace Cellblock.Desktop.Rendering;
 /// </summary>
 internal static class ScreenCapture
 {
+    /// <summary>
+    /// Makes sure, before the run starts, that the picture can be written where it is asked for: the folder
+    /// is made and a file can be created or opened for writing there. An existing file is left as it is.
+    /// </summary>
+    public static bool TryCheckTarget(string path, out string error)
+    {
+        var full = Path.GetFullPath(path);
+        try
+        {
+            if (Directory.Exists(full))
+            {
+                error = $"Cellblock cannot write the screenshot '{full}': it is a folder.";
+                return false;
+            }
+
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            var existed = File.Exists(full);
+            using (new FileStream(full, existed ? FileMode.Open : FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite))
+            {
+            }
+
+            if (!existed)
+            {
+                File.Delete(full);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error = $"Cellblock cannot write the screenshot '{full}': {ex.Message.ReplaceLineEndings(" ")}";
+            return false;
+        }
+
+        error = "";
+        return true;
+    }
+
     /// <summary>Call after everything is drawn and before the frame is presented; says why when it fails.</summary>
     public static bool TrySave(string path, out string error)
     {

@@ -5,7 +5,8 @@ namespace Cellblock.Desktop.Rendering;
 
 /// <summary>
 /// The game's pictures, drawn from simple shapes so the game needs no image files: coin, cash, bed, tv, toilet,
-/// table, shelf, lock, check, cross, arrow, gear, star, shield and person. Any other name shows as a rounded
+/// table, shelf, single (a cell for one), the satisfied and unsatisfied marks (a tick on a green disc, a cross on
+/// a red one, so they differ in shape as well as colour), lock, check, cross, arrow, gear, star, shield and person. Any other name shows as a rounded
 /// square with the name's first letter. Pictures are drawn into a rectangle in the current drawing space
 /// (+Y down) and multiplied by a tint, so white keeps their own colours. The canvas renderer draws with face
 /// culling off, so triangle winding does not matter here.
@@ -34,6 +35,9 @@ internal static class UiIcons
             case "table": Table(); break;
             case "shelf": Shelf(); break;
             case "lock": Lock(); break;
+            case "single": Single(); break;
+            case "satisfied": Satisfied(); break;
+            case "unsatisfied": Unsatisfied(); break;
             case "check": Check(); break;
             case "cross": Cross(); break;
             case "arrow": Arrow(); break;
@@ -146,6 +150,41 @@ internal static class UiIcons
         Round(0.16f, 0.46f, 0.68f, 0.46f, 0.25f, C(235, 180, 40));
         Disc(0.5f, 0.64f, 0.07f, C(120, 80, 20));
         Rect(0.47f, 0.66f, 0.06f, 0.14f, C(120, 80, 20));
+    }
+
+    /// <summary>A cell door with one person behind it and a "1" badge.</summary>
+    private static void Single()
+    {
+        var steel = C(70, 80, 100);
+        Round(0.14f, 0.08f, 0.72f, 0.86f, 0.12f, steel);
+        Round(0.22f, 0.16f, 0.56f, 0.72f, 0.1f, C(200, 210, 225));
+        Disc(0.5f, 0.36f, 0.11f, C(90, 100, 120));
+        Round(0.34f, 0.50f, 0.32f, 0.38f, 0.5f, C(90, 100, 120));
+        for (var i = 0; i < 3; i++)
+        {
+            Rect(0.30f + (i * 0.17f), 0.16f, 0.05f, 0.72f, steel);
+        }
+
+        Disc(0.78f, 0.22f, 0.2f, C(250, 190, 40));
+        var size = box.Height * 0.3f;
+        var width = UiFonts.Advance(true, '1', size);
+        var centre = P(0.78f, 0.22f);
+        Raylib.DrawTextCodepoint(UiFonts.Bold, '1', new Vector2(centre.X - (width * 0.5f), centre.Y - (size * 0.5f)), size, C(60, 40, 10));
+    }
+
+    private static void Satisfied()
+    {
+        Disc(0.5f, 0.5f, 0.48f, C(255, 255, 255));
+        Disc(0.5f, 0.5f, 0.42f, C(50, 170, 80));
+        Stroke(C(255, 255, 255), 0.14f, 0.28f, 0.52f, 0.44f, 0.68f, 0.74f, 0.34f);
+    }
+
+    private static void Unsatisfied()
+    {
+        Disc(0.5f, 0.5f, 0.48f, C(255, 255, 255));
+        Disc(0.5f, 0.5f, 0.42f, C(215, 55, 50));
+        Line(0.33f, 0.33f, 0.67f, 0.67f, 0.13f, C(255, 255, 255));
+        Line(0.67f, 0.33f, 0.33f, 0.67f, 0.13f, C(255, 255, 255));
     }
 
     private static void Check() => Stroke(C(60, 190, 90), 0.16f, 0.14f, 0.54f, 0.40f, 0.80f, 0.86f, 0.22f);

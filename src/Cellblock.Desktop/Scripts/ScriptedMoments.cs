@@ -21,6 +21,9 @@ internal static class ScriptedMoments
         Input("walk-right", "holds the right arrow from frame 20"),
         Input("joystick-drag", "drags the joystick from frame 20"),
         Input("settings", "clicks the gear at frame 20"),
+        Selection("select-window", "walks onto the select spot with a cell bought and holds while the prisoner cards are up"),
+        Selection("select-drag", "goes on to hold the cards half-way dragged to the next one"),
+        Selection("select-swipe", "goes on to turn one page, so the cards glide onto the second one"),
     ];
 
     public static IEnumerable<string> Names => All.Select(m => m.Name);
@@ -44,6 +47,9 @@ internal static class ScriptedMoments
 
     private static ScriptedMoment Purchase(string name, string shows) =>
         new(name, shows, context => CellsTour.Build(context, name), null);
+
+    private static ScriptedMoment Selection(string name, string shows) =>
+        new(name, shows, context => SelectionTour.Build(context, name), null);
 
     private static ScriptedMoment Upgrades(string name, string shows) =>
         new(name, shows, context => UpgradesTour.Build(context, name), null);

@@ -43,6 +43,10 @@ public static class GameConfigLoader
         {
             config = JsonSerializer.Deserialize<GameConfig>(json, Options(registry));
         }
+        catch (JsonException ex) when (MissingField(ex) is { } missing)
+        {
+            throw new ContentException($"{source}: {missing}: is missing", ex);
+        }
         catch (JsonException ex)
         {
             throw new ContentException($"{source}: {FieldOf(ex.Path)}: {ProblemOf(ex)}", ex);
@@ -53,24 +57,8 @@ public static class GameConfigLoader
             throw new ContentException($"{source}: the record is null");
         }
 
-        var problem = Validate(config, registry);
+        var problem = GameConfigValidator.Problem(config, registry, PrisonMap.CellCount, CellsBuilder.BedsPerCell);
         return problem == null ? config : throw new ContentException($"{source}: {problem}");
-    }
-
-    /// <summary>The first problem of a parsed record as "field: problem", or null when it is sound.</summary>
-    internal static string? Validate(GameConfig config, ContentRegistry registry)
-    {
-        return Table(config.stackUpgrades, nameof(GameConfig.stackUpgrades))
-            ?? Table(config.speedUpgrades, nameof(GameConfig.speedUpgrades))
-            ?? Table(config.securityUpgrades, nameof(GameConfig.securityUpgrades))
-            ?? Templates(config.prisoners, nameof(GameConfig.prisoners))
-            ?? Items(config.items)
-            ?? Present(config.inventoryMoneyModificators, nameof(GameConfig.inventoryMoneyModificators))
-            ?? CellPrices(config.prisonUpgrades)
-            ?? Present(config.freeText, nameof(GameConfig.freeText))
-            ?? Present(config.prisonBreakText, nameof(GameConfig.prisonBreakText))
-            ?? PrisonersData(config.prisonersData, registry)
-            ?? Requirements(config.prisonerReq, registry);
     }
 
     private static JsonSerializerOptions Options(ContentRegistry registry)
@@ -100,6 +88,23 @@ public static class GameConfigLoader
         return path.StartsWith("$.", StringComparison.Ordinal) ? path[2..] : path;
     }
 
+    /// <summary>The path of the first required field the serializer found missing, or null for any other problem.</summary>
+    private static string? MissingField(JsonException ex)
+    {
+        const string Marker = "missing required properties including: '";
+        var at = ex.Message.IndexOf(Marker, StringComparison.Ordinal);
+        if (at < 0)
+        {
+            return null;
+        }
+
+        var start = at + Marker.Length;
+        var end = ex.Message.IndexOf('\'', start);
+        var name = end < 0 ? ex.Message[start..] : ex.Message[start..end];
+        var parent = string.IsNullOrEmpty(ex.Path) || ex.Path == "$" ? "" : FieldOf(ex.Path) + ".";
+        return parent + name;
+    }
+
     private static string ProblemOf(JsonException ex)
     {
         // The serializer appends " Path: ... | LineNumber: ..." to its own messages; the field is named already.
@@ -111,165 +116,6 @@ public static class GameConfigLoader
         }
 
         return ex.LineNumber is { } line ? $"{message} (line {line + 1})" : message;
-    }
-
-    private static string? Table(Upgrade[]? table, string name)
-    {
-        if (table == null || table.Length == 0)
-        {
-            return $"{name}: the upgrade table is empty; it needs at least the starting level";
-        }
-
-        for (var i = 0; i < table.Length; i++)
-        {
-            if (table[i] == null)
-            {
-                return $"{name}[{i}]: the level is null";
-            }
-        }
-
-        return null;
-    }
-
-    private static string? Templates<T>(Prefab<T>[]? templates, string name)
-        where T : Component
-    {
-        if (templates == null || templates.Length == 0)
-        {
-            return $"{name}: no template is listed";
-        }
-
-        for (var i = 0; i < templates.Length; i++)
-        {
-            if (templates[i] == null)
-            {
-                return $"{name}[{i}]: the template is null";
-            }
-        }
-
-        return null;
-    }
-
-    private static string? Items(Prefab<ItemComponent>[]? items)
-    {
-        var kinds = Enum.GetValues<EItemType>();
-        for (var k = 0; k < kinds.Length; k++)
-        {
-            var index = (int)kinds[k];
-            if (items == null || index >= items.Length || items[index] == null)
-            {
-                return $"items[{index}]: no template for the item kind {kinds[k]}";
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>Every cell's upgrade prices must be readable: a price list with no entry would fail the upgrade window.</summary>
-    private static string? CellPrices(PrisonUpgradeData[]? cells)
-    {
-        const string Name = nameof(GameConfig.prisonUpgrades);
-        if (cells == null)
-        {
-            return $"{Name}: is missing";
-        }
-
-        for (var k = 0; k < cells.Length; k++)
-        {
-            var upgrades = cells[k]?.prisonUpgrades;
-            if (upgrades == null)
-            {
-                return $"{Name}[{k}].prisonUpgrades: is missing";
-            }
-
-            for (var i = 0; i < upgrades.Length; i++)
-            {
-                if (upgrades[i]?.cost is not { Length: > 0 })
-                {
-                    return $"{Name}[{k}].prisonUpgrades[{i}].cost: no price is listed";
-                }
-            }
-        }
-
-        return null;
-    }
-
-    private static string? Present<T>(T[]? array, string name) =>
-        array == null ? $"{name}: is missing" : null;
-
-    private static string? PrisonersData(PrisonerData? data, ContentRegistry registry)
-    {
-        const string Name = nameof(GameConfig.prisonersData);
-        if (data == null)
-        {
-            return $"{Name}: is missing";
-        }
-
-        if (data.names == null || data.names.Length == 0)
-        {
-            return $"{Name}.names: no name is listed";
-        }
-
-        if (data.bio == null || data.bio.Length == 0)
-        {
-            return $"{Name}.bio: no biography is listed";
-        }
-
-        if (data.images == null)
-        {
-            return $"{Name}.images: is missing";
-        }
-
-        for (var i = 0; i < data.images.Length; i++)
-        {
-            if (Picture(data.images[i], $"{Name}.images[{i}]", registry) is { } problem)
-            {
-                return problem;
-            }
-        }
-
-        return null;
-    }
-
-    private static string? Requirements(PrisonerRequirementsSettings? req, ContentRegistry registry)
-    {
-        const string Name = nameof(GameConfig.prisonerReq);
-        if (req == null)
-        {
-            return $"{Name}: is missing";
-        }
-
-        var problem = Picture(req.satisfactorilySprite, $"{Name}.satisfactorilySprite", registry)
-            ?? Picture(req.unsatisfactorilySprite, $"{Name}.unsatisfactorilySprite", registry);
-        if (problem != null)
-        {
-            return problem;
-        }
-
-        if (req.sprites == null)
-        {
-            return $"{Name}.sprites: is missing";
-        }
-
-        for (var i = 0; i < req.sprites.Length; i++)
-        {
-            if (Picture(req.sprites[i].sprite, $"{Name}.sprites[{i}].sprite", registry) is { } bad)
-            {
-                return bad;
-            }
-        }
-
-        return null;
-    }
-
-    private static string? Picture(string? name, string field, ContentRegistry registry)
-    {
-        if (string.IsNullOrEmpty(name))
-        {
-            return $"{field}: no picture is named";
-        }
-
-        return registry.HasPicture(name) ? null : $"{field}: unknown picture '{name}'";
     }
 
     /// <summary>Reads a template as its name and resolves it against the registry.</summary>

@@ -13,8 +13,8 @@ public static class GameContent
 
     public static readonly string[] Pictures =
     [
-        "icon.bed", "icon.tv", "icon.toilet", "icon.table", "icon.shelf", "icon.single",
-        "icon.satisfied", "icon.unsatisfied",
+        IconNames.Bed, IconNames.Tv, IconNames.Toilet, IconNames.Table, IconNames.Shelf, IconNames.Single,
+        IconNames.Satisfied, IconNames.Unsatisfied,
         "portrait.1", "portrait.2", "portrait.3", "portrait.4",
     ];
 

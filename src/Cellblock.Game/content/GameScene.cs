@@ -42,6 +42,7 @@ public static class GameScene
         var loading = AddSystem<LoadingSystem>(loadingState);
         var world = BuildWorld(wiring, zonePads);
         wiring.AddSystem<PlayerMoveSystem>();
+        wiring.AddSystem<SoundSystem>();
         var windowsSystem = wiring.AddSystem<GameWindowsSystem>();
         var settings = HudBuilder.BuildSettings(wiring);
         var stocks = StocksBuilder.Build(wiring, world.Warden);
@@ -49,6 +50,7 @@ public static class GameScene
         var windows = PurchaseWindowsBuilder.Build(wiring);
         var zones = ZonesBuilder.Build(wiring, windows.Zone);
         var cells = CellsBuilder.Build(wiring, zones.Yard, windows.Cell);
+        var selection = SelectionBuilder.Build(wiring);
         var upgrades = CellUpgradesBuilder.Build(wiring, world.Warden, cells);
 
         // The loading system hands what the subsystems built to the world record when the game starts.
@@ -57,7 +59,7 @@ public static class GameScene
         loading.unlockPrisonCells = [.. cells.Spots];
         loading.unlockZones = [.. zones.Spots];
         windowsSystem.allGameWindows = [.. wiring.Windows];
-        return new Prison(bootstrap, world, settings, stocks, windows, zones, cells, upgrades);
+        return new Prison(bootstrap, world, settings, stocks, windows, zones, cells, selection, upgrades);
     }
 
     /// <summary>A state description under <paramref name="parent"/>; its systems are added beneath it.</summary>

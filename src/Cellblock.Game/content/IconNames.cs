@@ -7,16 +7,21 @@ public static class IconNames
     public const string Coin = "coin";
     public const string Cash = "cash";
     public const string Bed = "bed";
-    public const string Tv = "tv";
-    public const string Toilet = "toilet";
-    public const string Table = "table";
-    public const string Shelf = "shelf";
     public const string Person = "person";
     public const string Star = "star";
     public const string Gear = "gear";
     public const string Check = "check";
     public const string Cross = "cross";
 
+    // Requirements on the prisoner cards, and the marks that say whether the chosen cell meets them.
+    public const string Tv = "tv";
+    public const string Toilet = "toilet";
+    public const string Table = "table";
+    public const string Shelf = "shelf";
+    public const string Single = "single";
+    public const string Satisfied = "satisfied";
+    public const string Unsatisfied = "unsatisfied";
+
     /// <summary>Every name above, for the desktop to check its catalogue against.</summary>
-    public static readonly IReadOnlyList<string> All = [Coin, Cash, Bed, Tv, Toilet, Table, Shelf, Person, Star, Gear, Check, Cross];
+    public static readonly IReadOnlyList<string> All = [Coin, Cash, Bed, Person, Star, Gear, Check, Cross, Tv, Toilet, Table, Shelf, Single, Satisfied, Unsatisfied];
 }

@@ -104,6 +104,7 @@ public static class Palette
     public static readonly Color CellSpot = new(0.3f, 0.92f, 0.5f, 0.55f);
     public static readonly Color UpgradeSpot = new(0.35f, 0.65f, 1f, 0.5f);
     public static readonly Color DeveloperPad = new(0.62f, 0.4f, 1f, 0.6f);
+    public static readonly Color SelectSpot = new(1f, 0.55f, 0.25f, 0.55f);
 
     // Labels, rings and windows.
     public static readonly Color LabelBack = new(0.08f, 0.1f, 0.14f, 0.72f);
@@ -123,6 +124,33 @@ public static class Palette
     public static readonly Color CleanRing = new(0.4f, 0.9f, 0.45f);
     public static readonly Color DeveloperButton = new(0.1f, 0.12f, 0.16f, 0.45f);
     public static readonly Color DeveloperText = new(1f, 1f, 1f, 0.75f);
+
+    // The prisoner cards: the card, its text, the requirement tiles, the page dots and the accept counter.
+    public static readonly Color Card = new(1f, 0.99f, 0.96f);
+    public static readonly Color CardEdge = new(0.84f, 0.8f, 0.72f);
+    public static readonly Color CardText = new(0.36f, 0.38f, 0.44f);
+    public static readonly Color RequirementTile = new(0.72f, 0.77f, 0.84f);
+    public static readonly Color PageDot = new(0.24f, 0.3f, 0.42f, 0.35f);
+    public static readonly Color PageDotLit = new(0.24f, 0.3f, 0.42f);
+    public static readonly Color PortraitEye = new(0.12f, 0.12f, 0.16f);
+    public static readonly Color PortraitMouth = new(0.55f, 0.25f, 0.24f);
+    public static readonly Color NumberPlate = new(0.16f, 0.18f, 0.22f);
+
+    /// <summary>The accept counter by the count on the page: entry 0 is never shown, and the last stays once the count passes the end.</summary>
+    public static readonly Color[] CounterColors =
+    [
+        Color.White, new(1f, 0.86f, 0.2f), new(1f, 0.62f, 0.16f), new(1f, 0.4f, 0.2f), new(0.94f, 0.22f, 0.3f), new(0.8f, 0.24f, 0.7f),
+    ];
+
+    /// <summary>The backs of the card portraits and the skin and hair they are drawn with.</summary>
+    public static readonly Color[] PortraitBacks =
+    [
+        new(0.55f, 0.75f, 0.9f), new(0.95f, 0.72f, 0.45f), new(0.7f, 0.86f, 0.62f), new(0.86f, 0.66f, 0.86f), new(0.95f, 0.82f, 0.4f), new(0.62f, 0.68f, 0.78f),
+    ];
+
+    public static readonly Color[] Skins = [new(0.96f, 0.8f, 0.66f), new(0.82f, 0.62f, 0.46f), new(0.58f, 0.4f, 0.28f), new(0.9f, 0.72f, 0.58f)];
+
+    public static readonly Color[] Hair = [new(0.2f, 0.16f, 0.12f), new(0.62f, 0.36f, 0.16f), new(0.85f, 0.75f, 0.45f), new(0.5f, 0.5f, 0.52f), new(0.08f, 0.08f, 0.1f)];
 
     // The cells' floors, one tint per cell, so neighbouring cells read apart.
     public static readonly Color[] CellFloorTints =

@@ -74,6 +74,32 @@ public sealed class LoadingSystem : GameSystem
     }
 
     /// <summary>
+    /// A record saved before the scene had as many cells as now lacks their entries; each missing cell gets a
+    /// fresh one (not bought, one bed, a free place), so the record stays playable instead of failing every start.
+    /// </summary>
+    private void AddMissingCells()
+    {
+        var added = false;
+        for (var k = 0; k < unlockPrisonCells.Length; k++)
+        {
+            if (player.unlockedPrisonSaves!.ContainsKey(k))
+            {
+                continue;
+            }
+
+            var cell = new PrisonData();
+            cell.prisonInventory.Add(EPrisonInventory.freePlace);
+            player.unlockedPrisonSaves.Add(k, cell);
+            added = true;
+        }
+
+        if (added)
+        {
+            Bootstrap.Of(this).SaveGame();
+        }
+    }
+
+    /// <summary>
     /// Gives every cell and zone its number and every cell spot its price, and makes sure the record has an
     /// entry for every cell, so purchases can be made and saved.
     /// </summary>
@@ -91,6 +117,10 @@ public sealed class LoadingSystem : GameSystem
             }
 
             Bootstrap.Of(this).SaveGame();
+        }
+        else
+        {
+            AddMissingCells();
         }
 
         for (var k = 0; k < unlockZones.Length; k++)

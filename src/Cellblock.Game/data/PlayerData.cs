@@ -47,7 +47,10 @@ public sealed class PlayerData : ISaveRecord<PlayerData>
         bootstrap.SaveGame();
     }
 
-    public static ushort FormatVersion => 1;
+    /// <summary>Version 2 added the checksum; the fields are those of version 1, which is still read.</summary>
+    public static ushort FormatVersion => 2;
+
+    public static ushort OldestFormatVersion => 1;
 
     /// <summary>Writes the fields in declaration order; absent collections stay absent.</summary>
     public void Write(BinaryWriter writer)

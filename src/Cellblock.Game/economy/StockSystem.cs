@@ -204,6 +204,7 @@ public sealed class StockSystem : GameSystem, IItemFlightHandler
             {
                 // Money never goes onto the pile: it becomes balance at once.
                 HapticSystem.Haptic(player.haptic, EHapticType.addMoney);
+                SoundSystem.Play(Context, SoundEffect.CoinCollected);
                 var top = items[^1];
                 updateMoneySignal!.Dispatch(top.moneyCount, top.Transform.Position, true);
                 Scene.Destroy(top.SceneObject);

@@ -64,6 +64,7 @@ public sealed class StackSystem : GameSystem, IItemFlightHandler
         item.Transform.SetParent(null, worldPositionStays: true);
         game.player!.animator!.SetBool(StackHash, true);
         stack.Add(item);
+        SoundSystem.Play(Context, SoundEffect.ItemPicked);
         if (stack.Count == 1)
         {
             MoveItemToPoint(item, game.player.stackPoint!, 0f, AddFlightTime, AddFlightHeight);
@@ -116,6 +117,7 @@ public sealed class StackSystem : GameSystem, IItemFlightHandler
 
         RefreshStackText();
         HapticSystem.Haptic(player.haptic, EHapticType.removeInStack);
+        SoundSystem.Play(Context, SoundEffect.ItemPicked);
     }
 
     public void RefreshStackText()

@@ -77,6 +77,7 @@ public sealed class PrisonItemsDestroySystem : GameSystem
         ArgumentNullException.ThrowIfNull(prison);
         var data = player.unlockedPrisonSaves![prison.saveID];
         var items = prison.prisonItems;
+        var worn = CountDestroyed(items);
         for (var i = 0; i < items.Length; i++)
         {
             if (items[i].itemType == EPrisonInventory.freePlace && !items[i].destroyed)
@@ -94,6 +95,12 @@ public sealed class PrisonItemsDestroySystem : GameSystem
             {
                 BrokeItem(items[i], prison.saveID);
             }
+        }
+
+        // One sound for whatever this release wore out, however many pieces it was.
+        if (CountDestroyed(items) > worn)
+        {
+            SoundSystem.Play(Context, SoundEffect.Broken);
         }
 
         Bootstrap.Of(this).SaveGame();
@@ -184,6 +191,20 @@ public sealed class PrisonItemsDestroySystem : GameSystem
         }
     }
 
+    private static int CountDestroyed(PrisonItemComponent[] items)
+    {
+        var count = 0;
+        for (var i = 0; i < items.Length; i++)
+        {
+            if (items[i].destroyed)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
     private PrisonItemComponent? FirstDestroyedItem()
     {
         // Before the first cell is bought or restored, the world record holds no cells.
@@ -211,6 +232,7 @@ public sealed class PrisonItemsDestroySystem : GameSystem
     private void FinishCleaning(PrisonItemComponent item, Animator? animator)
     {
         HapticSystem.Haptic(player.haptic, EHapticType.clean);
+        SoundSystem.Play(Context, SoundEffect.Cleaned);
         item.cleanFX?.Stop();
         item.currentTime = 0f;
         item.radialPB!.Transform.Parent!.SceneObject.SetActive(false);

@@ -149,6 +149,7 @@ public sealed class UnlockPrisonSystem : GameSystem
         }
 
         prison.unlockFX!.Play();
+        SoundSystem.Play(Context, SoundEffect.Purchase);
         spot.SceneObject.SetActive(false);
         game.allPrisons = [.. Scene.FindAll<PrisonComponent>()];
         if (spot.unlockFreeZone is { } freeZone)

@@ -125,6 +125,7 @@ public sealed class UnlockZonesSystem : GameSystem
     {
         ArgumentNullException.ThrowIfNull(zone);
         zone.boxCollider!.Enabled = false;
+        SoundSystem.Play(Context, SoundEffect.Purchase);
         Window.HideWindow();
         ShowUnlockEffects(zone);
         player.unlockedZones!.Add(zone.saveID);
@@ -157,6 +158,7 @@ public sealed class UnlockZonesSystem : GameSystem
         if (!zone.showUnlockedZone)
         {
             zone.SwitchObjects();
+            SoundSystem.Play(Context, SoundEffect.Unlock);
             buildNavMeshSignal.Dispatch();
             MoveCameraToPlayer(FreeReturnDelayMs, 0f);
             return;
@@ -166,6 +168,7 @@ public sealed class UnlockZonesSystem : GameSystem
         CameraTarget.TweenPosition(zone.cameraPoint!.Position, FreeFlightTime).OnComplete(() =>
         {
             HapticSystem.Haptic(player.haptic, EHapticType.unlockZone);
+            SoundSystem.Play(Context, SoundEffect.Unlock);
             zone.SwitchObjects();
 
             // A closed room is sealed to paths, so the surface is built again once it stands open; the
@@ -184,6 +187,7 @@ public sealed class UnlockZonesSystem : GameSystem
             zone.SwitchObjects();
             RefreshStocks();
             HapticSystem.Haptic(player.haptic, EHapticType.unlockZone);
+            SoundSystem.Play(Context, SoundEffect.Unlock);
             buildNavMeshSignal.Dispatch();
             return;
         }
@@ -193,6 +197,7 @@ public sealed class UnlockZonesSystem : GameSystem
             zone.SwitchObjects();
             RefreshStocks();
             HapticSystem.Haptic(player.haptic, EHapticType.unlockZone);
+            SoundSystem.Play(Context, SoundEffect.Unlock);
             buildNavMeshSignal.Dispatch();
             MoveCameraToPlayer(PaidReturnDelayMs, PaidReturnTime);
             zone.unlockFX!.SetActive(true);

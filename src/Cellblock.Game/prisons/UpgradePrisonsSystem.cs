@@ -224,6 +224,7 @@ public sealed class UpgradePrisonsSystem : GameSystem
         }
 
         updateMoneySignal.Dispatch(-price, System.Numerics.Vector3.Zero, false);
+        SoundSystem.Play(Context, SoundEffect.Purchase);
         data.upgradeCount++;
         RefreshUpgradeUI();
         CheckMaximumUpgrades();
@@ -286,6 +287,7 @@ public sealed class UpgradePrisonsSystem : GameSystem
         CameraFocus.MoveCameraTo(game, prison.unlockFX!.Transform.Position, RevealFlightTime).OnComplete(() =>
         {
             HapticSystem.Haptic(player.haptic, EHapticType.upgrade);
+            SoundSystem.Play(Context, SoundEffect.Unlock);
             model.SceneObject.SetActive(true);
             model.GetComponentInChildren<ParticleEffect>()?.Play();
             MoveCameraToPlayer(prison);

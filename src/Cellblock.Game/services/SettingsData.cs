@@ -41,6 +41,9 @@ public sealed class SettingsData
         return store.GetInt(key, On) == On;
     }
 
+    /// <summary>Turns sound off for this run only: nothing is stored until the player toggles the switch.</summary>
+    public void SilenceForRun() => SoundState = false;
+
     public void SwitchSound()
     {
         SoundState = !SoundState;

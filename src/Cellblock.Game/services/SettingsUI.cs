@@ -49,6 +49,12 @@ public sealed class SettingsUI : Component
     protected override void Start()
     {
         _data = new SettingsData(Context.Store);
+        if (Context.Sound.Muted)
+        {
+            // The run was started muted: the switch shows off, and turning it on lifts the mute.
+            _data.SilenceForRun();
+        }
+
         Required(_soundButton).Clicked += SwitchSound;
         Required(_hapticButton).Clicked += SwitchHaptic;
         UpdateSoundVisual();

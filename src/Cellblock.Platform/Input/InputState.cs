@@ -23,6 +23,7 @@ public enum Key
     F3,
     F4,
     F12,
+    M,
     Count,
 }
 
@@ -35,6 +36,8 @@ public sealed class InputState
 {
     private readonly bool[] keysHeld = new bool[(int)Key.Count];
     private readonly bool[] keysPressed = new bool[(int)Key.Count];
+    private readonly bool[] buttonsHeld = new bool[(int)PadButton.Count];
+    private readonly bool[] buttonsPressed = new bool[(int)PadButton.Count];
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -61,6 +64,10 @@ public sealed class InputState
 
     public bool WasPressed(Key key) => keysPressed[(int)key];
 
+    public bool IsHeld(PadButton button) => buttonsHeld[(int)button];
+
+    public bool WasPressed(PadButton button) => buttonsPressed[(int)button];
+
     /// <summary>Sets the pointer for this frame; pressed and released are derived from the previous frame.</summary>
     public void SetPointer(Vector2 position, bool held)
     {
@@ -76,6 +83,14 @@ public sealed class InputState
         var i = (int)key;
         keysPressed[i] = held && !keysHeld[i];
         keysHeld[i] = held;
+    }
+
+    /// <summary>Sets a gamepad button for this frame; pressed is derived from the previous frame.</summary>
+    public void SetButton(PadButton button, bool held)
+    {
+        var i = (int)button;
+        buttonsPressed[i] = held && !buttonsHeld[i];
+        buttonsHeld[i] = held;
     }
 
     /// <summary>Keyboard direction from WASD and the arrows: x right, y up, each -1, 0 or 1.</summary>

@@ -44,6 +44,12 @@ public sealed class Joystick : Component
 
     public bool SnapX { get; set; }
 
+    /// <summary>
+    /// The left and right keys (and A, D) steer; a screen that turns pages with them switches this off while
+    /// it is open, so the warden keeps to the spot. Up and down, and the gamepad's stick, steer regardless.
+    /// </summary>
+    public bool HorizontalKeys { get; set; } = true;
+
     public bool SnapY { get; set; }
 
     public bool IsActive => active;
@@ -192,6 +198,11 @@ public sealed class Joystick : Component
     private Vector2 FromKeys(InputState input)
     {
         var keys = input.KeyboardAxes;
+        if (!HorizontalKeys)
+        {
+            keys.X = 0f;
+        }
+
         if (keys != Vector2.Zero)
         {
             return keys.LengthSquared() > 1f ? Vector2.Normalize(keys) : keys;

@@ -46,17 +46,32 @@ public static class DataDirectory
                 stream.WriteByte(0);
                 stream.Flush(flushToDisk: true);
             }
-
-            File.Delete(probe);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             error = $"cannot write to data folder '{path}': {OneLine(ex.Message)}";
             return false;
         }
+        finally
+        {
+            // A full disk lets the file be made and then refuses its byte: remove it either way.
+            TryDelete(probe);
+        }
 
         error = "";
         return true;
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more can be done about a probe the folder will not let go of.
+        }
     }
 
     private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();

@@ -18,27 +18,37 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
 
     internal const string BrokenPrefix = FileName + ".broken-";
 
+    /// <summary>The largest file read at open; the saved record is a few hundred bytes.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>How long the writer waits before it tries a failed write again, with no change to prompt it.</summary>
+    public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(2);
+
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
 
     private readonly Dictionary<string, object> values;
     private readonly string directory;
     private readonly ILogSink log;
+    private readonly TimeProvider time;
     private readonly object gate = new();
     private bool disposed;
 
-    // Set when a write failed, so that the next change rewrites the file even if it changes nothing.
-    private bool unsaved;
+    // Why the last write failed, or null when the file holds every change written so far. While it is set,
+    // the next change rewrites the file even if it changes nothing.
+    private volatile string? saveProblem;
+    private DateTimeOffset? unsavedSince;
 
     // Write-behind: the change count the file should reach, the count it has reached, and the writer thread.
     private long changeVersion;
     private long writtenVersion;
     private Thread? writer;
 
-    private FileKeyValueStore(string directory, ILogSink log, Dictionary<string, object> values)
+    private FileKeyValueStore(string directory, ILogSink log, Dictionary<string, object> values, TimeProvider time)
     {
         this.directory = directory;
         this.log = log;
         this.values = values;
+        this.time = time;
         FilePath = Path.Combine(directory, FileName);
     }
 
@@ -58,6 +68,28 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Where an unreadable <c>prefs.json</c> found at open was moved, or null.</summary>
     public string? BrokenFilePath { get; private set; }
 
+    /// <summary>
+    /// Why the file does not hold the latest changes (the last write failed), or null when it does. Writes
+    /// behind are retried every <see cref="RetryInterval"/> until one succeeds; a synchronous store retries
+    /// with the next change.
+    /// </summary>
+    public string? SaveProblem => saveProblem;
+
+    /// <summary>The wait between retries of a failed write behind; tests shorten it.</summary>
+    internal int RetryMilliseconds { get; set; } = (int)RetryInterval.TotalMilliseconds;
+
+    /// <summary>When writes started failing (UTC), or null while they succeed.</summary>
+    public DateTimeOffset? UnsavedSince
+    {
+        get
+        {
+            lock (gate)
+            {
+                return unsavedSince;
+            }
+        }
+    }
+
     public IEnumerable<string> Keys
     {
         get
@@ -70,10 +102,11 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     }
 
     /// <summary>
-    /// Opens the store in <paramref name="directory"/> (which must exist). A <c>prefs.json</c> that is not a
-    /// JSON object of strings and integers is moved aside as <c>prefs.json.broken-&lt;UTC time&gt;</c>, one
-    /// warning is logged, and the store starts empty. A file that cannot be read at all (permissions, I/O)
-    /// throws, so that a store never starts empty over a record it merely failed to read.
+    /// Opens the store in <paramref name="directory"/> (which must exist). Anything at <c>prefs.json</c> that is
+    /// not a regular file of at most <see cref="MaxFileBytes"/> holding one JSON object of strings and
+    /// integers in valid UTF-8, each key once, is moved aside whole as <c>prefs.json.broken-&lt;UTC time&gt;</c>,
+    /// one warning is logged, and the store starts empty. A file that cannot be read at all (permissions,
+    /// I/O) throws, so that a store never starts empty over a record it merely failed to read.
     /// </summary>
     public static FileKeyValueStore Open(string directory, ILogSink log, TimeProvider? time = null, bool writeBehind = false)
     {
@@ -85,18 +118,20 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         var path = Path.Combine(directory, FileName);
         Dictionary<string, object> values = new(StringComparer.Ordinal);
         string? brokenPath = null;
-        if (File.Exists(path))
+        var read = BoundedFile.TryRead(path, MaxFileBytes, out var bytes, out var problem);
+        if (read == BoundedRead.Read && !TryParse(bytes, values, out problem))
         {
-            var bytes = File.ReadAllBytes(path);
-            if (!TryParse(bytes, values, out var problem))
-            {
-                values.Clear();
-                brokenPath = MoveAside(path, (time ?? TimeProvider.System).GetUtcNow().UtcDateTime);
-                log.Warning($"{FileName} could not be read ({problem}); kept as '{Path.GetFileName(brokenPath)}', starting with empty preferences");
-            }
+            read = BoundedRead.Refused;
         }
 
-        var store = new FileKeyValueStore(directory, log, values) { BrokenFilePath = brokenPath };
+        if (read == BoundedRead.Refused)
+        {
+            values.Clear();
+            brokenPath = MoveAside(path, (time ?? TimeProvider.System).GetUtcNow().UtcDateTime);
+            log.Warning($"{FileName} could not be read ({problem}); kept as '{Path.GetFileName(brokenPath)}', starting with empty preferences");
+        }
+
+        var store = new FileKeyValueStore(directory, log, values, time ?? TimeProvider.System) { BrokenFilePath = brokenPath };
         if (writeBehind)
         {
             store.writer = new Thread(store.WriteBehindLoop) { IsBackground = true, Name = "prefs writer" };
@@ -111,6 +146,14 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         lock (gate)
         {
             return values.ContainsKey(key);
+        }
+    }
+
+    public bool HoldsString(string key)
+    {
+        lock (gate)
+        {
+            return values.TryGetValue(key, out var v) && v is string;
         }
     }
 
@@ -196,6 +239,13 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
             bytes = bytes[bom.Length..];
         }
 
+        // The reader checks the encoding only of the strings it is asked to decode; check all of it.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes))
+        {
+            problem = "not valid UTF-8 text";
+            return false;
+        }
+
         try
         {
             var reader = new Utf8JsonReader(bytes);
@@ -208,6 +258,13 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
                 var key = reader.GetString()!;
+                if (into.ContainsKey(key))
+                {
+                    // Which of two values the player meant cannot be known, and taking either loses the other.
+                    problem = $"the key '{key}' appears twice";
+                    return false;
+                }
+
                 reader.Read();
                 switch (reader.TokenType)
                 {
@@ -237,6 +294,12 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
             problem = $"invalid JSON: {ex.Message}";
             return false;
         }
+        catch (InvalidOperationException ex)
+        {
+            // A text escape that is not a whole character (a lone surrogate such as \ud800).
+            problem = $"a text that is not valid Unicode: {ex.Message}";
+            return false;
+        }
     }
 
     private static void RemoveLeftOverTempFiles(string directory, ILogSink log)
@@ -263,12 +326,21 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     {
         var stem = Path.Combine(Path.GetDirectoryName(path)!, BrokenPrefix) + utcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var target = stem;
-        for (var n = 1; File.Exists(target) || Directory.Exists(target); n++)
+        for (var n = 1; File.Exists(target) || Directory.Exists(target) || new FileInfo(target).LinkTarget != null; n++)
         {
             target = $"{stem}-{n}";
         }
 
-        File.Move(path, target);
+        // A folder is moved as a folder; anything else (a file, a link, a pipe, a device node) is renamed as it is.
+        if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null)
+        {
+            Directory.Move(path, target);
+        }
+        else
+        {
+            File.Move(path, target);
+        }
+
         return target;
     }
 
@@ -279,7 +351,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
             ThrowIfDisposed();
             // The game saves its whole record after every change, often several times a frame with the same
             // text; skipping identical writes spares a flush to disk each time.
-            if (!unsaved && values.TryGetValue(key, out var old) && old.Equals(value))
+            if (saveProblem == null && values.TryGetValue(key, out var old) && old.Equals(value))
             {
                 return;
             }
@@ -304,43 +376,74 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
 
     private void WriteBehindLoop()
     {
-        while (true)
+        var last = false;
+        while (!last)
         {
             byte[] content;
             long version;
             lock (gate)
             {
-                while (writtenVersion == changeVersion && !disposed)
+                var retry = false;
+                while (!disposed && writtenVersion == changeVersion && !retry)
                 {
-                    Monitor.Wait(gate);
+                    if (saveProblem == null)
+                    {
+                        Monitor.Wait(gate);
+                    }
+                    else
+                    {
+                        retry = !Monitor.Wait(gate, RetryMilliseconds);
+                    }
                 }
 
-                if (writtenVersion == changeVersion)
+                if (writtenVersion == changeVersion && saveProblem == null)
                 {
                     return;
                 }
 
+                // Closing with changes pending, or with the last write failed: one more try, then stop.
+                last = disposed;
                 content = Serialize();
                 version = changeVersion;
             }
 
             // The slow part runs outside the lock, so the game can go on changing values meanwhile.
-            var ok = WriteFile(content);
+            var error = WriteFile(content);
             lock (gate)
             {
-                unsaved = !ok;
+                Record(error);
                 writtenVersion = version;
                 Monitor.PulseAll(gate);
             }
         }
     }
 
-    /// <summary>
-    /// Rewrites the file. A failure (disk full, folder gone) is logged and the value stays in memory; the
-    /// next change writes the whole content again. The game treats the store as fire-and-forget, so a
-    /// throwing save would only abort the game action that happened to save.
-    /// </summary>
-    private void Write() => unsaved = !WriteFile(Serialize());
+    /// <summary>Rewrites the file now; a failure is kept in <see cref="SaveProblem"/> and the values stay in memory.</summary>
+    private void Write() => Record(WriteFile(Serialize()));
+
+    /// <summary>Called under the lock with the outcome of a write: logs the first failure and the recovery, not every retry.</summary>
+    private void Record(string? error)
+    {
+        if (error == null)
+        {
+            if (saveProblem != null)
+            {
+                log.Warning($"preferences saved to '{FilePath}' again");
+            }
+
+            saveProblem = null;
+            unsavedSince = null;
+            return;
+        }
+
+        if (saveProblem == null)
+        {
+            unsavedSince = time.GetUtcNow();
+            log.Error($"could not save preferences to '{FilePath}': {error}; trying again");
+        }
+
+        saveProblem = error;
+    }
 
     private byte[] Serialize()
     {
@@ -371,12 +474,12 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     }
 
     /// <summary>
-    /// Replaces the file with <paramref name="content"/> through a flushed temporary file. A failure (disk full,
-    /// folder gone) is logged and reported as false; the values stay in memory and the next change writes the
-    /// whole content again. The game treats the store as fire-and-forget, so a throwing save would only abort
-    /// the game action that happened to save.
+    /// Replaces the file with <paramref name="content"/> through a flushed temporary file. Returns null, or
+    /// why it failed (disk full, folder gone, file made read-only); the temporary file never stays behind.
+    /// The game treats the store as fire-and-forget, so a throwing save would only abort the game action
+    /// that happened to save.
     /// </summary>
-    private bool WriteFile(byte[] content)
+    private string? WriteFile(byte[] content)
     {
         var temp = Path.Combine(directory, TempPrefix + Guid.NewGuid().ToString("N"));
         try
@@ -388,13 +491,14 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
             }
 
             File.Move(temp, FilePath, overwrite: true);
-            return true;
+            return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Error($"could not save preferences to '{FilePath}': {ex.Message}");
             TryDelete(temp);
-            return false;
+
+            // The player knows the file by its own name, not by the temporary one the write went through.
+            return ex.Message.Replace(temp, FilePath, StringComparison.Ordinal).ReplaceLineEndings(" ");
         }
     }
 

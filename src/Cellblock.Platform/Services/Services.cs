@@ -8,6 +8,9 @@ public interface IKeyValueStore
 {
     bool HasKey(string key);
 
+    /// <summary>Whether <paramref name="key"/> holds a string; false for an integer or no value.</summary>
+    bool HoldsString(string key);
+
     string GetString(string key, string defaultValue = "");
 
     int GetInt(string key, int defaultValue = 0);

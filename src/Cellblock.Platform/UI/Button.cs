@@ -55,6 +55,7 @@ public sealed class Button : Component
         }
 
         UiEvents.Raise(Clicked, this, nameof(Clicked));
+        Context.UI.OnButtonClicked(this);
         return true;
     }
 

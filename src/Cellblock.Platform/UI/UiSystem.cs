@@ -39,6 +39,9 @@ public sealed class UiSystem
 
     internal UiSystem(GameContext context) => this.context = context;
 
+    /// <summary>Raised after the handlers of any button's click, for feedback every button shares (its click sound).</summary>
+    public event Action<Button>? ButtonClicked;
+
     public IconRegistry Icons { get; } = new();
 
     public float DragThreshold { get; set; } = DefaultDragThreshold;
@@ -442,4 +445,6 @@ public sealed class UiSystem
         {
         }
     }
+
+    internal void OnButtonClicked(Button button) => UiEvents.Raise(ButtonClicked, button, button, nameof(ButtonClicked));
 }

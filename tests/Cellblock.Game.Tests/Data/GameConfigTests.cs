@@ -24,16 +24,57 @@ public sealed class GameConfigTests
         Assert.Equal((100f, 60f, 1f, 0.1f, 15f, 10f, 2f, 3.5f), (config.stopRaidCost, config.escapeCheckTime, config.timeToOpenUnlockWindow, config.timeToSendItem, config.playerTurnSpeed, config.timeOfImprisonment, config.inPrisonSpeed, config.normalSpeed));
     }
 
-    [Fact]
-    public void Omitted_settings_keep_the_defaults_of_a_fresh_record()
+    /// <summary>Every field of every object in the shipped file, as the path an error names it by.</summary>
+    public static TheoryData<string> EveryField()
     {
-        var node = JsonNode.Parse(Shipped)!.AsObject();
-        node.Remove("stopRaidCost");
-        node.Remove("normalSpeed");
+        var paths = new TheoryData<string>();
+        void Walk(JsonNode? node, string path)
+        {
+            switch (node)
+            {
+                case JsonObject o:
+                    foreach (var (name, child) in o)
+                    {
+                        var field = path.Length == 0 ? name : $"{path}.{name}";
+                        paths.Add(field);
+                        Walk(child, field);
+                    }
 
-        var config = GameConfigLoader.Parse(node.ToJsonString(), GameContent.Registry);
+                    break;
+                case JsonArray a when a.Count > 0:
+                    Walk(a[0], $"{path}[0]");
+                    break;
+            }
+        }
 
-        Assert.Equal((100f, 3.5f), (config.stopRaidCost, config.normalSpeed));
+        Walk(JsonNode.Parse(Shipped), "");
+        return paths;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryField))]
+    public void A_field_left_out_is_an_error_naming_it_never_a_silent_default(string field)
+    {
+        var node = JsonNode.Parse(Shipped)!;
+        var cut = field.LastIndexOf('.');
+        var parent = cut < 0 ? node : Find(node, field[..cut]);
+        parent.AsObject().Remove(field[(cut + 1)..]);
+
+        var error = Assert.Throws<ContentException>(() => GameConfigLoader.Parse(node.ToJsonString(), GameContent.Registry));
+
+        Assert.StartsWith($"game-config.json: {field}: is missing", error.Message, StringComparison.Ordinal);
+    }
+
+    private static JsonNode Find(JsonNode root, string path)
+    {
+        var node = root;
+        foreach (var part in path.Split('.'))
+        {
+            var bracket = part.IndexOf('[', StringComparison.Ordinal);
+            node = bracket < 0 ? node[part]! : node[part[..bracket]]![int.Parse(part[(bracket + 1)..^1], System.Globalization.CultureInfo.InvariantCulture)]!;
+        }
+
+        return node;
     }
 
     public static TheoryData<string, string> Broken => new()
@@ -44,7 +85,35 @@ public sealed class GameConfigTests
         { "prisonerReq.sprites[2].sprite: unknown picture 'icon.nope'", Edit(c => c["prisonerReq"]!["sprites"]![2]!["sprite"] = "icon.nope") },
         { "prisonersData.images[0]: unknown picture 'face'", Edit(c => c["prisonersData"]!["images"]![0] = "face") },
         { "speedUpgrades: the upgrade table is empty", Edit(c => c["speedUpgrades"] = new JsonArray()) },
-        { "securityUpgrades: the upgrade table is empty", Edit(c => c.Remove("securityUpgrades")) },
+        { "securityUpgrades: is missing", Edit(c => c.Remove("securityUpgrades")) },
+        { "securityUpgrades: the upgrade table is empty", Edit(c => c["securityUpgrades"] = null) },
+        { "prisonUpgrades: 5 entries for the 6 cells of the prison", Edit(c => c["prisonUpgrades"]!.AsArray().RemoveAt(5)) },
+        { "prisonUpgrades: 7 entries for the 6 cells of the prison", Edit(c => c["prisonUpgrades"]!.AsArray().Add(c["prisonUpgrades"]![0]!.DeepClone())) },
+        { "prisonUpgrades[1]: the entry is null", Edit(c => c["prisonUpgrades"]![1] = null) },
+        { "prisonUpgrades[0].unlockCost: -100 is not a price", Edit(c => c["prisonUpgrades"]![0]!["unlockCost"] = -100) },
+        { "prisonUpgrades[0].prisonUpgrades[0].cost: 2 prices, freePlace needs 3", Edit(c => c["prisonUpgrades"]![0]!["prisonUpgrades"]![0]!["cost"] = new JsonArray(0, 80)) },
+        { "prisonUpgrades[2].prisonUpgrades[1].cost: 0 prices, tv needs 1", Edit(c => c["prisonUpgrades"]![2]!["prisonUpgrades"]![1]!["cost"] = new JsonArray()) },
+        { "prisonUpgrades[3].prisonUpgrades[1].cost[0]: -1 is not a price", Edit(c => c["prisonUpgrades"]![3]!["prisonUpgrades"]![1]!["cost"]![0] = -1) },
+        { "prisonUpgrades[4].prisonUpgrades[2]: the entry is null", Edit(c => c["prisonUpgrades"]![4]!["prisonUpgrades"]![2] = null) },
+        { "stackUpgrades[0].value: 0 is not a capacity of at least 1 item", Edit(c => c["stackUpgrades"]![0]!["value"] = 0) },
+        { "stackUpgrades[1].cost: -5 is not a price", Edit(c => c["stackUpgrades"]![1]!["cost"] = -5) },
+        { "stackUpgrades[3]: the level is null", Edit(c => c["stackUpgrades"]![3] = null) },
+        { "speedUpgrades[2].value: -1 is not a speed above 0", Edit(c => c["speedUpgrades"]![2]!["value"] = -1) },
+        { "securityUpgrades[1].value: 150 is not a security level from 0 to 100", Edit(c => c["securityUpgrades"]![1]!["value"] = 150) },
+        { "escapeCheckTime: 0 must be a finite number above 0", Edit(c => c["escapeCheckTime"] = 0) },
+        { "timeToSendItem: -0.1 must be a finite number above 0", Edit(c => c["timeToSendItem"] = -0.1) },
+        { "normalSpeed: ", Edit(c => c["normalSpeed"] = JsonNode.Parse("1e39")) },
+        { "stopRaidCost: -1 is not a price", Edit(c => c["stopRaidCost"] = -1) },
+        { "freeText: no line is listed", Edit(c => c["freeText"] = new JsonArray()) },
+        { "prisonBreakText[1]: the line is null", Edit(c => c["prisonBreakText"]![1] = null) },
+        { "prisonersData.names[0]: the line is null", Edit(c => c["prisonersData"]!["names"]![0] = null) },
+        { "prisonersData.bio: no line is listed", Edit(c => c["prisonersData"]!["bio"] = new JsonArray()) },
+        { "prisoners[0]: the template is null", Edit(c => c["prisoners"]![0] = null) },
+        { "items: 3 templates for 2 item kinds", Edit(c => c["items"]!.AsArray().Add("item.cloth")) },
+        { "inventoryMoneyModificators[2].addMoneyValue: -3 is not a price", Edit(c => c["inventoryMoneyModificators"]![2]!["addMoneyValue"] = -3) },
+        { "inventoryMoneyModificators[1]: the entry is null", Edit(c => c["inventoryMoneyModificators"]![1] = null) },
+        { "prisonerReq.sprites: no icon for the requirement single", Edit(c => c["prisonerReq"]!["sprites"]!.AsArray().RemoveAt(5)) },
+        { "prisonerReq.sprites[0].sprite: no picture is named", Edit(c => c["prisonerReq"]!["sprites"]![0]!["sprite"] = null) },
         { "items[1]: no template for the item kind money", Edit(c => c["items"] = new JsonArray("item.cloth")) },
         { "prisonersData: is missing", Edit(c => c.Remove("prisonersData")) },
         { "inventoryMoneyModificators[0].inventory: ", Edit(c => c["inventoryMoneyModificators"]![0]!["inventory"] = "sofa") },

@@ -65,9 +65,10 @@ public sealed class PersistenceTests
         }
     }
 
-    private static TestGame StartedGame(IKeyValueStore store)
+    private static TestGame StartedGame(IKeyValueStore store, GameConfig? config = null)
     {
         var game = new TestGame(store: store);
+        game.Bootstrap.config = config ?? game.Bootstrap.config;
         game.AddState(GameStateID.Loading);
         game.AddState(GameStateID.Game);
         game.Start();
@@ -130,27 +131,63 @@ public sealed class PersistenceTests
     }
 
     [Fact]
-    public void The_stored_text_is_base64_of_the_magic_the_version_and_the_fields()
+    public void The_stored_text_is_base64_of_the_magic_the_version_the_fields_and_their_checksum()
     {
         var bytes = Convert.FromBase64String(SaveExtension.Encode(new PlayerData()));
 
         Assert.Equal("CBSV"u8.ToArray(), bytes[..4]);
-        Assert.Equal([1, 0], bytes[4..6]);
-        Assert.Equal(6 + 4 + 1 + 1 + 4 + 1 + (4 * 4) + 1 + 1, bytes.Length);
+        Assert.Equal([2, 0], bytes[4..6]);
+        Assert.Equal(6 + 4 + 1 + 1 + 4 + 1 + (4 * 4) + 1 + 1 + 4, bytes.Length);
+        Assert.Equal(System.IO.Hashing.Crc32.HashToUInt32(bytes.AsSpan(0, bytes.Length - 4)), BitConverter.ToUInt32(bytes, bytes.Length - 4));
     }
 
-    private static string Patched(Action<byte[]> patch, PlayerData? record = null)
+    [Fact]
+    public void A_record_of_the_first_format_without_a_checksum_still_loads()
+    {
+        var bytes = Convert.FromBase64String(SaveExtension.Encode(FullRecord()));
+        var first = bytes[..^4];
+        first[4] = 1;
+
+        AssertSame(FullRecord(), SaveExtension.Decode<PlayerData>(Convert.ToBase64String(first)));
+    }
+
+    [Fact]
+    public void The_checksum_catches_every_single_bit_flip_of_a_seeded_sample()
+    {
+        var bytes = Convert.FromBase64String(SaveExtension.Encode(FullRecord()));
+        var random = new Random(12);
+        for (var i = 0; i < 80; i++)
+        {
+            var flipped = (byte[])bytes.Clone();
+            var bit = random.Next(flipped.Length * 8);
+            flipped[bit / 8] ^= (byte)(1 << (bit % 8));
+
+            var error = Assert.Throws<SaveFormatException>(() => SaveExtension.Decode<PlayerData>(Convert.ToBase64String(flipped)));
+            Assert.Matches("checksum|not a saved record|format version", error.Message);
+        }
+    }
+
+    /// <summary>Recomputes the checksum after a change, so that the fields themselves are what is tested.</summary>
+    private static byte[] Resealed(byte[] bytes)
+    {
+        var crc = System.IO.Hashing.Crc32.HashToUInt32(bytes.AsSpan(0, bytes.Length - 4));
+        BitConverter.TryWriteBytes(bytes.AsSpan(bytes.Length - 4), crc);
+        return bytes;
+    }
+
+    private static string Patched(Action<byte[]> patch, PlayerData? record = null, bool reseal = true)
     {
         var bytes = Convert.FromBase64String(SaveExtension.Encode(record ?? new PlayerData()));
         patch(bytes);
-        return Convert.ToBase64String(bytes);
+        return Convert.ToBase64String(reseal ? Resealed(bytes) : bytes);
     }
 
     private static string Resized(int delta)
     {
         var bytes = Convert.FromBase64String(SaveExtension.Encode(FullRecord()));
-        Array.Resize(ref bytes, bytes.Length + delta);
-        return Convert.ToBase64String(bytes);
+        var fields = bytes[..^4];
+        Array.Resize(ref fields, fields.Length + delta);
+        return Convert.ToBase64String(Resealed([.. fields, 0, 0, 0, 0]));
     }
 
     // Offsets: 0 magic, 4 version, 6 tutorState, 10 haptic, 11 firstStart, 12 money, ..., 33 unlockedZones presence, 34 its count.
@@ -159,12 +196,21 @@ public sealed class PersistenceTests
         { "not Base64", "this is not base64!" },
         { "not a saved record", Convert.ToBase64String("hello world"u8.ToArray()) },
         { "format version 9", Patched(b => b[4] = 9) },
+        { "checksum does not match", Patched(b => b[12] ^= 0x40, reseal: false) },
         { "is not a ETutorState", Patched(b => b[6] = 99) },
         { "haptic: 2 is not a boolean", Patched(b => b[10] = 2) },
         { "count 2147483647 is out of bounds", Patched(b => { b[34] = 0xFF; b[35] = 0xFF; b[36] = 0xFF; b[37] = 0x7F; }, new PlayerData { unlockedZones = [] }) },
         { "ends early", Resized(-3) },
         { "bytes follow the record", Resized(2) },
         { "is stored twice", DuplicateCellKey() },
+        { "money: NaN is not an amount", SaveExtension.Encode(new PlayerData { money = float.NaN }) },
+        { "money: -Infinity is not an amount", SaveExtension.Encode(new PlayerData { money = float.NegativeInfinity }) },
+        { "money: -5 is not an amount", SaveExtension.Encode(new PlayerData { money = -5 }) },
+        { "prisonerCount: -1 is negative", SaveExtension.Encode(new PlayerData { prisonerCount = -1 }) },
+        { "unlockedZones: is absent while the cells are saved", SaveExtension.Encode(new PlayerData { unlockedPrisonSaves = [] }) },
+        { "unlockedPrisonSaves[0]: brokenItems is absent", SaveExtension.Encode(new PlayerData { unlockedZones = [], unlockedPrisonSaves = new() { [0] = new PrisonData { brokenItems = null! } } }) },
+        { "unlockedPrisonSaves[3].brokenBedsCount: 2 broken of 1 beds", SaveExtension.Encode(new PlayerData { unlockedZones = [], unlockedPrisonSaves = new() { [3] = new PrisonData { brokenBedsCount = 2 } } }) },
+        { "unlockedPrisonSaves[1].upgradeCount: -4 is negative", SaveExtension.Encode(new PlayerData { unlockedZones = [], unlockedPrisonSaves = new() { [1] = new PrisonData { upgradeCount = -4 } } }) },
     };
 
     [Theory]
@@ -177,18 +223,117 @@ public sealed class PersistenceTests
         using var game = StartedGame(store);
 
         AssertSame(new PlayerData(), game.Bootstrap.PlayerData);
-        Assert.Equal(stored, store.GetString(PlayerDataInstaller.UnreadableKey));
-        Assert.True(DateTimeOffset.TryParse(store.GetString(PlayerDataInstaller.UnreadableTimeKey), CultureInfo.InvariantCulture, out _));
+        var kept = Assert.Single(store.Keys, k => k.StartsWith(PlayerDataInstaller.UnreadablePrefix, StringComparison.Ordinal));
+        Assert.Equal(stored, store.GetString(kept));
+        Assert.True(DateTime.TryParseExact(kept[PlayerDataInstaller.UnreadablePrefix.Length..], "yyyyMMdd-HHmmss", CultureInfo.InvariantCulture, DateTimeStyles.None, out _), kept);
         var warnings = ((MemoryLogSink)game.Context.Log).Lines.Where(l => l.Level == LogLevel.Warning).ToList();
         var line = Assert.Single(warnings).Message;
         Assert.Contains(problem, line, StringComparison.Ordinal);
-        Assert.Contains(PlayerDataInstaller.UnreadableKey, line, StringComparison.Ordinal);
+        Assert.Contains(kept, line, StringComparison.Ordinal);
 
         // The fresh record only replaces the stored text when the game asks for a save.
         Assert.Equal(stored, store.GetString(Key));
         game.Bootstrap.SaveGame();
         AssertSame(new PlayerData(), SaveExtension.Decode<PlayerData>(store.GetString(Key)));
-        Assert.Equal(stored, store.GetString(PlayerDataInstaller.UnreadableKey));
+        Assert.Equal(stored, store.GetString(kept));
+    }
+
+    [Fact]
+    public void Each_unreadable_save_is_kept_under_its_own_name_and_a_number_stays_a_number()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetString(Key, "first junk");
+        StartedGame(store).Dispose();
+        store.SetString(Key, "second junk");
+        StartedGame(store).Dispose();
+        store.SetInt(Key, 42);
+        StartedGame(store).Dispose();
+
+        var kept = store.Keys.Where(k => k.StartsWith(PlayerDataInstaller.UnreadablePrefix, StringComparison.Ordinal)).ToList();
+        Assert.Equal(3, kept.Count);
+        Assert.Equal(["first junk", "second junk"], kept.Where(store.HoldsString).Select(k => store.GetString(k)).Order(StringComparer.Ordinal));
+        Assert.Equal(42, store.GetInt(Assert.Single(kept, k => !store.HoldsString(k))));
+    }
+
+    public static TheoryData<string, PlayerData> OutsideTheTables => new()
+    {
+        { "stackLevel: level 99 is outside its table of 5", new PlayerData { stackLevel = 99 } },
+        { "stackLevel: level -1 is outside its table of 5", new PlayerData { stackLevel = -1 } },
+        { "speedLevel: level 5 is outside its table of 5", new PlayerData { speedLevel = 5 } },
+        { "securityLevel: level 4 is outside its table of 4", new PlayerData { securityLevel = 4 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutsideTheTables))]
+    public void A_level_outside_the_tuning_tables_is_kept_aside_instead_of_failing_every_start(string problem, PlayerData record)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetString(Key, SaveExtension.Encode(record));
+        using var game = StartedGame(store, CellblockGame.LoadConfig());
+
+        AssertSame(new PlayerData(), game.Bootstrap.PlayerData);
+        Assert.True(((MemoryLogSink)game.Context.Log).Contains(problem), problem);
+    }
+
+    [Fact]
+    public void The_last_level_of_every_table_and_a_record_missing_a_cell_are_kept()
+    {
+        var config = CellblockGame.LoadConfig();
+        var record = FullRecord();
+        (record.stackLevel, record.speedLevel, record.securityLevel) = (config.stackUpgrades.Length - 1, config.speedUpgrades.Length - 1, config.securityUpgrades.Length - 1);
+        record.unlockedPrisonSaves!.Remove(0);
+        record.unlockedPrisonSaves.Add(17, new PrisonData());
+        record.money = 0;
+
+        Assert.Null(PlayerDataCheck.Problem(record, config, [3, 3, 3, 3, 3, 3]));
+    }
+
+    public static TheoryData<string, PrisonData> CellsThatDoNotFit => new()
+    {
+        { "unlockedPrisonSaves[2].unlockedBedCount: 536870913 beds, the cell has 3", new PrisonData { unlockedBedCount = 536_870_913 } },
+        { "unlockedPrisonSaves[2].unlockedBedCount: 4 beds, the cell has 3", new PrisonData { unlockedBedCount = 4 } },
+        { "unlockedPrisonSaves[2].unlockedBedCount: -1 beds", new PrisonData { unlockedBedCount = -1 } },
+        { "unlockedPrisonSaves[2].brokenBedsCount: -1 broken", new PrisonData { brokenBedsCount = -1 } },
+        { "unlockedPrisonSaves[2].prisonerCount: -2 prisoners", new PrisonData { prisonerCount = -2 } },
+        { "unlockedPrisonSaves[2].prisonerCount: 10001 prisoners", new PrisonData { prisonerCount = 10_001 } },
+        { "unlockedPrisonSaves[2]: prisonInventory is absent", new PrisonData { prisonInventory = null! } },
+    };
+
+    [Theory]
+    [MemberData(nameof(CellsThatDoNotFit))]
+    public void A_cell_holding_what_the_scene_has_no_room_for_is_refused(string problem, PrisonData cell)
+    {
+        var record = new PlayerData { unlockedZones = [], unlockedPrisonSaves = new() { [0] = new PrisonData(), [2] = cell } };
+
+        Assert.StartsWith(problem, PlayerDataCheck.Problem(record, new GameConfig(), [3, 3, 3]), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_cell_with_more_prisoners_than_beds_is_kept_since_play_can_reach_it()
+    {
+        var record = new PlayerData { unlockedZones = [], unlockedPrisonSaves = new() { [0] = new PrisonData { unlockedBedCount = 3, prisonerCount = 4, brokenBedsCount = 3 } } };
+
+        Assert.Null(PlayerDataCheck.Problem(record, new GameConfig(), [3]));
+    }
+
+    [Fact]
+    public void The_game_sets_aside_a_record_with_more_beds_than_its_cell_and_starts_clean()
+    {
+        var record = new PlayerData { tutorState = ETutorState.tutorialEnd, firstStart = false, unlockedZones = [], unlockedPrisonSaves = [] };
+        for (var k = 0; k < PrisonMap.CellCount; k++)
+        {
+            record.unlockedPrisonSaves.Add(k, new PrisonData { prisonInventory = [EPrisonInventory.freePlace] });
+        }
+
+        record.unlockedPrisonSaves[1].unlockedBedCount = 99;
+        var store = new MemoryKeyValueStore();
+        store.SetString(Key, SaveExtension.Encode(record));
+
+        using var run = new GameRun(store: store);
+
+        Assert.Equal(ETutorState.unlockPrisonCell, run.Player.tutorState);
+        Assert.Equal(1, run.Player.unlockedPrisonSaves![1].unlockedBedCount);
+        Assert.Single(store.Keys, k => k.StartsWith(PlayerDataInstaller.UnreadablePrefix, StringComparison.Ordinal));
     }
 
     private static string DuplicateCellKey()
@@ -198,13 +343,13 @@ public sealed class PersistenceTests
 
         // Each cell is its key and 4 + 1 + 4*4 + 2*(1 + 4) bytes; point the second key at 0.
         const int CellLength = 4 + 1 + 4 + 1 + 4 + 4 + 4 + 5 + 5;
-        var secondKey = bytes.Length - CellLength;
+        var secondKey = bytes.Length - 4 - CellLength;
         if (BitConverter.ToInt32(bytes, secondKey) != 1)
         {
             throw new InvalidOperationException("The record layout changed; the duplicate-key fixture needs updating.");
         }
 
         bytes[secondKey] = 0;
-        return Convert.ToBase64String(bytes);
+        return Convert.ToBase64String(Resealed(bytes));
     }
 }

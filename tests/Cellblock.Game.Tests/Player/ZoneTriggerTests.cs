@@ -126,6 +126,8 @@ public sealed class ZoneTriggerTests : IDisposable
         box.IsTrigger = true;
         game.Face(0f);
 
+        // The corridor's own select spot lies further along this walk; only the pad is under test here.
+        game.Prison.Selection.Spot.SceneObject.SetActive(false);
         game.Stick(new Vector2(0f, 1f));
         game.Host.RunFor(2f);
 

@@ -22,6 +22,8 @@ public sealed class PrisonItemsDestroyTests : IDisposable
 
     private void Release(PrisonComponent prison) => run.Context.Signals.Get<PrisonerFreeSignal>().Dispatch(prison);
 
+    private int Played(SoundEffect effect) => ((RecordingSound)run.Context.Sound).Played.Count(s => s == (int)effect);
+
     private bool Cleaning => run.Warden.animator!.GetBool(PrisonItemsDestroySystem.CleaningParameter);
 
     [Fact]
@@ -48,6 +50,9 @@ public sealed class PrisonItemsDestroyTests : IDisposable
             Assert.Equal(dirty, Data(0).brokenBedsCount);
             Assert.True(probe.Saves >= release);
             Assert.Equal(Data(0).brokenBedsCount, PurchaseProbe.Saved(run).unlockedPrisonSaves![0].brokenBedsCount);
+
+            // A release that wears something out is heard once; the fourth finds nothing left to wear.
+            Assert.Equal(dirty, Played(SoundEffect.Broken));
         }
 
         Assert.DoesNotContain(EPrisonInventory.freePlace, Data(0).prisonInventory);
@@ -139,6 +144,7 @@ public sealed class PrisonItemsDestroyTests : IDisposable
         Assert.Equal(0, Data(0).brokenBedsCount);
         Assert.Contains(EPrisonInventory.freePlace, Data(0).prisonInventory);
         Assert.Equal([HapticKind.MediumImpact], run.Haptics.Played);
+        Assert.Equal(1, Played(SoundEffect.Cleaned));
         var saved = PurchaseProbe.Saved(run).unlockedPrisonSaves![0];
         Assert.Equal(0, saved.brokenBedsCount);
         Assert.Contains(EPrisonInventory.freePlace, saved.prisonInventory);

@@ -46,4 +46,24 @@ public sealed class RestoreTests
         Assert.Contains(yard.hideZones, o => o.ActiveInHierarchy);
         run.Host.ThrowIfErrors();
     }
+    [Fact]
+    public void A_record_from_a_scene_with_fewer_cells_gets_fresh_entries_for_the_missing_ones()
+    {
+        using var run = new GameRun(seed: 7, before: p =>
+        {
+            Saved([0], [])(p);
+            p.unlockedPrisonSaves!.Remove(PrisonMap.CellCount - 1);
+            p.unlockedPrisonSaves.Remove(PrisonMap.CellCount - 2);
+        });
+
+        var saves = run.Player.unlockedPrisonSaves!;
+        Assert.Equal(PrisonMap.CellCount, saves.Count);
+        Assert.True(saves[0].prisonUnlocked);
+        var fresh = saves[PrisonMap.CellCount - 1];
+        Assert.False(fresh.prisonUnlocked);
+        Assert.Equal(1, fresh.unlockedBedCount);
+        Assert.Equal([EPrisonInventory.freePlace], fresh.prisonInventory);
+        Assert.True(run.Cells[0].prison!.SceneObject.ActiveInHierarchy);
+        run.Host.ThrowIfErrors();
+    }
 }

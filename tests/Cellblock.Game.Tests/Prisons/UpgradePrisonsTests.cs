@@ -255,6 +255,9 @@ public sealed class UpgradePrisonsTests : IDisposable
         Assert.NotSame(tv.cleanFX, effect);
         Assert.Contains(tv, prison.prisonItems);
         Assert.Equal([HapticKind.MediumImpact], run.Haptics.Played);
+        var sounds = ((RecordingSound)run.Context.Sound).Played;
+        Assert.Equal(1, sounds.Count(s => s == (int)SoundEffect.Purchase));
+        Assert.Equal(1, sounds.Count(s => s == (int)SoundEffect.Unlock));
 
         // The dwell does not run while the purchase is shown.
         var dwell = system.currentTime;

@@ -137,6 +137,123 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Single(log.Lines);
     }
 
+    public static TheoryData<string, byte[]> BrokenBytes => new()
+    {
+        { "not valid UTF-8", [.. "{\"saveKey\": \""u8, 0xC3, 0x28, .. "\"}"u8] },
+        { "not valid UTF-8", [.. "{\"a\": 1, \""u8, 0xFF, .. "\": 2}"u8] },
+        { "not valid Unicode", "{\"x\": \"\\ud800\"}"u8.ToArray() },
+        { "not valid Unicode", "{\"\\udc00\": 1}"u8.ToArray() },
+        { "the key 'saveKey' appears twice", "{\"saveKey\": \"record\", \"saveKey\": \"junk\"}"u8.ToArray() },
+        { "the key 'n' appears twice", "{\"n\": 1, \"n\": 1}"u8.ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenBytes))]
+    public void Text_that_is_not_clean_utf8_json_or_names_a_key_twice_is_kept_aside_whole(string problem, byte[] content)
+    {
+        File.WriteAllBytes(folder.File("prefs.json"), content);
+
+        using (var store = Open())
+        {
+            Assert.Empty(store.Keys);
+            Assert.Equal(content, File.ReadAllBytes(store.BrokenFilePath!));
+        }
+
+        var warning = Assert.Single(log.Lines);
+        Assert.Contains(problem, warning.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', warning.Message);
+    }
+
+    [Fact]
+    public void A_folder_a_dangling_link_or_an_oversized_file_in_its_place_is_moved_aside_and_saves_work_again()
+    {
+        var time = new FixedTime(new DateTimeOffset(2024, 3, 5, 14, 7, 9, TimeSpan.Zero));
+        var prefs = folder.File("prefs.json");
+        Directory.CreateDirectory(Path.Combine(prefs, "inside"));
+        AssertMovedAside("it is a folder", p => Assert.True(Directory.Exists(Path.Combine(p, "inside"))));
+
+        File.CreateSymbolicLink(prefs, folder.File("nowhere"));
+        AssertMovedAside("a link that leads to no file", p => Assert.Equal(folder.File("nowhere"), new FileInfo(p).LinkTarget));
+
+        var big = new byte[FileKeyValueStore.MaxFileBytes + 1];
+        big.AsSpan().Fill((byte)' ');
+        big[0] = (byte)'{';
+        big[^1] = (byte)'}';
+        File.WriteAllBytes(prefs, big);
+        AssertMovedAside("more than the", p => Assert.Equal(big.Length, new FileInfo(p).Length));
+
+        void AssertMovedAside(string problem, Action<string> keptWhole)
+        {
+            var before = log.Lines.Count;
+            using (var store = Open(time))
+            {
+                Assert.Empty(store.Keys);
+                keptWhole(store.BrokenFilePath!);
+                store.SetInt("coins", 3);
+                Assert.Null(store.SaveProblem);
+            }
+
+            Assert.Equal(before + 1, log.Lines.Count);
+            Assert.Contains(problem, log.Lines[before].Message, StringComparison.Ordinal);
+            using var reopened = Open(time);
+            Assert.Equal(3, reopened.GetInt("coins"));
+            File.Delete(prefs);
+        }
+    }
+
+    [Theory]
+    [InlineData("/dev/zero", "it is a device")]
+    [InlineData("/dev/urandom", "it is a device")]
+    public void A_link_to_an_endless_device_is_not_read_and_the_link_itself_is_kept_aside(string device, string problem)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        File.CreateSymbolicLink(folder.File("prefs.json"), device);
+
+        using var store = Open();
+
+        Assert.Empty(store.Keys);
+        Assert.Equal(device, new FileInfo(store.BrokenFilePath!).LinkTarget);
+        Assert.Contains(problem, Assert.Single(log.Lines).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_named_pipe_is_not_opened_for_reading_and_is_kept_aside()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", folder.File("prefs.json")))
+        {
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+
+        // With no writer on the other end, a blocking open would never return.
+        using var store = Open();
+
+        Assert.Empty(store.Keys);
+        Assert.Contains("it is a named pipe", Assert.Single(log.Lines).Message, StringComparison.Ordinal);
+        Assert.False(File.Exists(folder.File("prefs.json")));
+    }
+
+    [Fact]
+    public void A_link_to_a_regular_file_is_read()
+    {
+        File.WriteAllText(folder.File("real.json"), "{\"a\": 5}");
+        File.CreateSymbolicLink(folder.File("prefs.json"), folder.File("real.json"));
+
+        using var store = Open();
+
+        Assert.Equal(5, store.GetInt("a"));
+        Assert.Null(store.BrokenFilePath);
+    }
+
     [Fact]
     public void Files_broken_within_the_same_second_get_distinct_names()
     {
@@ -197,6 +314,104 @@ public sealed class FileKeyValueStoreTests : IDisposable
 
         using var reopened = Open();
         Assert.Equal(2, reopened.GetInt("a"));
+    }
+
+    [Fact]
+    public void A_write_that_fails_is_reported_until_one_succeeds_and_leaves_no_temp_file()
+    {
+        var time = new FixedTime(new DateTimeOffset(2024, 3, 5, 14, 7, 9, TimeSpan.Zero));
+        using var store = Open(time);
+        store.SetInt("a", 1);
+        Assert.Null(store.SaveProblem);
+
+        // A folder in the file's place refuses the rename, whoever runs the test.
+        Block();
+        store.SetInt("a", 2);
+        store.SetInt("a", 3);
+
+        Assert.NotNull(store.SaveProblem);
+        Assert.Equal(time.GetUtcNow(), store.UnsavedSince);
+        Assert.Equal(LogLevel.Error, Assert.Single(log.Lines).Level);
+        Assert.DoesNotContain(folder.FileNames(), n => n.StartsWith(FileKeyValueStore.TempPrefix, StringComparison.Ordinal));
+
+        Unblock();
+        store.SetInt("a", 3);
+        Assert.Null(store.SaveProblem);
+        Assert.Null(store.UnsavedSince);
+        Assert.Equal(2, log.Lines.Count);
+        using var reopened = Open();
+        Assert.Equal(3, reopened.GetInt("a"));
+    }
+
+    [Fact]
+    public void Writing_behind_retries_a_failed_write_without_a_new_change_and_once_more_on_close()
+    {
+        using (var store = Open(writeBehind: true))
+        {
+            store.RetryMilliseconds = 20;
+            Block();
+            store.SetInt("a", 1);
+            store.Flush();
+            Assert.NotNull(store.SaveProblem);
+
+            Unblock();
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (store.SaveProblem != null && DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(10);
+            }
+
+            Assert.Null(store.SaveProblem);
+            Assert.Equal(1, ReadBack("a"));
+
+            Block();
+            store.SetInt("a", 2);
+        }
+
+        Unblock();
+        Assert.Equal(["prefs.json"], folder.FileNames());
+    }
+
+    [Fact]
+    public void A_store_closed_while_its_writes_fail_still_says_so()
+    {
+        var store = Open(writeBehind: true);
+        store.SetInt("a", 1);
+        store.Flush();
+        Block();
+        store.SetInt("a", 2);
+        store.Dispose();
+
+        Assert.NotNull(store.SaveProblem);
+        Unblock();
+        Assert.Equal(1, ReadBack("a"));
+    }
+
+    private string BlockedPrefs => folder.File("prefs.json");
+
+    private void Block()
+    {
+        if (File.Exists(BlockedPrefs))
+        {
+            File.Move(BlockedPrefs, folder.File("prefs.json.saved"));
+        }
+
+        Directory.CreateDirectory(Path.Combine(BlockedPrefs, "in the way"));
+    }
+
+    private void Unblock()
+    {
+        Directory.Delete(BlockedPrefs, recursive: true);
+        if (File.Exists(folder.File("prefs.json.saved")))
+        {
+            File.Move(folder.File("prefs.json.saved"), BlockedPrefs);
+        }
+    }
+
+    private int ReadBack(string key)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(BlockedPrefs));
+        return doc.RootElement.GetProperty(key).GetInt32();
     }
 
     [Fact]

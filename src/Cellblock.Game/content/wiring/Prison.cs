@@ -9,6 +9,7 @@ public sealed record Prison(
     PurchaseWindows Windows,
     PrisonZones Zones,
     PrisonCells Cells,
+    PrisonerSelection Selection,
     CellUpgrades Upgrades)
 {
     public PlayerComponent Warden => World.Warden;

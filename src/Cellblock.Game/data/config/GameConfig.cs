@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Cellblock.Platform;
 
 namespace Tessel;
@@ -5,29 +6,30 @@ namespace Tessel;
 /// <summary>
 /// The game's single tuning record: prices, upgrade tables, timings, speeds, templates and texts. It is
 /// content, loaded at start (see <see cref="GameConfigLoader"/>), and nothing writes to it at run time.
-/// Templates are prefabs of the content registry; pictures are icon names the registry knows.
+/// Templates are prefabs of the content registry; pictures are icon names the registry knows. Every field
+/// must be written in the tuning file: one left out is an error naming it, never a silent default.
 /// </summary>
 public sealed class GameConfig
 {
-    public InventoryMoneyModificator[] inventoryMoneyModificators = [];
-    public Prefab<PrisonerComponent>[] prisoners = [];
-    public Upgrade[] stackUpgrades = [];
-    public Upgrade[] speedUpgrades = [];
-    public Upgrade[] securityUpgrades = [];
-    public PrisonerData? prisonersData;
-    public PrisonUpgradeData[] prisonUpgrades = [];
-    public PrisonerRequirementsSettings? prisonerReq;
+    [JsonRequired] public InventoryMoneyModificator[] inventoryMoneyModificators = [];
+    [JsonRequired] public Prefab<PrisonerComponent>[] prisoners = [];
+    [JsonRequired] public Upgrade[] stackUpgrades = [];
+    [JsonRequired] public Upgrade[] speedUpgrades = [];
+    [JsonRequired] public Upgrade[] securityUpgrades = [];
+    [JsonRequired] public PrisonerData? prisonersData;
+    [JsonRequired] public PrisonUpgradeData[] prisonUpgrades = [];
+    [JsonRequired] public PrisonerRequirementsSettings? prisonerReq;
 
     /// <summary>Item templates indexed by <see cref="EItemType"/>.</summary>
-    public Prefab<ItemComponent>[] items = [];
-    public string[] freeText = [];
-    public string[] prisonBreakText = [];
-    public float stopRaidCost = 100f;
-    public float escapeCheckTime = 60f;
-    public float timeToOpenUnlockWindow = 1f;
-    public float timeToSendItem = 0.1f;
-    public float playerTurnSpeed = 15f;
-    public float timeOfImprisonment = 10f;
-    public float inPrisonSpeed = 2f;
-    public float normalSpeed = 3.5f;
+    [JsonRequired] public Prefab<ItemComponent>[] items = [];
+    [JsonRequired] public string[] freeText = [];
+    [JsonRequired] public string[] prisonBreakText = [];
+    [JsonRequired] public float stopRaidCost = 100f;
+    [JsonRequired] public float escapeCheckTime = 60f;
+    [JsonRequired] public float timeToOpenUnlockWindow = 1f;
+    [JsonRequired] public float timeToSendItem = 0.1f;
+    [JsonRequired] public float playerTurnSpeed = 15f;
+    [JsonRequired] public float timeOfImprisonment = 10f;
+    [JsonRequired] public float inPrisonSpeed = 2f;
+    [JsonRequired] public float normalSpeed = 3.5f;
 }

@@ -1,8 +1,10 @@
+using System.Text.Json.Serialization;
+
 namespace Tessel;
 
 /// <summary>Extra reward for each requirement of one furniture kind that a released prisoner had.</summary>
 public sealed class InventoryMoneyModificator
 {
-    public EPrisonInventory inventory;
-    public float addMoneyValue;
+    [JsonRequired] public EPrisonInventory inventory;
+    [JsonRequired] public float addMoneyValue;
 }

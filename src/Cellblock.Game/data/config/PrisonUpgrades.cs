@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Tessel;
 
 /// <summary>
@@ -6,6 +8,6 @@ namespace Tessel;
 /// </summary>
 public sealed class PrisonUpgrades
 {
-    public EPrisonInventory upgradeType;
-    public float[] cost = [];
+    [JsonRequired] public EPrisonInventory upgradeType;
+    [JsonRequired] public float[] cost = [];
 }

@@ -1,11 +1,13 @@
+using System.Text.Json.Serialization;
+
 namespace Tessel;
 
 /// <summary>The pool of names and biographies drawn for incoming-prisoner cards.</summary>
 public sealed class PrisonerData
 {
-    public string[] names = [];
-    public string[] bio = [];
+    [JsonRequired] public string[] names = [];
+    [JsonRequired] public string[] bio = [];
 
     /// <summary>Portrait icon names.</summary>
-    public string[] images = [];
+    [JsonRequired] public string[] images = [];
 }

@@ -7,8 +7,11 @@ namespace Tessel;
 public interface ISaveRecord<TSelf>
     where TSelf : ISaveRecord<TSelf>
 {
-    /// <summary>Stored in front of the fields; a record of another version is not read.</summary>
+    /// <summary>Stored in front of the fields: the version this build writes.</summary>
     static abstract ushort FormatVersion { get; }
+
+    /// <summary>The oldest stored version this build still reads; <see cref="SaveReader.Version"/> tells <see cref="Read"/> which one it meets.</summary>
+    static virtual ushort OldestFormatVersion => TSelf.FormatVersion;
 
     void Write(BinaryWriter writer);
 

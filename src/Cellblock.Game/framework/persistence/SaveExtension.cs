@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 using System.Text;
 using Cellblock.Platform;
 
@@ -6,12 +7,20 @@ namespace Tessel;
 
 /// <summary>
 /// Stores records in the key-value store as Base64 text of our own binary layout: a magic number, the
-/// record's format version, then its fields in order.
+/// record's format version, its fields in order, and (from version <see cref="FirstChecksumVersion"/> on)
+/// a CRC-32 of everything before it. The checksum catches every damaged bit or short run of bits, which the
+/// field checks alone cannot: a flipped bit in a count or in the money is still a well-formed number.
 /// </summary>
 public static class SaveExtension
 {
     /// <summary>"CBSV" as a little-endian number.</summary>
     public const uint Magic = 0x56534243;
+
+    /// <summary>Records of this version and later end in a CRC-32; version 1 had none.</summary>
+    public const ushort FirstChecksumVersion = 2;
+
+    private const int HeaderLength = 6;
+    private const int ChecksumLength = 4;
 
     /// <summary>A stored text longer than this is refused before decoding.</summary>
     public const int MaxStoredLength = 4 * 1024 * 1024;
@@ -47,6 +56,11 @@ public static class SaveExtension
             writer.Write(Magic);
             writer.Write(T.FormatVersion);
             value.Write(writer);
+            if (T.FormatVersion >= FirstChecksumVersion)
+            {
+                writer.Flush();
+                writer.Write(Crc32.HashToUInt32(stream.GetBuffer().AsSpan(0, (int)stream.Length)));
+            }
         }
 
         return Convert.ToBase64String(stream.GetBuffer(), 0, (int)stream.Length);
@@ -71,23 +85,33 @@ public static class SaveExtension
             throw new SaveFormatException("the stored text is not Base64", ex);
         }
 
-        if (bytes.Length < 6 || BinaryPrimitives.ReadUInt32LittleEndian(bytes) != Magic)
+        if (bytes.Length < HeaderLength || BinaryPrimitives.ReadUInt32LittleEndian(bytes) != Magic)
         {
             throw new SaveFormatException("the stored bytes are not a saved record");
         }
 
         var version = BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(4));
-        if (version != T.FormatVersion)
+        if (version < T.OldestFormatVersion || version > T.FormatVersion)
         {
-            throw new SaveFormatException($"format version {version} is not {T.FormatVersion}");
+            throw new SaveFormatException($"format version {version} is not one this game reads ({T.OldestFormatVersion} to {T.FormatVersion})");
         }
 
-        using var stream = new MemoryStream(bytes, 6, bytes.Length - 6, writable: false);
+        var end = bytes.Length;
+        if (version >= FirstChecksumVersion)
+        {
+            end -= ChecksumLength;
+            if (end < HeaderLength || Crc32.HashToUInt32(bytes.AsSpan(0, end)) != BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(end)))
+            {
+                throw new SaveFormatException("the checksum does not match: the stored record is damaged");
+            }
+        }
+
+        using var stream = new MemoryStream(bytes, HeaderLength, end - HeaderLength, writable: false);
         using var reader = new BinaryReader(stream, Encoding.UTF8);
         T value;
         try
         {
-            value = T.Read(new SaveReader(reader));
+            value = T.Read(new SaveReader(reader, version));
         }
         catch (EndOfStreamException ex)
         {

@@ -9,9 +9,16 @@ public sealed class SaveReader
     /// <summary>Far above anything the prison holds; keeps a damaged count from allocating without end.</summary>
     public const int MaxCount = 10_000;
 
-    public SaveReader(BinaryReader reader) => Reader = reader ?? throw new ArgumentNullException(nameof(reader));
+    public SaveReader(BinaryReader reader, ushort version = 0)
+    {
+        Reader = reader ?? throw new ArgumentNullException(nameof(reader));
+        Version = version;
+    }
 
     public BinaryReader Reader { get; }
+
+    /// <summary>The format version the stored record was written in.</summary>
+    public ushort Version { get; }
 
     public int ReadInt() => Reader.ReadInt32();
 

@@ -37,6 +37,7 @@ public class GameWindow : Component
         }
 
         show = true;
+        SoundSystem.Play(Context, SoundEffect.WindowSlide);
         var target = Rect.Transform;
         target.KillTweens();
         target.TweenLocalPosition(showPosition, showAndHideTime).OnComplete(punchAfterSlide ??= PunchAfterSlide);
@@ -50,6 +51,7 @@ public class GameWindow : Component
         }
 
         show = false;
+        SoundSystem.Play(Context, SoundEffect.WindowSlide);
         var target = Rect.Transform;
         target.KillTweens();
         target.TweenLocalPosition(hidePosition, showAndHideTime);

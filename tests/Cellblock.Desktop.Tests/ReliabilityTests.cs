@@ -1,0 +1,115 @@
+using Cellblock.Desktop.CommandLine;
+using Cellblock.Platform;
+
+namespace Cellblock.Desktop.Tests;
+
+/// <summary>The game run as a player runs it: two copies on one folder, no display, saves that fail.</summary>
+public sealed class ReliabilityTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "cellblock-tests-" + Guid.NewGuid().ToString("N"));
+
+    public ReliabilityTests() => Directory.CreateDirectory(root);
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    [Fact]
+    public void A_second_copy_on_the_same_folder_says_who_holds_it_and_exits_1_without_touching_the_record()
+    {
+        var data = Path.Combine(root, "data");
+        using var first = new GameProcess(["--headless", "--seconds", "86400", "--data-dir", data, "--seed", "1"]);
+        var pidFile = Path.Combine(data, DataFolderLock.PidFileName);
+        var prefs = Path.Combine(data, "prefs.json");
+
+        // The first copy owns the folder once it has named itself and saved its fresh record.
+        var deadline = DateTime.UtcNow.AddMinutes(1);
+        while (!(File.Exists(pidFile) && File.Exists(prefs) && File.ReadAllText(pidFile).Trim() == first.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)) && !first.HasExited && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(50);
+        }
+
+        Assert.False(first.HasExited, first.HasExited ? first.ErrorText() : "");
+        var before = File.ReadAllBytes(prefs);
+        var stamp = File.GetLastWriteTimeUtc(prefs);
+
+        foreach (var extra in new[] { Array.Empty<string>(), ["--new-game"] })
+        {
+            var (code, output, error) = GameProcess.Run(["--headless", "--seconds", "1", "--data-dir", data, .. extra]);
+
+            Assert.Equal(ExitCodes.Failure, code);
+            Assert.Equal("", output);
+            var line = Assert.Single(Lines(error));
+            Assert.Equal($"Cellblock: the data folder '{data}' is in use by another copy of Cellblock (process {first.Id}).", line);
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(prefs));
+        Assert.Equal(stamp, File.GetLastWriteTimeUtc(prefs));
+        Assert.Empty(Directory.GetFiles(data, "prefs.json.old-*"));
+    }
+
+    [Theory]
+    [InlineData(null, "there is no display (DISPLAY is not set)")]
+    [InlineData(":987", "the X display ':987' cannot be reached")]
+    public void A_window_run_without_a_display_says_so_in_one_line_and_exits_1(string? display, string problem)
+    {
+        var data = Path.Combine(root, "data");
+        var (code, output, error) = GameProcess.Run(["--frames", "5", "--data-dir", data], new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(ExitCodes.Failure, code);
+        Assert.Equal("", output);
+        Assert.Equal($"Cellblock cannot open a window: {problem}; use --headless --seconds S to run without a window.", Assert.Single(Lines(error)));
+        Assert.False(Directory.Exists(data), "nothing is touched before the run can start");
+    }
+
+    [Fact]
+    public void An_unwritable_screenshot_path_is_refused_before_the_run()
+    {
+        var blocker = Path.Combine(root, "a-file");
+        File.WriteAllText(blocker, "");
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        var code = Launcher.Run(["--frames", "5", "--screenshot", Path.Combine(blocker, "shot.png"), "--data-dir", Path.Combine(root, "data")], output, error);
+
+        Assert.Equal(ExitCodes.Failure, code);
+        Assert.StartsWith($"Cellblock cannot write the screenshot '{Path.Combine(blocker, "shot.png")}'", Assert.Single(Lines(error.ToString())), StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Path.Combine(root, "data")));
+    }
+
+    [Fact]
+    public void A_run_that_ends_with_progress_it_could_not_save_exits_1_with_one_line()
+    {
+        var data = Path.Combine(root, "data");
+        var prefs = Path.Combine(data, "prefs.json");
+        void Scene(GameContext context)
+        {
+            Launcher.BuildScene(context);
+            var frame = 0;
+            context.Scene.Create("Saboteur").AddComponent(new EveryFrame(() =>
+            {
+                if (++frame == 30)
+                {
+                    // The disk refuses the file from now on; the game goes on changing the record.
+                    File.Delete(prefs);
+                    Directory.CreateDirectory(Path.Combine(prefs, "in the way"));
+                    context.Store.SetInt("late change", frame);
+                }
+            }));
+        }
+
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = Launcher.Run(["--headless", "--seconds", "2", "--data-dir", data], output, error, Scene);
+
+        Assert.Equal(ExitCodes.Failure, code);
+        var line = Assert.Single(Lines(error.ToString()));
+        Assert.Matches($"^Cellblock: progress since \\d\\d:\\d\\d:\\d\\d UTC was not saved to '{System.Text.RegularExpressions.Regex.Escape(prefs)}': ", line);
+        Assert.Empty(Directory.GetFiles(data, "prefs.json.tmp-*"));
+    }
+
+    private sealed class EveryFrame(Action onFrame) : Component
+    {
+        protected override void Update() => onFrame();
+    }
+}
