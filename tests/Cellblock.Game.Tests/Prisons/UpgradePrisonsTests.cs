@@ -31,6 +31,15 @@ public sealed class UpgradePrisonsTests : IDisposable
         return prison;
     }
 
+    /// <summary>Opens cell <paramref name="k"/> with the balance at <paramref name="money"/> and waits on its spot until the window is up.</summary>
+    private PrisonComponent OpenWithWindow(int k, float money)
+    {
+        var prison = Open(k);
+        run.Player.money = money;
+        WaitForWindow(prison);
+        return prison;
+    }
+
     private void WaitForWindow(PrisonComponent prison)
     {
         run.MoveWarden(GameRun.ZoneOf(prison.unlockZone!.GetComponent<BoxCollider>()!));
@@ -232,9 +241,7 @@ public sealed class UpgradePrisonsTests : IDisposable
     [Fact]
     public void A_purchase_flies_the_camera_to_the_cell_shows_the_piece_appear_and_brings_the_window_back()
     {
-        var prison = Open(0);
-        run.Player.money = 500f;
-        WaitForWindow(prison);
+        var prison = OpenWithWindow(0, 500f);
         run.Run(0.5f);
         var tv = CellFixture.Model(prison, EPrisonInventory.tv);
         var target = run.Warden.cameraTarget!;
@@ -289,9 +296,7 @@ public sealed class UpgradePrisonsTests : IDisposable
     [Fact]
     public void An_ordinary_cell_is_complete_after_six_upgrades_its_spot_gone_and_the_cell_forgotten_a_second_later()
     {
-        var prison = Open(0);
-        run.Player.money = 10_000f;
-        WaitForWindow(prison);
+        var prison = OpenWithWindow(0, 10_000f);
         EPrisonInventory[] order = [EPrisonInventory.freePlace, EPrisonInventory.tv, EPrisonInventory.toilet, EPrisonInventory.freePlace, EPrisonInventory.table];
         foreach (var type in order)
         {
