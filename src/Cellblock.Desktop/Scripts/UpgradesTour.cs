@@ -18,6 +18,9 @@ internal sealed class UpgradesTour : Component
     /// <summary>Money enough for the cell and every upgrade it offers.</summary>
     public const float Budget = 5000f;
 
+    /// <summary>For the window alone: after the cell, enough for the cheaper rows only, so the window shows both kinds.</summary>
+    public const float WindowBudget = 150f;
+
     /// <summary>Releases at most this many prisoners while waiting for a piece of furniture to break.</summary>
     public const int MaxReleases = 30;
 
@@ -47,7 +50,7 @@ internal sealed class UpgradesTour : Component
     {
         var bootstrap = Bootstrap.Of(this);
         bootstrap.PlayerData.tutorState = ETutorState.tutorialEnd;
-        bootstrap.PlayerData.money = Budget;
+        bootstrap.PlayerData.money = script == "upgrades-window" ? WindowBudget : Budget;
         warden = bootstrap.GameData.player!;
         StartRoutine(Play(bootstrap));
     }

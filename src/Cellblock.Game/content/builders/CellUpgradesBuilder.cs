@@ -15,7 +15,7 @@ public static class CellUpgradesBuilder
     private const float RowGap = 14f;
     private const float RowsTop = -96f;
 
-    private static readonly Vector2 PanelSize = new(960f, 1200f);
+    private static readonly Vector2 PanelSize = new(960f, 1250f);
     private static readonly Vector2 RowSize = new(900f, RowHeight);
     private static readonly Vector2 ButtonSize = new(300f, 130f);
     private static readonly Vector2 ButtonAt = new(280f, 0f);
@@ -89,11 +89,11 @@ public static class CellUpgradesBuilder
         back.RaycastTarget = false;
 
         PanelKit.Icon(rect, "Icon", content.Icon, new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(140f, 140f)).RaycastTarget = false;
-        var name = PanelKit.Text(rect, "Name", content.Name, 54f, Palette.Ink, new Vector2(-50f, 38f), new Vector2(340f, 70f));
+        var name = PanelKit.Text(rect, "Name", content.Name, 54f, Palette.Ink, new Vector2(-30f, 38f), new Vector2(340f, 70f));
         name.Alignment = UiAlignment.MiddleLeft;
-        var coin = PanelKit.Icon(rect, "Bonus icon", content.Type == EPrisonInventory.freePlace ? IconNames.Person : IconNames.Coin, new Vector2(0.5f, 0.5f), new Vector2(-190f, -38f), new Vector2(56f, 56f));
+        var coin = PanelKit.Icon(rect, "Bonus icon", content.Type == EPrisonInventory.freePlace ? IconNames.Person : IconNames.Coin, new Vector2(0.5f, 0.5f), new Vector2(-172f, -38f), new Vector2(56f, 56f));
         coin.RaycastTarget = false;
-        var bonus = PanelKit.Text(rect, "Bonus", content.Bonus, 44f, Palette.BonusGreen, new Vector2(-15f, -38f), new Vector2(290f, 64f));
+        var bonus = PanelKit.Text(rect, "Bonus", content.Bonus, 44f, Palette.BonusGreen, new Vector2(3f, -38f), new Vector2(290f, 64f));
         bonus.Alignment = UiAlignment.MiddleLeft;
 
         var centre = new Vector2(0.5f, 0.5f);
@@ -103,8 +103,11 @@ public static class CellUpgradesBuilder
         // cover comes last and hides both.
         var noMoney = Cover(rect, "No money button", Palette.Disabled, null);
         var cost = rect.CreateChild("Cost", centre, ButtonAt, ButtonSize);
-        PanelKit.Icon(cost, "Cash", IconNames.Cash, new Vector2(0f, 0.5f), new Vector2(55f, 0f), new Vector2(80f, 80f)).RaycastTarget = false;
-        var costText = PanelKit.Text(cost, "Amount", "0", 58f, Color.White, new Vector2(40f, 0f), new Vector2(200f, 100f));
+        PanelKit.Icon(cost, "Cash", IconNames.Cash, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(76f, 76f)).RaycastTarget = false;
+
+        // Left-aligned beside the cash, so a price and the word "locked" both fit the button.
+        var costText = PanelKit.Text(cost, "Amount", "0", 52f, Color.White, new Vector2(64f, 0f), new Vector2(172f, 100f));
+        costText.Alignment = UiAlignment.MiddleLeft;
         costText.Outline = true;
         var max = Cover(rect, "Max button", Palette.MaxCover, "MAX");
 
