@@ -84,7 +84,8 @@ internal static class DesktopWindow
             runStats?.BeginFrame();
             frame++;
             var last = options.Frames is { } limit && frame >= limit;
-            var dt = Raylib.GetFrameTime();
+            // A scripted moment steps fixed frames, so that a frame count stands for one moment on any machine.
+            var dt = options.Script != null ? Launcher.HeadlessFrameTime : Raylib.GetFrameTime();
             if (input != null)
             {
                 input.Read(context.Input, new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), frame);
@@ -127,6 +128,7 @@ internal static class DesktopWindow
 
             // The screenshot of a --frames run is not part of the frame's cost.
             runStats?.EndFrame(dt);
+            runStats?.NoteScene(renderer.SceneDraws, renderer.DrawCalls);
 
             if (last || quit)
             {
@@ -141,6 +143,10 @@ internal static class DesktopWindow
             }
 
             Raylib.EndDrawing();
+            if (frame == 1)
+            {
+                runStats?.NoteFirstFrameShown();
+            }
         }
 
         if (runStats != null)

@@ -103,9 +103,10 @@ internal static class Launcher
             {
                 if (buildScene == null && !options.Demo)
                 {
-                    // Read the tuning file before any window opens, so a content error is all the player sees.
-                    var config = CellblockGame.LoadConfig();
-                    buildScene = context => CellblockGame.Boot(context, config, zonePads: options.ZonePads);
+                    // The tuning file is read while the window opens, which takes about as long; a content error
+                    // then closes the window before its first frame, and the one line is all the player sees.
+                    var config = options.Headless ? Task.FromResult(CellblockGame.LoadConfig()) : Task.Run(() => CellblockGame.LoadConfig());
+                    buildScene = context => CellblockGame.Boot(context, config.GetAwaiter().GetResult(), zonePads: options.ZonePads);
                 }
 
                 buildScene ??= BuildDemo;

@@ -22,6 +22,9 @@ internal sealed class RunStats
     private double frameSeconds;
     private long firstBytes;
     private long lastBytes;
+    private int sceneDraws;
+    private int drawCalls;
+    private long firstFrameShown;
 
     public RunStats(int? plannedFrames = null)
     {
@@ -67,9 +70,45 @@ internal sealed class RunStats
         frameSeconds += seconds;
     }
 
-    public string Summary() => counted == 0
-        ? "stats: no frames counted"
-        : string.Create(
+    /// <summary>
+    /// Notes the last frame's scene: the draws a renderer drawing each shape (each capsule part, blob shadow and
+    /// particle) on its own would make, and the draw calls it took.
+    /// </summary>
+    public void NoteScene(int shapes, int calls)
+    {
+        sceneDraws = shapes;
+        drawCalls = calls;
+    }
+
+    /// <summary>Notes the wall-clock time at which the first frame was shown.</summary>
+    public void NoteFirstFrameShown()
+    {
+        if (firstFrameShown == 0)
+        {
+            firstFrameShown = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        }
+    }
+
+    public string Summary()
+    {
+        if (counted == 0)
+        {
+            return "stats: no frames counted";
+        }
+
+        var line = string.Create(
             CultureInfo.InvariantCulture,
             $"stats: {counted} frames after {warmUp} warm-up: frame {AverageFrameMs:0.00} ms, work {AverageWorkMs:0.000} ms (worst {WorstWorkMs:0.000} ms), {BytesPerFrame:0.0} bytes allocated per frame");
+        if (sceneDraws > 0)
+        {
+            line += string.Create(CultureInfo.InvariantCulture, $"; {sceneDraws} shapes in the scene, drawn in {drawCalls} calls");
+        }
+
+        if (firstFrameShown > 0)
+        {
+            line += string.Create(CultureInfo.InvariantCulture, $"; first frame shown at {firstFrameShown} (unix ms)");
+        }
+
+        return line;
+    }
 }

@@ -315,9 +315,7 @@ internal static class DemoScene
         {
             var root = SceneKit.Group(yard, "Prisoner " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), PrisonerStarts[i]);
             root.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-            var rig = BuildFigure(yard, root, Jumpsuit, JumpsuitDark, Jumpsuit.Scaled(0.92f), Skins[i % Skins.Length]);
-            SceneKit.Shape(root, "Number", MeshShape.Box, new Vector3(0f, 1.3f, 0.19f), new Vector3(0.2f, 0.1f, 0.04f), Linen);
-            SceneKit.Shape(root, "Hair", MeshShape.Sphere, new Vector3(0f, 1.88f, -0.03f), new Vector3(0.44f, 0.3f, 0.42f), Boots);
+            var rig = BuildPrisonerLook(yard, root, i);
 
             var agent = root.AddComponent<NavAgent>();
             agent.Speed = PrisonerSpeed;
@@ -342,6 +340,16 @@ internal static class DemoScene
         marker.SetActive(false);
         crowd.Marker = marker.Transform;
         return crowd;
+    }
+
+    /// <summary>A prisoner in a jumpsuit on <paramref name="root"/>, the skin tone picked by <paramref name="index"/>; returns the rig.</summary>
+    internal static CharacterRig BuildPrisonerLook(SceneObject yard, SceneObject root, int index)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var rig = BuildFigure(yard, root, Jumpsuit, JumpsuitDark, Jumpsuit.Scaled(0.92f), Skins[index % Skins.Length]);
+        SceneKit.Shape(root, "Number", MeshShape.Box, new Vector3(0f, 1.3f, 0.19f), new Vector3(0.2f, 0.1f, 0.04f), Linen);
+        SceneKit.Shape(root, "Hair", MeshShape.Sphere, new Vector3(0f, 1.88f, -0.03f), new Vector3(0.44f, 0.3f, 0.42f), Boots);
+        return rig;
     }
 
     /// <summary>A character built of primitives on <paramref name="root"/>: body, belt, head, eyes, swinging limbs, an animator and its rig.</summary>

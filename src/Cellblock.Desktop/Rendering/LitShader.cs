@@ -5,8 +5,10 @@ namespace Cellblock.Desktop.Rendering;
 
 /// <summary>
 /// The one GLSL 330 program every mesh is drawn with: a wrapped (half-Lambert) directional light, a sky and
-/// ground ambient, a faint rim of sky light, and distance fog. The same program draws unlit shapes and the
-/// radially faded blob shadows, chosen per draw, so that the frame never switches programs.
+/// ground ambient, a faint rim of sky light, and distance fog. Every draw is instanced: each instance brings its
+/// world matrix, colour and look (lit, unlit or blob shadow, and how dark box and tile seams are), and each vertex
+/// may bring a colour and look of its own, so merged static geometry and instanced moving shapes share it and
+/// the frame never switches programs.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -14,23 +16,41 @@ internal sealed class LitShader : IDisposable
     public const float ModeUnlit = 1f;
     public const float ModeShadow = 2f;
 
+    /// <summary>A lit ball drawn on a square facing the camera: the ball's surface is worked out per pixel.</summary>
+    public const float ModeBall = 3f;
+
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        in vec4 vertexColor;
+        in vec2 vertexLook;
+        in mat4 instanceTransform;
+        in vec4 instanceColor;
+        in vec2 instanceLook;
+        uniform mat4 viewProjection;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
+        flat out vec4 fragColor;
+        flat out vec2 fragLook;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            // The inverse transpose up to a factor: the cross products of the matrix's columns, turned the right
+            // way round for mirroring matrices.
+            mat3 m = mat3(instanceTransform);
+            vec3 c0 = cross(m[1], m[2]);
+            vec3 c1 = cross(m[2], m[0]);
+            vec3 c2 = cross(m[0], m[1]);
+            float side = dot(m[0], c0) < 0.0 ? -1.0 : 1.0;
+            fragNormal = normalize(mat3(c0, c1, c2) * vertexNormal * side);
+            fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragColor = vertexColor * instanceColor;
+            fragLook = vertexLook + instanceLook;
+            gl_Position = viewProjection * world;
         }
         """;
 
@@ -39,9 +59,8 @@ internal sealed class LitShader : IDisposable
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
-        uniform vec4 baseColor;
-        uniform float mode;
-        uniform float edgeShade;
+        flat in vec4 fragColor;
+        flat in vec2 fragLook;
         uniform vec3 toLight;
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
@@ -50,23 +69,41 @@ internal sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec3 fogRange;
         uniform float groundHeight;
+        uniform vec3 cameraRight;
+        uniform vec3 cameraUp;
         out vec4 finalColor;
 
         void main()
         {
-            if (mode > 1.5)
+            float mode = fragLook.x;
+            float edgeShade = fragLook.y;
+            vec3 n = fragNormal;
+            if (mode > 2.5)
+            {
+                // The square's point as seen on a ball of the square's width: outside the disc is empty.
+                vec2 p = fragTexCoord * 2.0 - 1.0;
+                float r2 = dot(p, p);
+                if (r2 > 1.0)
+                {
+                    discard;
+                }
+
+                n = cameraRight * p.x + cameraUp * p.y + normalize(viewPosition - fragPosition) * sqrt(1.0 - r2);
+                mode = 0.0;
+            }
+            else if (mode > 1.5)
             {
                 // Blob shadow: darkest in the middle, fading smoothly to nothing at the rim.
                 float d = length(fragTexCoord * 2.0 - 1.0);
-                float a = baseColor.a * (1.0 - smoothstep(0.15, 1.0, d));
-                finalColor = vec4(baseColor.rgb, a);
+                float a = fragColor.a * (1.0 - smoothstep(0.15, 1.0, d));
+                finalColor = vec4(fragColor.rgb, a);
                 return;
             }
 
-            vec3 color = baseColor.rgb;
+            vec3 color = fragColor.rgb;
             if (mode < 0.5)
             {
-                vec3 n = normalize(fragNormal);
+                n = normalize(n);
                 vec3 v = normalize(viewPosition - fragPosition);
                 float wrap = dot(n, toLight) * 0.5 + 0.5;
                 float diffuse = wrap * wrap;
@@ -94,13 +131,11 @@ internal sealed class LitShader : IDisposable
                 color = mix(color, fogColor, fog);
             }
 
-            finalColor = vec4(color, baseColor.a);
+            finalColor = vec4(color, fragColor.a);
         }
         """;
 
-    private readonly int baseColorLoc;
-    private readonly int modeLoc;
-    private readonly int edgeShadeLoc;
+    private readonly int viewProjectionLoc;
     private readonly int toLightLoc;
     private readonly int lightColorLoc;
     private readonly int ambientSkyLoc;
@@ -109,13 +144,13 @@ internal sealed class LitShader : IDisposable
     private readonly int fogColorLoc;
     private readonly int fogRangeLoc;
     private readonly int groundHeightLoc;
+    private readonly int cameraRightLoc;
+    private readonly int cameraUpLoc;
 
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        baseColorLoc = Raylib.GetShaderLocation(Shader, "baseColor");
-        modeLoc = Raylib.GetShaderLocation(Shader, "mode");
-        edgeShadeLoc = Raylib.GetShaderLocation(Shader, "edgeShade");
+        viewProjectionLoc = Raylib.GetShaderLocation(Shader, "viewProjection");
         toLightLoc = Raylib.GetShaderLocation(Shader, "toLight");
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
         ambientSkyLoc = Raylib.GetShaderLocation(Shader, "ambientSky");
@@ -124,15 +159,46 @@ internal sealed class LitShader : IDisposable
         fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
         fogRangeLoc = Raylib.GetShaderLocation(Shader, "fogRange");
         groundHeightLoc = Raylib.GetShaderLocation(Shader, "groundHeight");
+        cameraRightLoc = Raylib.GetShaderLocation(Shader, "cameraRight");
+        cameraUpLoc = Raylib.GetShaderLocation(Shader, "cameraUp");
+        PositionLocation = Raylib.GetShaderLocationAttrib(Shader, "vertexPosition");
+        NormalLocation = Raylib.GetShaderLocationAttrib(Shader, "vertexNormal");
+        TexCoordLocation = Raylib.GetShaderLocationAttrib(Shader, "vertexTexCoord");
+        VertexColorLocation = Raylib.GetShaderLocationAttrib(Shader, "vertexColor");
+        VertexLookLocation = Raylib.GetShaderLocationAttrib(Shader, "vertexLook");
+        InstanceTransformLocation = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        InstanceColorLocation = Raylib.GetShaderLocationAttrib(Shader, "instanceColor");
+        InstanceLookLocation = Raylib.GetShaderLocationAttrib(Shader, "instanceLook");
     }
 
     public Shader Shader { get; }
 
-    /// <summary>Whether the program compiled; raylib falls back to its default program when it did not.</summary>
-    public bool IsReady => Shader.Id != Rlgl.GetShaderIdDefault();
+    /// <summary>Whether the program compiled; without it nothing in the scene can be drawn.</summary>
+    public bool IsReady => Shader.Id != Rlgl.GetShaderIdDefault() && InstanceTransformLocation >= 0;
 
-    public void SetFrame(Platform.SceneLighting lighting, Vector3 viewPosition)
+    public int PositionLocation { get; }
+
+    public int NormalLocation { get; }
+
+    public int TexCoordLocation { get; }
+
+    public int VertexColorLocation { get; }
+
+    public int VertexLookLocation { get; }
+
+    public int InstanceTransformLocation { get; }
+
+    public int InstanceColorLocation { get; }
+
+    public int InstanceLookLocation { get; }
+
+    /// <summary>Makes the program current and sets what every draw of the frame shares, the camera's right and up (the plane balls face) among it.</summary>
+    public void Begin(Platform.SceneLighting lighting, Vector3 viewPosition, in Matrix4x4 viewProjection, Vector3 cameraRight, Vector3 cameraUp)
     {
+        Rlgl.EnableShader(Shader.Id);
+
+        // raylib's matrices are the transpose of System.Numerics' row-vector ones.
+        Rlgl.SetUniformMatrix(viewProjectionLoc, Matrix4x4.Transpose(viewProjection));
         Set(toLightLoc, -lighting.LightDirection);
         Set(lightColorLoc, Rgb(lighting.LightColor));
         Set(ambientSkyLoc, Rgb(lighting.AmbientSky));
@@ -140,20 +206,18 @@ internal sealed class LitShader : IDisposable
         Set(viewPositionLoc, viewPosition);
         Set(fogColorLoc, Rgb(lighting.SkyColor));
         Set(fogRangeLoc, new Vector3(lighting.FogStart, MathF.Max(lighting.FogEnd, lighting.FogStart + 0.01f), lighting.FogEnabled ? 1f : 0f));
-        Raylib.SetShaderValue(Shader, groundHeightLoc, lighting.GroundHeight, ShaderUniformDataType.Float);
+        Set(groundHeightLoc, lighting.GroundHeight);
+        Set(cameraRightLoc, cameraRight);
+        Set(cameraUpLoc, cameraUp);
     }
 
-    /// <summary>Sets the next draw's colour, mode and seam darkening (0 for none; only for boxes and planes).</summary>
-    public void SetDraw(Platform.Color color, float mode, float edgeShade = 0f)
-    {
-        Raylib.SetShaderValue(Shader, edgeShadeLoc, edgeShade, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, baseColorLoc, new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, modeLoc, mode, ShaderUniformDataType.Float);
-    }
+    public static void End() => Rlgl.DisableShader();
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 
     private static Vector3 Rgb(Platform.Color c) => new(c.R, c.G, c.B);
 
-    private void Set(int loc, Vector3 value) => Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec3);
+    private static unsafe void Set(int loc, Vector3 value) => Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Vec3, 1);
+
+    private static unsafe void Set(int loc, float value) => Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Float, 1);
 }

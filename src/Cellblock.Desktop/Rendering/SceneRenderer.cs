@@ -7,65 +7,80 @@ using Transform = Cellblock.Platform.Transform;
 namespace Cellblock.Desktop.Rendering;
 
 /// <summary>
-/// Draws the active scene through its main <see cref="Camera"/>: solid shapes lit by the scene's light, then
-/// flat glowing shapes, then blob shadows, then see-through shapes back to front. The view and projection are
+/// Draws the active scene through its main <see cref="Camera"/>: solid shapes lit by the scene's light, then flat
+/// glowing shapes, then blob shadows, then see-through shapes back to front, then particles. Shapes that stand
+/// still are merged square by square (<see cref="StaticBatches"/>); everything that moves is drawn instanced, one
+/// call per primitive for all its copies; whatever lies outside the view is left out. The view and projection are
 /// the platform camera's own matrices, so what the game computes with <see cref="Camera.WorldToScreen"/> lands
 /// where the player sees it. The walk reuses its lists and allocates nothing per frame.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    /// <summary>Shadows float this far above the ground so they never fight the floor for depth.</summary>
-    private const float ShadowLift = 0.012f;
-
-    /// <summary>A caster this high above the ground throws the faintest (and widest) shadow.</summary>
-    private const float ShadowFadeHeight = 5f;
-
-    private const float MinShadowFactor = 0.3f;
-
-    /// <summary>How much darker the seams of lit boxes and tiles are.</summary>
-    private const float EdgeShade = 0.16f;
-
-    /// <summary>How far a shadow leans away from the light per metre its caster's centre stands above the ground.</summary>
-    private const float ShadowLean = 0.3f;
-
     // rlgl's cull modes: the mirrored projection turns true front faces clockwise on screen.
     private const int CullFront = 0;
     private const int CullBack = 1;
 
     private readonly LitShader shader;
     private readonly ShapeMeshes meshes;
+    private readonly StaticBatches batches = new();
     private readonly List<MeshRenderer> solids = [];
     private readonly List<MeshRenderer> glows = [];
     private readonly List<MeshRenderer> shadowCasters = [];
     private readonly List<CharacterRig> rigs = [];
     private readonly List<ParticleEffect> effects = [];
+    private readonly InstanceList[] instances = new InstanceList[ShapeMeshes.SlotCount];
+    /// <summary>Room for a few dozen effects in full flow.</summary>
+    private readonly InstanceList particles = new(2048);
+    private readonly int[] partSlots = new int[3];
+    private readonly Matrix4x4[] partWorlds = new Matrix4x4[3];
     private MeshRenderer[] seeThrough = new MeshRenderer[16];
     private float[] seeThroughDepth = new float[16];
     private int seeThroughCount;
-    private Material material;
     private Camera? camera;
+    private Frustum frustum;
+    private Vector3 cameraRight;
+    private Vector3 cameraUp;
+    private int drawn;
+    private int calls;
+    private int frame;
+    private int sceneDraws;
 
     public SceneRenderer()
     {
         shader = new LitShader();
-        meshes = new ShapeMeshes();
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
+        meshes = new ShapeMeshes(shader);
+        for (var i = 0; i < instances.Length; i++)
+        {
+            instances[i] = new InstanceList();
+        }
+
     }
 
     public bool ShaderReady => shader.IsReady;
 
-    /// <summary>Shapes drawn last frame, for the stats overlay.</summary>
+    /// <summary>Shapes drawn last frame (merged ones in view included), for the stats overlay.</summary>
     public int DrawnShapes { get; private set; }
+
+    /// <summary>Draw calls the scene took last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>
+    /// The draws the last frame's scene would take drawn one shape at a time, with nothing left out: one per
+    /// shape (three per capsule), per blob shadow and per particle. The benchmarks compare against this many.
+    /// </summary>
+    public int SceneDraws { get; private set; }
 
     /// <summary>Draws the scene into the current frame; returns false when the scene has no main camera.</summary>
     public bool Draw(GameContext context, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(context);
+        frame++;
+        batches.BeginFrame();
         Collect(context.Scene);
         if (camera == null || width <= 0 || height <= 0)
         {
             DrawnShapes = 0;
+            DrawCalls = 0;
             return false;
         }
 
@@ -73,47 +88,48 @@ internal sealed class SceneRenderer : IDisposable
         var lighting = context.Lighting;
         DrawBackground(camera.Background, lighting.SkyColor, width, height);
 
-        Begin3D(camera.ViewMatrix, camera.ProjectionMatrix(aspect));
-        shader.SetFrame(lighting, camera.Transform.Position);
-
         // Limbs take their pose before any world matrix is read for drawing.
         for (var i = 0; i < rigs.Count; i++)
         {
             rigs[i].ApplyPose();
         }
 
-        var drawn = 0;
-        for (var i = 0; i < solids.Count; i++)
-        {
-            drawn += DrawShape(solids[i], solids[i].Unlit ? LitShader.ModeUnlit : LitShader.ModeLit);
-        }
+        batches.EndFrame(meshes, shader, lighting);
+        var view = camera.ViewMatrix;
+        var projection = camera.ProjectionMatrix(aspect);
+        var viewProjection = view * projection;
+        frustum = Frustum.From(viewProjection);
+        drawn = 0;
+        calls = 0;
 
-        Rlgl.DrawRenderBatchActive();
+        Begin3D(view, projection);
+        // The view matrix's columns are the camera's axes in the world.
+        cameraRight = new Vector3(view.M11, view.M21, view.M31);
+        cameraUp = new Vector3(view.M12, view.M22, view.M32);
+        shader.Begin(lighting, camera.Transform.Position, viewProjection, cameraRight, cameraUp);
+        DrawChunks(glow: false);
+        DrawInstanced(solids);
+
         Rlgl.DisableDepthMask();
-        for (var i = 0; i < glows.Count; i++)
-        {
-            drawn += DrawShape(glows[i], LitShader.ModeUnlit);
-        }
-
+        DrawChunks(glow: true);
+        DrawInstanced(glows);
         DrawShadows(lighting);
-        SortSeeThrough(camera.Transform.Position);
-        for (var i = 0; i < seeThroughCount; i++)
-        {
-            var r = seeThrough[i];
-            drawn += DrawShape(r, r.Unlit ? LitShader.ModeUnlit : LitShader.ModeLit);
-        }
+        DrawSeeThrough(camera.Transform.Position);
 
         // Particles come after the scene (and before the world-space UI), tested against depth but not
         // writing it, so sparks and dust never hide what stands behind them.
-        drawn += DrawParticles();
+        DrawParticles();
         Rlgl.EnableDepthMask();
+        LitShader.End();
         End3D();
         DrawnShapes = drawn;
+        DrawCalls = calls;
         return true;
     }
 
     public void Dispose()
     {
+        batches.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }
@@ -145,7 +161,6 @@ internal sealed class SceneRenderer : IDisposable
 
     private static void End3D()
     {
-        Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -153,8 +168,6 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
     }
-
-    private static bool IsFlatGlow(MeshRenderer r) => r.Unlit && r.Shape == MeshShape.Plane;
 
     private void Collect(Scene scene)
     {
@@ -165,10 +178,13 @@ internal sealed class SceneRenderer : IDisposable
         effects.Clear();
         seeThroughCount = 0;
         camera = null;
+        sceneDraws = 0;
         for (var i = 0; i < scene.RootCount; i++)
         {
             CollectIn(scene.GetRoot(i).Transform);
         }
+
+        SceneDraws = sceneDraws;
     }
 
     private void CollectIn(Transform t)
@@ -201,6 +217,7 @@ internal sealed class SceneRenderer : IDisposable
                 if (fx.AliveCount > 0)
                 {
                     effects.Add(fx);
+                    sceneDraws += fx.AliveCount;
                 }
             }
             else if (camera == null && c is Camera cam && cam.IsMain)
@@ -222,16 +239,9 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        if (r.CastsShadow && !r.Unlit)
-        {
-            shadowCasters.Add(r);
-        }
-
-        if (IsFlatGlow(r))
-        {
-            glows.Add(r);
-        }
-        else if (r.Color.A < 1f)
+        sceneDraws += (r.Shape == MeshShape.Capsule ? 3 : 1) + (r.CastsShadow && !r.Unlit ? 1 : 0);
+        var glow = ShapePlacement.IsFlatGlow(r);
+        if (!glow && r.Color.A < 1f)
         {
             if (seeThroughCount == seeThrough.Length)
             {
@@ -240,14 +250,118 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             seeThrough[seeThroughCount++] = r;
+            if (r.CastsShadow && !r.Unlit)
+            {
+                shadowCasters.Add(r);
+            }
+
+            return;
         }
-        else
+
+        if (batches.Track(r))
         {
-            solids.Add(r);
+            return;
+        }
+
+        if (r.CastsShadow && !r.Unlit)
+        {
+            shadowCasters.Add(r);
+        }
+
+        (glow ? glows : solids).Add(r);
+    }
+
+    private void DrawChunks(bool glow)
+    {
+        var chunks = batches.Chunks;
+        for (var i = 0; i < chunks.Count; i++)
+        {
+            var chunk = chunks[i];
+            if (chunk.Glow != glow || chunk.Body == null || chunk.Body.IndexCount == 0 || !frustum.Touches(chunk.BodyMin, chunk.BodyMax))
+            {
+                continue;
+            }
+
+            chunk.Body.DrawSingle();
+            drawn += chunk.Members.Count;
+            calls++;
         }
     }
 
-    private void SortSeeThrough(Vector3 eye)
+    /// <summary>Puts every shape of the list in view into its primitive's instances, then draws each primitive once.</summary>
+    private void DrawInstanced(List<MeshRenderer> list)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            AddInstances(list[i]);
+        }
+
+        FlushInstances();
+    }
+
+    private void AddInstances(MeshRenderer r)
+    {
+        var shape = r.ShapeMatrix;
+        if (!frustum.Touches(shape.Translation, ShapePlacement.Radius(shape)))
+        {
+            return;
+        }
+
+        var parts = ShapePlacement.Parts(r, partSlots, partWorlds);
+        var mode = ShapePlacement.Mode(r);
+        var seams = ShapePlacement.Seams(r);
+        for (var p = 0; p < parts; p++)
+        {
+            instances[partSlots[p]].Add(partWorlds[p], r.Color, mode, seams);
+        }
+
+        drawn++;
+    }
+
+    private void FlushInstances()
+    {
+        for (var s = 0; s < instances.Length; s++)
+        {
+            var list = instances[s];
+            if (list.Count > 0)
+            {
+                meshes.Gpu(s).Draw(list.Span, frame);
+                calls++;
+                list.Clear();
+            }
+        }
+    }
+
+    private void DrawShadows(SceneLighting lighting)
+    {
+        var chunks = batches.Chunks;
+        for (var i = 0; i < chunks.Count; i++)
+        {
+            var chunk = chunks[i];
+            if (chunk.Shadows == null || chunk.Shadows.IndexCount == 0 || !frustum.Touches(chunk.ShadowMin, chunk.ShadowMax))
+            {
+                continue;
+            }
+
+            chunk.Shadows.DrawSingle();
+            calls++;
+        }
+
+        var planes = instances[(int)MeshShape.Plane];
+        for (var i = 0; i < shadowCasters.Count; i++)
+        {
+            if (ShapePlacement.Shadow(shadowCasters[i], lighting, out var world, out var color) &&
+                frustum.Touches(world.Translation, ShapePlacement.Radius(world)))
+            {
+                planes.Add(world, color, LitShader.ModeShadow, 0f);
+            }
+        }
+
+        FlushInstances();
+    }
+
+    /// <summary>See-through shapes farthest first; each run of one primitive in that order is one draw call.</summary>
+    private void DrawSeeThrough(Vector3 eye)
     {
         for (var i = 0; i < seeThroughCount; i++)
         {
@@ -256,85 +370,71 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         Array.Sort(seeThroughDepth, seeThrough, 0, seeThroughCount);
-    }
-
-    private int DrawShape(MeshRenderer r, float mode)
-    {
-        var seams = mode == LitShader.ModeLit && r.Shape is MeshShape.Box or MeshShape.Plane ? EdgeShade : 0f;
-        shader.SetDraw(r.Color, mode, seams);
-        if (r.Shape != MeshShape.Capsule)
+        var pending = -1;
+        for (var i = 0; i < seeThroughCount; i++)
         {
-            var mesh = meshes.For(r.Shape, out var centring);
-            Raylib.DrawMesh(mesh, material, ToRaylib(centring * r.ShapeMatrix));
-            return 1;
+            var r = seeThrough[i];
+            var shape = r.ShapeMatrix;
+            if (!frustum.Touches(shape.Translation, ShapePlacement.Radius(shape)))
+            {
+                continue;
+            }
+
+            var parts = ShapePlacement.Parts(r, partSlots, partWorlds);
+            for (var p = 0; p < parts; p++)
+            {
+                var s = partSlots[p];
+                if (pending >= 0 && pending != s)
+                {
+                    FlushInstances();
+                }
+
+                pending = s;
+                instances[s].Add(partWorlds[p], r.Color, ShapePlacement.Mode(r), ShapePlacement.Seams(r));
+            }
+
+            drawn++;
         }
 
-        // A capsule is a cylinder capped by two spheres whose height is the capsule's width.
-        var world = r.Transform.WorldMatrix;
-        var size = r.Size;
-        var cap = MathF.Min(MathF.Max(size.X, size.Z), size.Y);
-        var shaft = size.Y - cap;
-        var half = shaft * 0.5f;
-        var capScale = Matrix4x4.CreateScale(size.X, cap, size.Z);
-        Raylib.DrawMesh(meshes.Sphere, material, ToRaylib(capScale * Matrix4x4.CreateTranslation(r.Offset + new Vector3(0f, half, 0f)) * world));
-        Raylib.DrawMesh(meshes.Sphere, material, ToRaylib(capScale * Matrix4x4.CreateTranslation(r.Offset - new Vector3(0f, half, 0f)) * world));
-        if (shaft <= 1e-4f)
-        {
-            return 1;
-        }
-
-        var body = Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateScale(size.X, shaft, size.Z) * Matrix4x4.CreateTranslation(r.Offset) * world;
-        Raylib.DrawMesh(meshes.Cylinder, material, ToRaylib(body));
-        return 1;
+        FlushInstances();
     }
 
-    /// <summary>Every live particle as a small lit ball of its own size and colour.</summary>
-    private int DrawParticles()
+    /// <summary>
+    /// Every live particle in view as a small lit ball of its own size and colour, drawn on a square that faces the
+    /// camera, all in one draw call. The squares are seen from both sides, whichever way the view mirrors them.
+    /// </summary>
+    private void DrawParticles()
     {
-        var drawn = 0;
+        var forward = Vector3.Cross(cameraRight, cameraUp);
         for (var e = 0; e < effects.Count; e++)
         {
             var alive = effects[e].Alive;
             for (var i = 0; i < alive.Length; i++)
             {
                 ref readonly var p = ref alive[i];
-                if (p.Size <= 1e-3f || p.Color.A <= 0.004f)
+                if (p.Size <= 1e-3f || p.Color.A <= 0.004f || !frustum.Touches(p.Position, p.Size))
                 {
                     continue;
                 }
 
-                shader.SetDraw(p.Color, LitShader.ModeLit);
-                var m = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
-                Raylib.DrawMesh(meshes.Sphere, material, ToRaylib(m));
+                var s = p.Size;
+                var m = new Matrix4x4(
+                    cameraRight.X * s, cameraRight.Y * s, cameraRight.Z * s, 0f,
+                    cameraUp.X * s, cameraUp.Y * s, cameraUp.Z * s, 0f,
+                    forward.X * s, forward.Y * s, forward.Z * s, 0f,
+                    p.Position.X, p.Position.Y, p.Position.Z, 1f);
+                particles.Add(m, p.Color, LitShader.ModeBall, 0f);
                 drawn++;
             }
         }
 
-        return drawn;
-    }
-
-    private void DrawShadows(SceneLighting lighting)
-    {
-        if (lighting.ShadowStrength <= 0f)
+        if (particles.Count > 0)
         {
-            return;
-        }
-
-        var ground = lighting.GroundHeight;
-        var light = lighting.LightDirection;
-        var lean = MathF.Abs(light.Y) > 1e-3f ? new Vector2(light.X, light.Z) / MathF.Abs(light.Y) * ShadowLean : Vector2.Zero;
-        for (var i = 0; i < shadowCasters.Count; i++)
-        {
-            var r = shadowCasters[i];
-            var centre = r.WorldCentre;
-            var height = MathF.Max(0f, r.WorldBottom - ground);
-            var fade = Math.Clamp(1f - (height / ShadowFadeHeight), MinShadowFactor, 1f);
-            var radius = r.EffectiveShadowRadius * (1f + ((1f - fade) * 0.5f));
-            shader.SetDraw(new PColor(0.05f, 0.06f, 0.1f, lighting.ShadowStrength * fade), LitShader.ModeShadow);
-            var rise = MathF.Max(0f, centre.Y - ground);
-            var m = Matrix4x4.CreateScale(radius * 2f, 1f, radius * 2f)
-                * Matrix4x4.CreateTranslation(centre.X + (lean.X * rise), ground + ShadowLift, centre.Z + (lean.Y * rise));
-            Raylib.DrawMesh(meshes.Plane, material, ToRaylib(m));
+            Rlgl.DisableBackfaceCulling();
+            meshes.Particle.Draw(particles.Span, frame);
+            Rlgl.EnableBackfaceCulling();
+            calls++;
+            particles.Clear();
         }
     }
 }

@@ -53,9 +53,7 @@ internal sealed class CellsTour : Component
             return;
         }
 
-        var step = ScriptedTour.WalkSpeed * Context.Clock.FixedDeltaTime;
-        warden.animator?.SetBool("Move", (goal - warden.Transform.Position).Length() > step);
-        ScriptedTour.StepToward(warden.Transform, goal, step);
+        ScriptedTour.WalkWarden(warden, goal, Context.Clock.FixedDeltaTime);
     }
 
     protected override void Update()

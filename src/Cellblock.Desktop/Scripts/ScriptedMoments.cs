@@ -18,12 +18,21 @@ internal static class ScriptedMoments
         Upgrades("upgrades-furnished", "goes on to buy both extra beds and all the furniture, and steps back to show the cell"),
         Upgrades("wear-dirty", "goes on to release prisoners from the cell until a piece breaks, and holds where the cleaning arrow shows"),
         Upgrades("wear-cleaning", "goes on into the cell and cleans the first dirty bed"),
+        Intake("intake-queue", "accepts five prisoners and shows them queueing at the empty clothes table"),
+        Intake("intake-dressing", "lays uniforms for the queue and watches the first prisoners change in the booths"),
+        Intake("intake-cell", "sends three prisoners through the intake and watches them stroll in the first cell"),
+        Intake("intake-reward", "lets a prisoner serve his time and watches his reward land on the reward stock"),
         Input("walk-right", "holds the right arrow from frame 20"),
         Input("joystick-drag", "drags the joystick from frame 20"),
         Input("settings", "clicks the gear at frame 20"),
         Selection("select-window", "walks onto the select spot with a cell bought and holds while the prisoner cards are up"),
         Selection("select-drag", "goes on to hold the cards half-way dragged to the next one"),
         Selection("select-swipe", "goes on to turn one page, so the cards glide onto the second one"),
+        Bench("bench-figures-4", "adds 4 prisoners walking small circles in front of the standing warden (for bench/side-by-side)"),
+        Bench("bench-figures-16", "the same with 16 prisoners"),
+        Bench("bench-figures-64", "the same with 64 prisoners"),
+        Bench("bench-smoke-0", "the standing warden alone, to set against the smoke"),
+        Bench("bench-smoke-36", "adds 36 smoke plumes in front of the standing warden"),
     ];
 
     public static IEnumerable<string> Names => All.Select(m => m.Name);
@@ -53,6 +62,12 @@ internal static class ScriptedMoments
 
     private static ScriptedMoment Upgrades(string name, string shows) =>
         new(name, shows, context => UpgradesTour.Build(context, name), null);
+
+    private static ScriptedMoment Bench(string name, string shows) =>
+        new(name, shows, context => BenchMoment.Build(context, name), null);
+
+    private static ScriptedMoment Intake(string name, string shows) =>
+        new(name, shows, context => IntakeTour.Build(context, name), null);
 
     private static ScriptedMoment Input(string name, string shows) =>
         new(name, shows, null, () => new InputScript(name));

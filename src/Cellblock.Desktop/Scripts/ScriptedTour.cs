@@ -49,6 +49,14 @@ internal sealed class ScriptedTour : Component
         return CellblockGame.Boot(context, CellblockGame.LoadConfig());
     }
 
+    /// <summary>One fixed step of the warden's scripted walk towards <paramref name="goal"/>, with his walk pose while he moves.</summary>
+    internal static void WalkWarden(PlayerComponent warden, Vector3 goal, float fixedDeltaTime)
+    {
+        var step = WalkSpeed * fixedDeltaTime;
+        warden.animator?.SetBool("Move", (goal - warden.Transform.Position).Length() > step);
+        StepToward(warden.Transform, goal, step);
+    }
+
     /// <summary>
     /// Moves <paramref name="body"/> <paramref name="step"/> metres straight towards <paramref name="goal"/>, facing
     /// the way it goes, or onto the goal when it is that close; true once it stands there.

@@ -25,7 +25,7 @@ internal sealed class UpgradesTour : Component
     public const int MaxReleases = 30;
 
     /// <summary>Seconds the bed cleaned for the picture takes, so the moment lasts.</summary>
-    public const float SlowCleaning = 40f;
+    public const float SlowCleaning = 8f;
 
     private static readonly EPrisonInventory[] Purchases =
     [

@@ -41,7 +41,7 @@ public static class GameConfigLoader
         GameConfig? config;
         try
         {
-            config = JsonSerializer.Deserialize<GameConfig>(json, Options(registry));
+            config = JsonSerializer.Deserialize(json, new GameConfigJsonContext(Options(registry)).GameConfig);
         }
         catch (JsonException ex) when (MissingField(ex) is { } missing)
         {

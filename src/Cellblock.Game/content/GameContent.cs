@@ -6,7 +6,7 @@ using Cellblock.Platform;
 /// </summary>
 public static class GameContent
 {
-    public static readonly string[] PrisonerTemplates = ["prisoner.orange", "prisoner.striped", "prisoner.tall", "prisoner.stocky"];
+    public static readonly string[] PrisonerTemplates = PrisonerPrefabs.Templates;
 
     public const string ClothTemplate = "item.cloth";
     public const string MoneyTemplate = "item.money";
@@ -26,9 +26,9 @@ public static class GameContent
     public static ContentRegistry CreateRegistry()
     {
         var registry = new ContentRegistry();
-        foreach (var name in PrisonerTemplates)
+        for (var look = 0; look < PrisonerTemplates.Length; look++)
         {
-            registry.Add(new Prefab<PrisonerComponent>(name, static root => root.AddComponent<PrisonerComponent>()));
+            registry.Add(new Prefab<PrisonerComponent>(PrisonerTemplates[look], PrisonerPrefabs.Builder(look)));
         }
 
         registry.Add(new Prefab<ItemComponent>(ClothTemplate, ItemPrefabs.BuildCloth));

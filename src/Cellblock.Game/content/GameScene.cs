@@ -18,7 +18,8 @@ public static class GameScene
     /// </summary>
     public static readonly Vector3 CameraOffset = new(0f, 12.5f, -11f);
 
-    public static readonly Vector3[] BehindScenePoints = [new(-10f, 0f, -30f), new(0f, 0f, -30f), new(12f, 0f, -30f)];
+    /// <summary>Off-scene points beyond the exit, where released prisoners walk to and are removed.</summary>
+    public static readonly Vector3[] BehindScenePoints = PrisonMap.BehindScenePoints;
 
     /// <summary>
     /// Builds the whole scene and returns a handle to every subsystem. <paramref name="zonePads"/> adds the
@@ -51,6 +52,7 @@ public static class GameScene
         var zones = ZonesBuilder.Build(wiring, windows.Zone);
         var cells = CellsBuilder.Build(wiring, zones.Yard, windows.Cell);
         var selection = SelectionBuilder.Build(wiring);
+        var intake = IntakeBuilder.Build(wiring, stocks, zones, world.Warden);
         var upgrades = CellUpgradesBuilder.Build(wiring, world.Warden, cells);
 
         // The loading system hands what the subsystems built to the world record when the game starts.
@@ -59,7 +61,7 @@ public static class GameScene
         loading.unlockPrisonCells = [.. cells.Spots];
         loading.unlockZones = [.. zones.Spots];
         windowsSystem.allGameWindows = [.. wiring.Windows];
-        return new Prison(bootstrap, world, settings, stocks, windows, zones, cells, selection, upgrades);
+        return new Prison(bootstrap, world, settings, stocks, windows, zones, cells, selection, intake, upgrades);
     }
 
     /// <summary>A state description under <paramref name="parent"/>; its systems are added beneath it.</summary>

@@ -152,6 +152,37 @@ public static class Palette
 
     public static readonly Color[] Hair = [new(0.2f, 0.16f, 0.12f), new(0.62f, 0.36f, 0.16f), new(0.85f, 0.75f, 0.45f), new(0.5f, 0.5f, 0.52f), new(0.08f, 0.08f, 0.1f)];
 
+    // Prisoners (their uniform is the clothes' orange): the number on it, speech, the sentence ring, the clothes they arrive in.
+    public static readonly Color PrisonerNumber = new(0.12f, 0.12f, 0.14f);
+    public static readonly Color SpeechBubble = new(1f, 1f, 1f, 0.95f);
+    public static readonly Color SpeechText = new(0.14f, 0.16f, 0.2f);
+    public static readonly Color SentenceRing = new(0.98f, 0.72f, 0.2f);
+
+    /// <summary>Civilian looks: shirt, trousers and hair, one row per look.</summary>
+    public static readonly Color[][] CivilianLooks =
+    [
+        [new(0.2f, 0.45f, 0.85f), new(0.2f, 0.24f, 0.36f), new(0.24f, 0.16f, 0.1f)],
+        [new(0.85f, 0.2f, 0.24f), new(0.3f, 0.3f, 0.32f), new(0.1f, 0.08f, 0.07f)],
+        [new(0.3f, 0.68f, 0.35f), new(0.55f, 0.45f, 0.3f), new(0.85f, 0.7f, 0.35f)],
+        [new(0.58f, 0.32f, 0.7f), new(0.16f, 0.16f, 0.2f), new(0.55f, 0.3f, 0.15f)],
+        [new(0.95f, 0.85f, 0.3f), new(0.25f, 0.35f, 0.55f), new(0.3f, 0.2f, 0.14f)],
+        [new(0.35f, 0.75f, 0.8f), new(0.45f, 0.2f, 0.16f), new(0.65f, 0.65f, 0.68f)],
+        [new(0.9f, 0.92f, 0.94f), new(0.12f, 0.13f, 0.16f), new(0.18f, 0.12f, 0.08f)],
+        [new(0.55f, 0.3f, 0.2f), new(0.36f, 0.42f, 0.28f), new(0.9f, 0.55f, 0.25f)],
+    ];
+
+    /// <summary>Skin tones the prisoners come in.</summary>
+    public static readonly Color[] SkinTones =
+    [
+        new(0.96f, 0.78f, 0.62f), new(0.82f, 0.6f, 0.44f), new(0.6f, 0.42f, 0.3f), new(0.42f, 0.28f, 0.2f),
+    ];
+
+    // Intake: the dressing booths, the fence outside and the reward pad across the exit.
+    public static readonly Color BoothWall = new(0.55f, 0.7f, 0.78f);
+    public static readonly Color BoothCurtain = new(0.82f, 0.3f, 0.32f);
+    public static readonly Color RewardPad = new(0.35f, 0.85f, 0.5f, 0.45f);
+    public static readonly Color SpawnMark = new(0.98f, 0.8f, 0.22f, 0.35f);
+
     // The cells' floors, one tint per cell, so neighbouring cells read apart.
     public static readonly Color[] CellFloorTints =
     [

@@ -14,8 +14,9 @@ using System.Numerics;
 ///  z -5   |          money stock   clothes table   queue head            |
 ///  z -7   | YARD (zone 1) x -21..-9, z -13..-7    queue runs towards -z   |
 ///  z -14  +--------------- GATE (x 0) ----------- EXIT (x +12) -----------+
-///            spawn points outside the gate        reward zone across the exit
-///            off-scene points far outside (z -30) raid spawn outside the exit
+///            spawn points outside the gate  |     reward zone across the exit
+///                                   fence x 6 |     off-scene points beyond it (z -30)
+///                                           |     raid spawn outside the exit
 /// </code>
 /// </summary>
 public static class PrisonMap
@@ -68,10 +69,18 @@ public static class PrisonMap
 
     // Outside.
     public static readonly Vector3 SpawnPoint = new(0f, 0f, -18f);
+
+    /// <summary>The markers new prisoners appear at, around <see cref="SpawnPoint"/>.</summary>
+    public static readonly Vector3[] SpawnPoints = [new(-1.4f, 0f, -18f), new(0f, 0f, -19.2f), new(1.4f, 0f, -18f)];
+
+    /// <summary>A fence outside runs south from the wall here, between the gate and the exit.</summary>
+    public const float OutsideFenceX = 6f;
     public static readonly Vector3 RewardZone = new(12f, 0f, -14f);
     public static readonly Vector3 RewardStock = new(8f, 0f, -11f);
     public static readonly Vector3 RaidSpawn = new(14f, 0f, -30f);
-    public static readonly Vector3[] BehindScenePoints = [new(-10f, 0f, -30f), new(0f, 0f, -30f), new(12f, 0f, -30f)];
+
+    /// <summary>Off-scene points, all beyond the exit: a fence outside keeps the way there from the gate closed.</summary>
+    public static readonly Vector3[] BehindScenePoints = [new(10f, 0f, -30f), new(12.5f, 0f, -31f), new(15f, 0f, -30f)];
 
     /// <summary>The west edge of cell <paramref name="saveId"/> (0 is the westmost).</summary>
     public static float CellWestX(int saveId) => WestX + 0.5f + (saveId * CellWidth);

@@ -183,9 +183,10 @@ public sealed class NavAgent : Component
         stepStart = position;
         WorkPosition = position;
         var world = Context.Navigation;
-        if (hasPath && (pathVersion != world.SurfaceVersion
-            || (hasCommitted && Vector3.DistanceSquared(position, committed) > ExternalMoveEpsilonSq)))
+        var carried = hasCommitted && Vector3.DistanceSquared(position, committed) > ExternalMoveEpsilonSq;
+        if (hasPath && (carried || pathVersion < 0 || (pathVersion != world.SurfaceVersion && world.TakeRebuildReplan())))
         {
+            // Carried off its path, or just enabled, it plans at once; a rebuild waits for this frame's turns.
             Plan(world, position);
         }
         else if (waitingForSurface && pathVersion != world.SurfaceVersion)

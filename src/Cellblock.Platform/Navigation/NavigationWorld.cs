@@ -21,8 +21,13 @@ public sealed class NavigationWorld
     private readonly List<NavAgent> agents = [];
     private readonly NavPathfinder pathfinder = new();
     private readonly NavCrowd crowd = new();
+    /// <summary>How many agents a frame lets plan again after a rebuild; the rest walk their old paths until their turn.</summary>
+    public const int DefaultRebuildReplansPerFrame = 3;
+
     private float cellSize = DefaultCellSize;
     private float buildRadius = DefaultBuildRadius;
+    private int rebuildReplansPerFrame = DefaultRebuildReplansPerFrame;
+    private int rebuildReplansLeft;
 
     internal NavigationWorld(GameContext context)
     {
@@ -49,6 +54,21 @@ public sealed class NavigationWorld
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             buildRadius = value;
+        }
+    }
+
+    /// <summary>
+    /// How many agents may plan again in one frame because the surface was rebuilt, so that a rebuild under a
+    /// crowd spreads its path searches over frames instead of spending them all in one; 0 lets every agent plan
+    /// at once. Agents waiting for their turn keep walking their old paths, held to the walkable cells.
+    /// </summary>
+    public int RebuildReplansPerFrame
+    {
+        get => rebuildReplansPerFrame;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            rebuildReplansPerFrame = value;
         }
     }
 
@@ -185,6 +205,23 @@ public sealed class NavigationWorld
 
     internal void Unregister(NavAgent agent) => agents.Remove(agent);
 
+    /// <summary>Takes one of this frame's turns for planning again after a rebuild; false when they are used up.</summary>
+    internal bool TakeRebuildReplan()
+    {
+        if (rebuildReplansPerFrame == 0)
+        {
+            return true;
+        }
+
+        if (rebuildReplansLeft == 0)
+        {
+            return false;
+        }
+
+        rebuildReplansLeft--;
+        return true;
+    }
+
     /// <summary>One frame of every enabled agent: follow paths, then keep apart, then write positions back.</summary>
     internal void StepAgents(float dt)
     {
@@ -192,6 +229,8 @@ public sealed class NavigationWorld
         {
             return;
         }
+
+        rebuildReplansLeft = rebuildReplansPerFrame;
 
         for (var i = 0; i < agents.Count; i++)
         {

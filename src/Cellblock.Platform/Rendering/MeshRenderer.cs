@@ -13,25 +13,92 @@ public sealed class MeshRenderer : Component
     /// <summary>Blob shadows reach a little past the footprint so that they show around the shape's base.</summary>
     public const float FootprintShadowScale = 0.6f;
 
-    public MeshShape Shape { get; set; } = MeshShape.Box;
+    private MeshShape shape = MeshShape.Box;
+    private Color color = Color.White;
+    private Vector3 offset;
+    private Vector3 size = Vector3.One;
+    private bool castsShadow;
+    private float shadowRadius;
+    private bool unlit;
+
+    public MeshShape Shape
+    {
+        get => shape;
+        set
+        {
+            shape = value;
+            Version++;
+        }
+    }
 
     /// <summary>Surface colour; an alpha below 1 draws the shape see-through after the solid ones.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => color;
+        set
+        {
+            color = value;
+            Version++;
+        }
+    }
 
     /// <summary>Where the shape's centre sits in the object's local space.</summary>
-    public Vector3 Offset { get; set; }
+    public Vector3 Offset
+    {
+        get => offset;
+        set
+        {
+            offset = value;
+            Version++;
+        }
+    }
 
     /// <summary>The shape's extent along each local axis, in the object's local units.</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            Version++;
+        }
+    }
 
     /// <summary>Whether a soft blob shadow is drawn on the ground under the shape.</summary>
-    public bool CastsShadow { get; set; }
+    public bool CastsShadow
+    {
+        get => castsShadow;
+        set
+        {
+            castsShadow = value;
+            Version++;
+        }
+    }
 
     /// <summary>The blob shadow's radius in world units; zero or less derives it from the shape's footprint.</summary>
-    public float ShadowRadius { get; set; }
+    public float ShadowRadius
+    {
+        get => shadowRadius;
+        set
+        {
+            shadowRadius = value;
+            Version++;
+        }
+    }
 
     /// <summary>Drawn in its own colour without light or shadow: glowing floor zones, markers, effects.</summary>
-    public bool Unlit { get; set; }
+    public bool Unlit
+    {
+        get => unlit;
+        set
+        {
+            unlit = value;
+            Version++;
+        }
+    }
+
+    /// <summary>Bumped on every change of how the shape looks or where it sits on its object (not of the object's transform).</summary>
+    public int Version { get; private set; }
 
     /// <summary>Local shape space (unit shape) to world space, in System.Numerics row-vector layout.</summary>
     public Matrix4x4 ShapeMatrix => Matrix4x4.CreateScale(Size) * Matrix4x4.CreateTranslation(Offset) * Transform.WorldMatrix;

@@ -376,6 +376,9 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
 
     private void WriteBehindLoop()
     {
+        // The first serialization compiles the JSON writing; doing it here, outside the lock, keeps that wait
+        // away from the game thread's first save.
+        _ = new FileKeyValueStore(directory, log, new Dictionary<string, object> { ["warm-up"] = 0, ["text"] = "" }, time).Serialize();
         var last = false;
         while (!last)
         {

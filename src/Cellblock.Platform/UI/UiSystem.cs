@@ -10,7 +10,8 @@ namespace Cellblock.Platform;
 /// their parents. The element's nearest button takes the press (a button that is not interactable still
 /// swallows it) and clicks if the release comes over it; the nearest scroll view or scrollbar takes over once
 /// the pointer moves past <see cref="DragThreshold"/>. A press on no element goes to the first active joystick
-/// whose area holds it.
+/// whose area holds it. The pointer is only hit-tested again when it moves, is pressed or let go, the window
+/// changes size, or the element it was over goes away; the canvases are only sorted again when their order changes.
 /// </summary>
 public sealed class UiSystem
 {
@@ -36,6 +37,9 @@ public sealed class UiSystem
     private Component? dragComponent;
     private bool dragging;
     private Vector2 pressPoint;
+    private Vector2 lastPointer = new(float.NaN);
+    private Vector2 lastScreen;
+    private bool lastHeld;
 
     internal UiSystem(GameContext context) => this.context = context;
 
@@ -130,10 +134,18 @@ public sealed class UiSystem
         }
 
         processedFrame = frame;
-        orderDirty = true;
         var input = context.Input;
         var pointer = input.PointerPosition;
-        hovered = Raycast(pointer);
+        var screen = input.ScreenSize;
+        if (pointer != lastPointer || screen != lastScreen || input.PointerHeld != lastHeld || input.PointerPressed ||
+            input.PointerReleased || (hovered != null && !hovered.IsActiveAndEnabled))
+        {
+            lastPointer = pointer;
+            lastScreen = screen;
+            lastHeld = input.PointerHeld;
+            hovered = Raycast(pointer);
+        }
+
         DropStale();
 
         if (input.PointerPressed)
@@ -339,7 +351,7 @@ public sealed class UiSystem
 
     private void Order()
     {
-        if (!orderDirty && ordered.Count == canvases.Count)
+        if (!orderDirty && ordered.Count == canvases.Count && StillInOrder())
         {
             return;
         }
@@ -351,11 +363,7 @@ public sealed class UiSystem
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            var depth = 0f;
-            if (canvas.RenderMode == RenderMode.World && camera != null)
-            {
-                depth = Vector3.Dot(canvas.Transform.Position - camera.Transform.Position, camera.Transform.Forward);
-            }
+            var depth = DepthOf(canvas, camera);
 
             // Insertion keeps the list sorted without a comparer object; canvases are few.
             var at = ordered.Count;
@@ -368,6 +376,30 @@ public sealed class UiSystem
             orderDepth.Insert(at, depth);
         }
     }
+
+    /// <summary>
+    /// Whether the sorted canvases are still in drawing order: world panels move and the camera moves, so their
+    /// depths are taken again, but a full sort is only needed when one pair has changed places.
+    /// </summary>
+    private bool StillInOrder()
+    {
+        var camera = MainCamera;
+        for (var i = 0; i < ordered.Count; i++)
+        {
+            orderDepth[i] = DepthOf(ordered[i], camera);
+            if (i > 0 && DrawsAfter(ordered[i - 1], orderDepth[i - 1], ordered[i], orderDepth[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static float DepthOf(Canvas canvas, Camera? camera) =>
+        canvas.RenderMode == RenderMode.World && camera != null
+            ? Vector3.Dot(canvas.Transform.Position - camera.Transform.Position, camera.Transform.Forward)
+            : 0f;
 
     /// <summary>Whether <paramref name="a"/> is drawn after <paramref name="b"/>: world before screen, then sort order, then farther first, then creation order.</summary>
     private static bool DrawsAfter(Canvas a, float depthA, Canvas b, float depthB)

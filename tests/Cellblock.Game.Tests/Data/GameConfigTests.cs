@@ -81,7 +81,7 @@ public sealed class GameConfigTests
     {
         { "stopRaidCost: ", Edit(c => c["stopRaidCost"] = "lots") },
         { "prisoners[1]: unknown template 'prisoner.ghost'", Edit(c => c["prisoners"]![1] = "prisoner.ghost") },
-        { "items[0]: the template 'prisoner.orange' makes a PrisonerComponent, not a ItemComponent", Edit(c => c["items"]![0] = "prisoner.orange") },
+        { "items[0]: the template 'prisoner.blue-shirt' makes a PrisonerComponent, not a ItemComponent", Edit(c => c["items"]![0] = "prisoner.blue-shirt") },
         { "prisonerReq.sprites[2].sprite: unknown picture 'icon.nope'", Edit(c => c["prisonerReq"]!["sprites"]![2]!["sprite"] = "icon.nope") },
         { "prisonersData.images[0]: unknown picture 'face'", Edit(c => c["prisonersData"]!["images"]![0] = "face") },
         { "speedUpgrades: the upgrade table is empty", Edit(c => c["speedUpgrades"] = new JsonArray()) },

@@ -175,12 +175,7 @@ public sealed class SelectPrisonerTests : IDisposable
     {
         // The intake counts the new prisoner in his cell and updates its free-bed marker at once.
         var created = new List<(int Cell, PrisonerUIComponent Card)>();
-        Run.Context.Signals.Get<CreatePrisonerSignal>().AddListener((cell, card) =>
-        {
-            created.Add((cell, card));
-            selection.Saves[cell].prisonerCount++;
-            Run.Player.CheckFreePlace(Run.Cells[cell].prison!);
-        });
+        Run.Context.Signals.Get<CreatePrisonerSignal>().AddListener((cell, card) => created.Add((cell, card)));
         selection.Open();
         var card = selection.Cards[0];
         var saves = 0;
@@ -212,6 +207,8 @@ public sealed class SelectPrisonerTests : IDisposable
     [Fact]
     public void Each_accept_on_a_page_counts_up_with_its_colour_and_another_page_clears_the_counter()
     {
+        // Beds enough for every accept: the intake fills the cell as the cards are accepted.
+        selection.Saves[0].unlockedBedCount = 8;
         selection.Open();
         var label = selection.Window.selectCountText!;
         var colours = selection.System.counterColors;
@@ -242,6 +239,7 @@ public sealed class SelectPrisonerTests : IDisposable
     [Fact]
     public void Enter_and_the_pads_south_button_press_accept()
     {
+        selection.Saves[0].unlockedBedCount = 8;
         selection.Open();
 
         selection.Tap(Key.Enter);

@@ -12,9 +12,20 @@ public sealed class SelectionRun : IDisposable
 {
     public SelectionRun(int seed = 1, ETutorState tutorState = ETutorState.tutorialEnd)
     {
-        Run = new GameRun(seed);
+        // The first cell is bought in the saved record, so the world shows it and the intake can fill it.
+        Run = new GameRun(seed, before: p =>
+        {
+            p.firstStart = false;
+            p.unlockedZones = [];
+            p.unlockedPrisonSaves = [];
+            for (var k = 0; k < PrisonMap.CellCount; k++)
+            {
+                var cell = new PrisonData { prisonUnlocked = k == 0 };
+                cell.prisonInventory.Add(EPrisonInventory.freePlace);
+                p.unlockedPrisonSaves.Add(k, cell);
+            }
+        });
         Player.tutorState = tutorState;
-        Saves[0].prisonUnlocked = true;
         Run.MoveWarden(GameRun.Away);
         Run.Step();
     }

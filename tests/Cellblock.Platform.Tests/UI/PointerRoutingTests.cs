@@ -175,4 +175,44 @@ public sealed class PointerRoutingTests : IDisposable
         Assert.Empty(clicks);
         Assert.False(button.IsPressed);
     }
+
+    [Fact]
+    public void A_button_that_appears_under_a_resting_pointer_takes_the_next_press()
+    {
+        bed.Up(Centre);
+        Assert.False(bed.Ui.IsPointerOverUi);
+        bed.Button(bed.Root, "late", Vector2.Zero, Size, clicks);
+        bed.Host.Step();
+
+        bed.Tap(Centre);
+
+        Assert.Equal(["late"], clicks);
+    }
+
+    [Fact]
+    public void An_element_switched_off_under_a_resting_pointer_no_longer_holds_it()
+    {
+        var button = bed.Button(bed.Root, "ok", Vector2.Zero, Size, clicks);
+        bed.Up(Centre);
+        Assert.True(bed.Ui.IsPointerOverUi);
+
+        button.SceneObject.SetActive(false);
+        bed.Host.Step();
+
+        Assert.False(bed.Ui.IsPointerOverUi);
+    }
+
+    [Fact]
+    public void A_canvas_whose_sort_order_is_raised_at_run_time_goes_on_top()
+    {
+        var other = Canvas.CreateScreen(bed.Host.Scene, "other", sortOrder: 5);
+        bed.Button(other.Rect, "other", Vector2.Zero, Size, clicks);
+        bed.Button(bed.Root, "base", Vector2.Zero, Size, clicks);
+        bed.Tap(Centre);
+
+        bed.Canvas.SortOrder = 10;
+        bed.Tap(Centre);
+
+        Assert.Equal(["other", "base"], clicks);
+    }
 }

@@ -22,7 +22,8 @@ public static class CellsBuilder
     private const float LeafHeight = 1.95f;
     private const int BarsPerSide = 5;
 
-    /// <summary>The cleaning ring is 100 canvas units across: about 1.2 world units, around the 0.7-unit marker.</summary>
+    /// <summary>The cleaning ring is about 1.2 world units across, around the 0.7-unit marker.</summary>
+    private const float CleanRingSize = 100f;
     private const float CleanRingPixelsPerUnit = 85f;
 
     /// <summary>The walkable cell floor reaches this far out of the doorway, so it joins the corridor's.</summary>
@@ -71,7 +72,7 @@ public static class CellsBuilder
     private static void BuildPlot(SceneObject plots, int k)
     {
         var plot = SceneKit.Group(plots, $"Plot {k}", PrisonMap.CellCenter(k));
-        SceneKit.Shape(plot, "Slab", MeshShape.Plane, new Vector3(0f, 0.003f, 0f), new Vector3(PrisonMap.CellWidth - 0.2f, 1f, (HalfDepth * 2f) - 0.2f), Palette.Plot);
+        SceneKit.Shape(plot, "Slab", MeshShape.Plane, new Vector3(0f, 0f, 0f), new Vector3(PrisonMap.CellWidth - 0.2f, 1f, (HalfDepth * 2f) - 0.2f), Palette.Plot);
         const float line = 0.12f;
         SceneKit.Glow(plot, "Outline west", -HalfWidth + 0.4f, 0f, new Vector2(line, (HalfDepth * 2f) - 0.8f), Palette.PlotLine, 0.006f);
         SceneKit.Glow(plot, "Outline east", HalfWidth - 0.4f, 0f, new Vector2(line, (HalfDepth * 2f) - 0.8f), Palette.PlotLine, 0.006f);
@@ -200,7 +201,7 @@ public static class CellsBuilder
         item.brokenImage = marker.SceneObject;
 
         // The cleaning ring rounds the marker, so the progress reads where the warning was.
-        item.radialPB = SceneKit.ProgressRing(obj, "Clean ring", marker.Transform.LocalPosition, CleanRingPixelsPerUnit, Palette.CleanRing);
+        item.radialPB = SceneKit.ProgressRing(obj, "Clean ring", marker.Transform.LocalPosition, CleanRingSize, Palette.CleanRing, CleanRingPixelsPerUnit);
 
         item.cleanFX = obj.AddChild("Clean effect", new Vector3(0f, 0.6f, 0f)).AddComponent(ParticlePresets.DustPuff());
         item.destroyFX = obj.AddChild("Break effect", new Vector3(0f, 0.6f, 0f)).AddComponent(ParticlePresets.BreakPuff());

@@ -161,29 +161,14 @@ public static class SceneKit
         return label;
     }
 
-    /// <summary>A ring lying flat on the floor, full and drawn clockwise from the north; dwell and progress rings.</summary>
-    public static Image FloorRing(SceneObject parent, string name, Vector3 localPosition, float diameter, Color color)
-    {
-        var canvas = Canvas.CreateWorld(parent, name, localPosition + new Vector3(0f, PadLift * 2f, 0f), new Vector2(diameter * 100f, diameter * 100f));
-
-        // Lying flat, the panel's up points north, so the ring starts at the top of the screen.
-        canvas.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
-        var ring = canvas.Rect.CreateChild("Ring").SceneObject.AddComponent<Image>();
-        ring.Rect.Stretch();
-        ring.Shape = ImageShape.Ring;
-        ring.FillMethod = FillMethod.Radial360;
-        ring.FillAmount = 1f;
-        ring.Color = color;
-        return ring;
-    }
-
     /// <summary>
-    /// A progress ring over a track, facing the camera, 100 canvas units across at <paramref name="pixelsPerUnit"/>.
-    /// Returns the fill, empty; its parent, the ring itself, starts hidden.
+    /// A progress ring floating at <paramref name="localPosition"/>, facing the camera, <paramref name="size"/> canvas
+    /// units across: a dark track and a fill that runs clockwise from empty. The ring starts hidden; show the fill's
+    /// parent to show it. Returns the fill.
     /// </summary>
-    public static Image ProgressRing(SceneObject parent, string name, Vector3 localPosition, float pixelsPerUnit, Color fillColor)
+    public static Image ProgressRing(SceneObject parent, string name, Vector3 localPosition, float size, Color fillColor, float pixelsPerUnit)
     {
-        var canvas = Canvas.CreateWorld(parent, name, localPosition, new Vector2(100f, 100f), pixelsPerUnit);
+        var canvas = Canvas.CreateWorld(parent, name, localPosition, new Vector2(size, size), pixelsPerUnit);
         canvas.FaceCamera = true;
         var holder = canvas.Rect.CreateChild("Ring");
         holder.Stretch();
@@ -201,6 +186,22 @@ public static class SceneKit
         fill.FillAmount = 0f;
         holder.SceneObject.SetActive(false);
         return fill;
+    }
+
+    /// <summary>A ring lying flat on the floor, full and drawn clockwise from the north; dwell and progress rings.</summary>
+    public static Image FloorRing(SceneObject parent, string name, Vector3 localPosition, float diameter, Color color)
+    {
+        var canvas = Canvas.CreateWorld(parent, name, localPosition + new Vector3(0f, PadLift * 2f, 0f), new Vector2(diameter * 100f, diameter * 100f));
+
+        // Lying flat, the panel's up points north, so the ring starts at the top of the screen.
+        canvas.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
+        var ring = canvas.Rect.CreateChild("Ring").SceneObject.AddComponent<Image>();
+        ring.Rect.Stretch();
+        ring.Shape = ImageShape.Ring;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillAmount = 1f;
+        ring.Color = color;
+        return ring;
     }
 
     /// <summary>

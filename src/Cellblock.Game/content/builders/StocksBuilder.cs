@@ -129,7 +129,7 @@ public static class StocksBuilder
 
         stock.spawnItemPoint = spawn.Transform;
         stock.createAnimator = animator;
-        stock.radialProgress = SceneKit.ProgressRing(root, "Production", new Vector3(1.9f, 2.3f, 0f), LabelPixelsPerUnit, Palette.RingFill);
+        stock.radialProgress = SceneKit.ProgressRing(root, "Production", new Vector3(1.9f, 2.3f, 0f), 100f, Palette.RingFill, LabelPixelsPerUnit);
         root.SetActive(true);
         return stock;
     }

@@ -10,6 +10,7 @@ public sealed record Prison(
     PrisonZones Zones,
     PrisonCells Cells,
     PrisonerSelection Selection,
+    PrisonIntake Intake,
     CellUpgrades Upgrades)
 {
     public PlayerComponent Warden => World.Warden;
