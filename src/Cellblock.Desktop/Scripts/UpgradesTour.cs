@@ -103,11 +103,15 @@ internal sealed class UpgradesTour : Component
         var door = cell.door!.Transform.Position;
         yield return WalkTo(door + new Vector3(0f, 0f, -1f));
         yield return WalkTo(door + new Vector3(0f, 0f, 1.5f));
-        // In front of the first dirty bed, clear of its neighbours' reach, so it is the one he cleans; the bed
-        // takes its time here, so the ring is still filling whenever the picture is taken.
+        // At the foot of the first dirty bed. Whatever he cleans takes its time here, so a ring is still filling
+        // whenever the picture is taken.
         var bed = Array.Find(cell.bedModels, b => b.destroyed) ?? cell.bedModels[0];
-        bed.timeToRecover = SlowCleaning;
-        yield return WalkTo(bed.Transform.Position + new Vector3(0.3f, 0f, -1.3f));
+        foreach (var item in cell.prisonItems)
+        {
+            item.timeToRecover = SlowCleaning;
+        }
+
+        yield return WalkTo(bed.Transform.Position + new Vector3(-0.2f, 0f, -0.8f));
     }
 
     private static bool AnyFurnitureBroken(PrisonComponent cell)
