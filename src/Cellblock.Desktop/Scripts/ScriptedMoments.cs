@@ -22,6 +22,13 @@ internal static class ScriptedMoments
         Intake("intake-dressing", "lays uniforms for the queue and watches the first prisoners change in the booths"),
         Intake("intake-cell", "sends three prisoners through the intake and watches them stroll in the first cell"),
         Intake("intake-reward", "lets a prisoner serve his time and watches his reward land on the reward stock"),
+        Raid("raid-checkpoints", "starts a raid and watches the bandits walk up to the checkpoints at the exit"),
+        Raid("raid-jailbreak", "starts a raid the guards cannot hold and watches the bandits head for the cells"),
+        Raid("raid-escape", "lets the bandits into the cells and watches the prisoners they free run for the exit"),
+        Raid("raid-window", "starts a breaching raid and opens the stop-raid window"),
+        Raid("raid-police", "pays to stop a breaching raid and watches the police arrive"),
+        Raid("upgrade-security", "stands the warden on the guards' upgrade spot"),
+        Raid("upgrade-player", "stands the warden on his own upgrade spot"),
         Input("walk-right", "holds the right arrow from frame 20"),
         Input("joystick-drag", "drags the joystick from frame 20"),
         Input("settings", "clicks the gear at frame 20"),
@@ -68,6 +75,8 @@ internal static class ScriptedMoments
 
     private static ScriptedMoment Intake(string name, string shows) =>
         new(name, shows, context => IntakeTour.Build(context, name), null);
+    private static ScriptedMoment Raid(string name, string shows) =>
+        new(name, shows, context => RaidTour.Build(context, name), null);
 
     private static ScriptedMoment Input(string name, string shows) =>
         new(name, shows, null, () => new InputScript(name));

@@ -62,12 +62,12 @@ internal sealed class UpgradesTour : Component
         var cell = spot.prison!;
 
         // The tutorial shows the first cell's upgrade spot at its upgrade step; this game starts past it.
-        prison.Upgrades.FirstUpgradeZone.SetActive(true);
+        prison.CellUpgrades.FirstUpgradeZone.SetActive(true);
         yield return WalkTo(spot.Transform.Position);
         yield return ClickWhenShown(prison.Windows.Cell, prison.Windows.Cell.buyButton!);
         yield return Hold(0.6f);
 
-        var window = prison.Upgrades.Window;
+        var window = prison.CellUpgrades.Window;
         yield return WalkTo(cell.unlockZone!.Transform.Position + new Vector3(0.01f, 0f, 0f));
         yield return WaitShown(window);
         if (script == "upgrades-window")
@@ -77,7 +77,7 @@ internal sealed class UpgradesTour : Component
 
         foreach (var type in Purchases)
         {
-            yield return ClickWhenShown(window, prison.Upgrades.Row(type).upgradeButton!);
+            yield return ClickWhenShown(window, prison.CellUpgrades.Row(type).upgradeButton!);
             yield return Hold(1.3f);
         }
 

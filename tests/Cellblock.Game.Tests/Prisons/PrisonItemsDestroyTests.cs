@@ -18,7 +18,7 @@ public sealed class PrisonItemsDestroyTests : IDisposable
 
     private PrisonData Data(int k) => run.Player.unlockedPrisonSaves![k];
 
-    private Transform Arrow => run.Prison.Upgrades.CleanArrow;
+    private Transform Arrow => run.Prison.CellUpgrades.CleanArrow;
 
     private void Release(PrisonComponent prison) => run.Context.Signals.Get<PrisonerFreeSignal>().Dispatch(prison);
 

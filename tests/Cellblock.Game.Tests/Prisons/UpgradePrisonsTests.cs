@@ -12,7 +12,7 @@ public sealed class UpgradePrisonsTests : IDisposable
     public UpgradePrisonsTests()
     {
         system = run.Bootstrap.GetSystem<UpgradePrisonsSystem>();
-        window = run.Prison.Upgrades.Window;
+        window = run.Prison.CellUpgrades.Window;
         run.Player.tutorState = ETutorState.tutorialEnd;
         run.MoveWarden(GameRun.Away);
     }
@@ -21,7 +21,7 @@ public sealed class UpgradePrisonsTests : IDisposable
 
     private PrisonData Data(int k) => run.Player.unlockedPrisonSaves![k];
 
-    private PrisonUpgradeComponent Row(EPrisonInventory type) => run.Prison.Upgrades.Row(type);
+    private PrisonUpgradeComponent Row(EPrisonInventory type) => run.Prison.CellUpgrades.Row(type);
 
     /// <summary>Opens cell <paramref name="k"/> with its upgrade spot shown, as the tutorial shows the first one.</summary>
     private PrisonComponent Open(int k, int beds = 1, params EPrisonInventory[] furniture)
@@ -165,7 +165,7 @@ public sealed class UpgradePrisonsTests : IDisposable
         run.Player.tutorState = step;
         run.Player.money = 10_000f;
         WaitForWindow(Open(0));
-        foreach (var row in run.Prison.Upgrades.Rows)
+        foreach (var row in run.Prison.CellUpgrades.Rows)
         {
             Assert.Equal(locked, row.costText!.Text == UpgradePrisonsSystem.LockedText);
             Assert.Equal(locked, row.noMoneyButton!.ActiveSelf);
@@ -358,7 +358,7 @@ public sealed class UpgradePrisonsTests : IDisposable
         Assert.Equal("+10", Row(EPrisonInventory.toilet).modificatorText!.Text);
         Assert.Equal("+8", Row(EPrisonInventory.table).modificatorText!.Text);
         Assert.Equal("+8", Row(EPrisonInventory.shelf).modificatorText!.Text);
-        Assert.DoesNotContain("+25", run.Prison.Upgrades.Rows.Select(r => r.modificatorText!.Text));
+        Assert.DoesNotContain("+25", run.Prison.CellUpgrades.Rows.Select(r => r.modificatorText!.Text));
         Assert.Equal("+1 prisoner", Row(EPrisonInventory.freePlace).modificatorText!.Text);
     }
 
@@ -374,7 +374,7 @@ public sealed class UpgradePrisonsTests : IDisposable
                 new Tessel.InventoryMoneyModificator { inventory = EPrisonInventory.freePlace, addMoneyValue = 99f },
             ];
         });
-        var rows = other.Prison.Upgrades;
+        var rows = other.Prison.CellUpgrades;
         Assert.Equal("+12.5", rows.Row(EPrisonInventory.tv).modificatorText!.Text);
         Assert.Equal("+0", rows.Row(EPrisonInventory.shelf).modificatorText!.Text);
         Assert.Equal("+1 prisoner", rows.Row(EPrisonInventory.freePlace).modificatorText!.Text);

@@ -52,10 +52,14 @@ public sealed class GameRun : IDisposable
         return run;
     }
 
-    /// <summary>A started game at a tutorial step, with the warden standing clear of every zone.</summary>
+    /// <summary>
+    /// A started game at a tutorial step, with the warden standing clear of every zone. The record is at that
+    /// step before the world is set up from it, as a game saved there would be, so the systems that read the
+    /// step at start (the raid check's first wait) see it.
+    /// </summary>
     public static GameRun AtStep(ETutorState tutorState, int seed = 1)
     {
-        var run = new GameRun(seed);
+        var run = new GameRun(seed, before: p => p.tutorState = tutorState);
         run.Player.tutorState = tutorState;
         run.PutWarden(Away);
         run.Step();
@@ -102,6 +106,12 @@ public sealed class GameRun : IDisposable
     public MoneySystem Money => Bootstrap.GetSystem<MoneySystem>();
 
     public StackTextComponent StackLabel => Stack.stackText!;
+
+    public SecuritySystem Security => Prison.Security.System;
+
+    public UpgradeSecuritySystem SecurityUpgrades => Prison.Security.Upgrades;
+
+    public PlayerUpgradeSystem PlayerUpgrades => Prison.PlayerUpgrades.System;
 
     public RecordingAnalytics Analytics => (RecordingAnalytics)Context.Analytics;
 

@@ -11,7 +11,9 @@ public sealed record Prison(
     PrisonCells Cells,
     PrisonerSelection Selection,
     PrisonIntake Intake,
-    CellUpgrades Upgrades)
+    PlayerUpgrades PlayerUpgrades,
+    PrisonSecurity Security,
+    CellUpgrades CellUpgrades)
 {
     public PlayerComponent Warden => World.Warden;
 }
