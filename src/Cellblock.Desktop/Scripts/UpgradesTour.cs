@@ -41,6 +41,14 @@ internal sealed class UpgradesTour : Component
     public static void Build(GameContext context, string script)
     {
         var prison = ScriptedTour.BootForTour(context);
+
+        // A game past the tutorial, set before the world starts, so the raid check waits its whole interval.
+        prison.Bootstrap.GamePreStartEvent += () =>
+        {
+            var player = prison.Bootstrap.PlayerData;
+            player.tutorState = ETutorState.tutorialEnd;
+            player.money = script == "upgrades-window" ? WindowBudget : Budget;
+        };
         var tour = context.Scene.Create("Upgrades Tour").AddComponent<UpgradesTour>();
         tour.prison = prison;
         tour.script = script;
@@ -48,14 +56,11 @@ internal sealed class UpgradesTour : Component
 
     protected override void Start()
     {
-        var bootstrap = Bootstrap.Of(this);
-        bootstrap.PlayerData.tutorState = ETutorState.tutorialEnd;
-        bootstrap.PlayerData.money = script == "upgrades-window" ? WindowBudget : Budget;
-        warden = bootstrap.GameData.player!;
-        StartRoutine(Play(bootstrap));
+        warden = Bootstrap.Of(this).GameData.player!;
+        StartRoutine(Play());
     }
 
-    private IEnumerator Play(Bootstrap bootstrap)
+    private IEnumerator Play()
     {
         var prison = this.prison!;
         var spot = prison.Cells.Spots[0];
