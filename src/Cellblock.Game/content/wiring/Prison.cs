@@ -12,7 +12,8 @@ public sealed record Prison(
     PrisonerSelection Selection,
     PrisonIntake Intake,
     PlayerUpgrades PlayerUpgrades,
-    PrisonSecurity Security)
+    PrisonSecurity Security,
+    CellUpgrades CellUpgrades)
 {
     public PlayerComponent Warden => World.Warden;
 }
