@@ -14,6 +14,10 @@ internal static class ScriptedMoments
         Purchase("cells-window", "waits on the first cell's purchase spot until its window is up"),
         Purchase("cells-reveal", "buys the first cell and holds while it appears"),
         Purchase("zones-open", "buys the laundry and holds while the camera shows it"),
+        Upgrades("upgrades-window", "buys the first cell and waits on its upgrade spot until the upgrade window is up"),
+        Upgrades("upgrades-furnished", "goes on to buy both extra beds and all the furniture, and steps back to show the cell"),
+        Upgrades("wear-dirty", "goes on to release prisoners from the cell until a piece breaks, and holds where the cleaning arrow shows"),
+        Upgrades("wear-cleaning", "goes on into the cell and cleans the first dirty bed"),
         Intake("intake-queue", "accepts five prisoners and shows them queueing at the empty clothes table"),
         Intake("intake-dressing", "lays uniforms for the queue and watches the first prisoners change in the booths"),
         Intake("intake-cell", "sends three prisoners through the intake and watches them stroll in the first cell"),
@@ -65,6 +69,9 @@ internal static class ScriptedMoments
 
     private static ScriptedMoment Selection(string name, string shows) =>
         new(name, shows, context => SelectionTour.Build(context, name), null);
+
+    private static ScriptedMoment Upgrades(string name, string shows) =>
+        new(name, shows, context => UpgradesTour.Build(context, name), null);
 
     private static ScriptedMoment Bench(string name, string shows) =>
         new(name, shows, context => BenchMoment.Build(context, name), null);

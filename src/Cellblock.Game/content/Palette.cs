@@ -143,6 +143,11 @@ public static class Palette
     public static readonly Color BuyGreen = new(0.3f, 0.72f, 0.36f);
     public static readonly Color Disabled = new(0.6f, 0.6f, 0.62f);
     public static readonly Color CloseRed = new(0.88f, 0.3f, 0.28f);
+    public static readonly Color RowBack = new(0.9f, 0.87f, 0.8f);
+    public static readonly Color MaxCover = new(0.95f, 0.7f, 0.2f);
+    public static readonly Color BonusGreen = new(0.2f, 0.58f, 0.28f);
+    public static readonly Color CleanArrow = new(1f, 0.55f, 0.15f);
+    public static readonly Color CleanRing = new(0.4f, 0.9f, 0.45f);
     public static readonly Color DeveloperButton = new(0.1f, 0.12f, 0.16f, 0.45f);
     public static readonly Color DeveloperText = new(1f, 1f, 1f, 0.75f);
 

@@ -137,4 +137,24 @@ public static class ParticlePresets
         StartColor = new Color(1f, 0.15f, 0.1f, 0.9f),
         EndColor = new Color(1f, 0.3f, 0.1f, 0f),
     };
+
+    /// <summary>One burst of grey dust and splinters when a piece of cell furniture breaks.</summary>
+    public static ParticleEffect BreakPuff() => new()
+    {
+        Looping = false,
+        BurstCount = 18,
+        MaxParticles = 24,
+        Lifetime = 0.9f,
+        LifetimeVariation = 0.3f,
+        StartSpeed = 2.6f,
+        SpeedVariation = 0.5f,
+        SpreadAngle = 70f,
+        EmitRadius = 0.2f,
+        Gravity = 4f,
+        Drag = 2f,
+        StartSize = 0.22f,
+        EndSize = 0.45f,
+        StartColor = new Color(0.45f, 0.43f, 0.4f, 0.85f),
+        EndColor = new Color(0.55f, 0.53f, 0.5f, 0f),
+    };
 }

@@ -13,6 +13,7 @@ public sealed record Prison(
     PrisonIntake Intake,
     PlayerUpgrades PlayerUpgrades,
     PrisonSecurity Security,
+    CellUpgrades CellUpgrades,
     PrisonTutorial Tutorial)
 {
     public PlayerComponent Warden => World.Warden;
