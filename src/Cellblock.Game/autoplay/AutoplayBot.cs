@@ -16,6 +16,15 @@ public sealed class AutoplayBot
     /// <summary>How long the warden may stand still on a walk before he sidesteps.</summary>
     public const float StuckSeconds = 1.5f;
 
+    /// <summary>How near a dirty item the warden stands to clean it (the game cleans within two units).</summary>
+    public const float CleanReach = 1.2f;
+
+    /// <summary>Game seconds standing on a stock with nothing moving before the warden steps off and on again.</summary>
+    public const float StockPatience = 3f;
+
+    /// <summary>Game seconds before the bot looks at the cards again after none of them fitted.</summary>
+    public const float SelectAgainSeconds = 20f;
+
     /// <summary>Frames between two presses of the key that turns the cards.</summary>
     public const int SwipeFrames = 20;
 
@@ -32,6 +41,17 @@ public sealed class AutoplayBot
     private int framesSinceSwipe;
     private int swipesThisVisit;
     private bool keyHeld;
+    private bool pressedThisVisit;
+    private StockComponent? standingOn;
+    private PrisonItemComponent? cleaning;
+    private float cleaningProgress;
+    private int standingCount;
+    private double standingSince;
+    private double stepOffUntil;
+    private Vector2 stepOffDirection;
+    private double selectAgainAt;
+    private readonly Dictionary<int, float> cellUpgradePrice = [];
+    private PrisonComponent? upgradingCell;
 
     public AutoplayBot(Prison prison, GameContext context, int seed)
     {
@@ -96,9 +116,24 @@ public sealed class AutoplayBot
             return Vector2.Zero;
         }
 
+        // The stop-raid window holds the stick while it is up, so it is answered first.
+        var raid = prison.Security.System;
+        if (raid.stopRaidWindow is { show: true } stopWindow)
+        {
+            return InStopRaid(raid, stopWindow);
+        }
+
         if (!prison.World.Joystick.IsActive)
         {
             Doing = "watching the camera";
+            return Vector2.Zero;
+        }
+
+        if (raid.showStopRaidWindowButton is { } offer && Shown(offer)
+            && ((Player.money >= prison.Bootstrap.config!.stopRaidCost && InCells() > 0) || Player.tutorState == ETutorState.waitingRaid))
+        {
+            Doing = "opening the offer to stop the raid";
+            offer.Click();
             return Vector2.Zero;
         }
 
@@ -114,15 +149,26 @@ public sealed class AutoplayBot
             return stick;
         }
 
+        if (OpenUpgradeWindow() is { } upgrade)
+        {
+            return upgrade;
+        }
+
+        pressedThisVisit = false;
+
         return Player.tutorState switch
         {
             ETutorState.unlockPrisonCell => GoBuy(NextCellSpot(), "buying the first cell"),
             ETutorState.moveToSelectPrisoner or ETutorState.swipe or ETutorState.acceptPrisoner => GoStand(prison.Selection.Spot, "going to the prisoner cards"),
             ETutorState.exitSelectPrisonerWindow => Walk(PrisonMap.WardenStart, "leaving the cards"),
             ETutorState.unlockLaundry => GoBuy(prison.Zones.Laundry, "opening the laundry"),
-            ETutorState.takeClothes => GoStand(prison.Stocks.Laundry, "taking clothes"),
-            ETutorState.moveToClothesTable => GoStand(prison.Stocks.ClothesTable, "carrying clothes"),
+            ETutorState.takeClothes => GoStock(prison.Stocks.Laundry, "taking clothes"),
+            ETutorState.moveToClothesTable => GoStock(prison.Stocks.ClothesTable, "carrying clothes"),
             ETutorState.unlockDressingRoom => GoBuy(prison.Zones.DressingRoom, "opening the dressing room"),
+            ETutorState.prisonCellCleaning when Dirty() is { } item => Clean(item),
+            ETutorState.prisonUpgrade when CanAffordCellUpgrade(FirstCell()) => GoUpgradeCell(FirstCell()!),
+            ETutorState.upgradeSecurity when SecurityPrice() <= Player.money => GoStand(prison.Security.UpgradeSpot, "upgrading the guards"),
+            ETutorState.playerUpgrade => GoStand(prison.PlayerUpgrades.Spot, "upgrading the warden"),
             _ => RunPrison(),
         };
     }
@@ -134,12 +180,23 @@ public sealed class AutoplayBot
         var table = prison.Stocks.ClothesTable;
         if (pile.Count > 0 && table.items.Count < table.maxCount)
         {
-            return GoStand(table, "carrying clothes");
+            return GoStock(table, "carrying clothes");
         }
 
         if (MoneyToCollect() is { } money)
         {
-            return GoStand(money, "collecting money");
+            return GoStock(money, "collecting money");
+        }
+
+        var laundry = prison.Stocks.Laundry;
+        if (table.items.Count < AtTable() && laundry.items.Count > 0 && laundry.SceneObject.ActiveInHierarchy)
+        {
+            return GoStock(laundry, "taking clothes");
+        }
+
+        if (Dirty() is { } item && Player.tutorState >= ETutorState.prisonCellCleaning)
+        {
+            return Clean(item);
         }
 
         if (Affordable() is { } spot)
@@ -147,20 +204,20 @@ public sealed class AutoplayBot
             return GoBuy(spot, "buying");
         }
 
+        if (Player.tutorState == ETutorState.tutorialEnd && CellToUpgrade() is { } cell)
+        {
+            return GoUpgradeCell(cell);
+        }
+
         if (table.items.Count < 2 && prison.Stocks.Laundry.items.Count > 0)
         {
-            return GoStand(prison.Stocks.Laundry, "taking clothes");
+            return GoStock(prison.Stocks.Laundry, "taking clothes");
         }
 
-        if (Player.tutorState is ETutorState.waitingSecondPrisoner or ETutorState.waitingThirdPrisoner or ETutorState.waitingFourthPrisoner or ETutorState.tutorialEnd
-            && FreePlaces() > Waiting() && prison.Selection.Spot.SceneObject.ActiveInHierarchy)
+        if (Player.tutorState >= ETutorState.waitingSecondPrisoner
+            && FreePlaces() > Waiting() && prison.Selection.Spot.SceneObject.ActiveInHierarchy && context.Clock.Time >= selectAgainAt)
         {
             return GoStand(prison.Selection.Spot, "going to the prisoner cards");
-        }
-
-        if (prison.Tutorial.Marker.SceneObject.ActiveInHierarchy && Player.tutorState != ETutorState.tutorialEnd)
-        {
-            return Walk(prison.Tutorial.Marker.Position, "following the marker");
         }
 
         return Walk(PrisonMap.WardenStart, "waiting");
@@ -193,6 +250,8 @@ public sealed class AutoplayBot
             return Vector2.Zero;
         }
 
+        // Nothing fits now: the cards change as prisoners come and go, so look again a little later.
+        selectAgainAt = context.Clock.Time + SelectAgainSeconds;
         return Walk(PrisonMap.WardenStart, "leaving the cards");
     }
 
@@ -225,6 +284,252 @@ public sealed class AutoplayBot
 
         return null;
     }
+
+    /// <summary>The stop-raid window: pay when the money is there, otherwise close it and let the raid run.</summary>
+    private Vector2 InStopRaid(SecuritySystem raid, GameWindow window)
+    {
+        var stop = raid.stopRaidButton;
+        if (stop?.stopRaidButton is { } pay && Shown(pay) && stop.noMoneyButton?.ActiveInHierarchy != true)
+        {
+            Doing = "paying to stop the raid";
+            pay.Click();
+            return Vector2.Zero;
+        }
+
+        Doing = "closing the raid offer";
+        if (window.exitButton is { } close && Shown(close))
+        {
+            close.Click();
+        }
+
+        return Vector2.Zero;
+    }
+
+    /// <summary>An upgrade window is up: buy one level of what the balance pays for, then step off; null when none is up.</summary>
+    private Vector2? OpenUpgradeWindow()
+    {
+        var security = prison.Security.Upgrades.securityWindow;
+        if (security is { show: true })
+        {
+            if (!pressedThisVisit && security.upgradeButton is { } up && Shown(up) && security.noMoneyButton?.ActiveInHierarchy != true && security.maxButton?.ActiveInHierarchy != true)
+            {
+                pressedThisVisit = true;
+                Doing = "buying a security level";
+                up.Click();
+                return Vector2.Zero;
+            }
+
+            return Walk(PrisonMap.WardenStart, "leaving the guards' upgrades");
+        }
+
+        var warden = prison.PlayerUpgrades.Window;
+        if (warden.show)
+        {
+            if (!pressedThisVisit && WardenUpgradeToPress(warden) is { } button)
+            {
+                pressedThisVisit = true;
+                Doing = "buying a warden upgrade";
+                button.Click();
+                return Vector2.Zero;
+            }
+
+            return Walk(PrisonMap.WardenStart, "leaving the warden's upgrades");
+        }
+
+        var cells = prison.CellUpgrades;
+        if (cells.Window.show)
+        {
+            // A bed first (another prisoner at a time); furniture only from what is left over after saving for the next cell.
+            var reserve = Reserve();
+            var cheapest = float.MaxValue;
+            PrisonUpgradeComponent? pick = null;
+            PrisonUpgradeComponent? bed = null;
+            var bedPrice = float.MaxValue;
+            foreach (var row in cells.Rows)
+            {
+                if (row.upgradeButton is not { } button || !Shown(button) || row.maxButton?.ActiveInHierarchy == true || !TryPrice(row.costText, out var price))
+                {
+                    continue;
+                }
+
+                if (row.upgradeType == EPrisonInventory.freePlace)
+                {
+                    bed = row;
+                    bedPrice = price;
+                }
+
+                if (price < cheapest)
+                {
+                    cheapest = price;
+                    pick = row;
+                }
+            }
+
+            if (upgradingCell != null)
+            {
+                cellUpgradePrice[upgradingCell.saveID] = MathF.Min(bedPrice, cheapest + reserve);
+            }
+
+            var choice = bed != null && bedPrice <= Player.money ? bed : (pick != null && cheapest <= Player.money - reserve ? pick : null);
+            if (!pressedThisVisit && choice != null && choice.noMoneyButton?.ActiveInHierarchy != true)
+            {
+                pressedThisVisit = true;
+                Doing = "buying a cell upgrade";
+                choice.upgradeButton!.Click();
+                return Vector2.Zero;
+            }
+
+            upgradingCell = null;
+            return Walk(PrisonMap.WardenStart, "leaving the cell upgrades");
+        }
+
+        return null;
+    }
+
+    /// <summary>A price as its label shows it; false for "locked" and the like.</summary>
+    private static bool TryPrice(Label? label, out float price)
+    {
+        price = 0f;
+        return label != null && float.TryParse(label.Text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out price);
+    }
+
+    /// <summary>Money kept back for the next cell on offer once the tutorial is over (nothing during it).</summary>
+    private float Reserve() => Player.tutorState == ETutorState.tutorialEnd && NextCellSpot() is { } cell ? cell.cost : 0f;
+
+    /// <summary>The first bought cell, whose upgrade spot the tutorial points at.</summary>
+    private PrisonComponent? FirstCell() => prison.Cells.Spots.Count > 0 ? prison.Cells.Spots[0].prison : null;
+
+    /// <summary>Whether the cheapest upgrade last seen at the cell's spot is paid for by the balance (a spot never visited is worth a look).</summary>
+    private bool CanAffordCellUpgrade(PrisonComponent? cell) =>
+        cell?.unlockZone is { } spot && spot.ActiveInHierarchy
+        && (!cellUpgradePrice.TryGetValue(cell.saveID, out var price) || price <= Player.money);
+
+    /// <summary>A bought cell with an upgrade the balance pays for, as its window showed last time.</summary>
+    private PrisonComponent? CellToUpgrade()
+    {
+        foreach (var spot in prison.Cells.Spots)
+        {
+            if (spot.prison is { } cell && cell.SceneObject.ActiveInHierarchy && CanAffordCellUpgrade(cell))
+            {
+                return cell;
+            }
+        }
+
+        return null;
+    }
+
+    private Vector2 GoUpgradeCell(PrisonComponent cell)
+    {
+        upgradingCell = cell;
+        var spot = cell.unlockZone!.GetComponentInChildren<BoxCollider>();
+        return spot != null ? GoStand(spot, "going to a cell's upgrades") : Walk(cell.unlockZone.Transform.Position, "going to a cell's upgrades");
+    }
+
+    /// <summary>The price of the guards' next level, or infinity at the top.</summary>
+    private float SecurityPrice()
+    {
+        var table = prison.Bootstrap.config!.securityUpgrades;
+        return Player.securityLevel + 1 < table.Length ? table[Player.securityLevel + 1].cost : float.PositiveInfinity;
+    }
+
+    /// <summary>The dirty bed or broken furniture nearest the warden in the bought cells, as their marks show, or null.</summary>
+    private PrisonItemComponent? Dirty()
+    {
+        PrisonItemComponent? best = null;
+        var distance = float.MaxValue;
+        foreach (var spot in prison.Cells.Spots)
+        {
+            if (spot.prison is not { } cell || !cell.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            foreach (var item in cell.prisonItems)
+            {
+                // The one whose ring is filling is the one being cleaned: finish it first.
+                if (item.destroyed && item.radialPB is { } ring && ring.Transform.Parent!.SceneObject.ActiveInHierarchy)
+                {
+                    return item;
+                }
+
+                if (item.destroyed && item.SceneObject.ActiveInHierarchy)
+                {
+                    var d = Vector3.Distance(item.Transform.Position, WardenAt);
+                    if (d < distance)
+                    {
+                        best = item;
+                        distance = d;
+                    }
+                }
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Walks up to a dirty or broken item and stands by it while it is cleaned.</summary>
+    private Vector2 Clean(PrisonItemComponent item)
+    {
+        var now = context.Clock.Time;
+        if (now < stepOffUntil)
+        {
+            Doing = "stepping off and on again";
+            return stepOffDirection;
+        }
+
+        var stick = Walk(item.Transform.Position, "cleaning", CleanReach);
+        if (stick != Vector2.Zero || item != cleaning || item.currentTime != cleaningProgress)
+        {
+            cleaning = item;
+            cleaningProgress = item.currentTime;
+            standingSince = now;
+        }
+        else if (now - standingSince > StockPatience)
+        {
+            // Stepped up to it while a raid ran, which the cleaning ignores: step back out of the cell and in again.
+            stepOffUntil = now + 0.8;
+            stepOffDirection = new Vector2(0f, -1f);
+            standingSince = now + 0.8;
+        }
+
+        return stick;
+    }
+
+    /// <summary>The warden's upgrade to press: the cheapest one the balance pays for, or in its tutorial step the first one shown.</summary>
+    private Button? WardenUpgradeToPress(UpgradePlayerWindowComponent window)
+    {
+        Button? first = null;
+        Button? best = null;
+        var price = float.MaxValue;
+        foreach (var upgrade in window.upgradeButtons)
+        {
+            var button = upgrade.GetComponent<Button>();
+            if (button == null || !Shown(button) || upgrade.maxButton?.ActiveInHierarchy == true)
+            {
+                continue;
+            }
+
+            first ??= button;
+            var cost = NextCost(upgrade.upgrade);
+            if (upgrade.noMoneyButton?.ActiveInHierarchy != true && cost <= Player.money - Reserve() && cost < price)
+            {
+                best = button;
+                price = cost;
+            }
+        }
+
+        return best ?? (Player.tutorState == ETutorState.playerUpgrade ? first : null);
+    }
+
+    /// <summary>The price of the warden's next level of <paramref name="type"/>, as its button shows it.</summary>
+    private float NextCost(EUpgradeType type)
+    {
+        var config = prison.Bootstrap.config!;
+        var (table, level) = type == EUpgradeType.stack ? (config.stackUpgrades, Player.stackLevel) : (config.speedUpgrades, Player.speedLevel);
+        return level + 1 < table.Length ? table[level + 1].cost : float.MaxValue;
+    }
+
+    private static bool Shown(Button button) => button.SceneObject.ActiveInHierarchy && button.Interactable;
 
     private Vector2 Press(Button? buy, SceneObject? noMoney)
     {
@@ -272,6 +577,30 @@ public sealed class AutoplayBot
             }
         }
 
+        if (Player.tutorState != ETutorState.tutorialEnd)
+        {
+            return best;
+        }
+
+        var config = prison.Bootstrap.config!;
+        var guards = prison.Security.UpgradeSpot;
+        if (guards.SceneObject.ActiveInHierarchy && Player.securityLevel + 1 < config.securityUpgrades.Length)
+        {
+            var cost = config.securityUpgrades[Player.securityLevel + 1].cost;
+            if (cost <= Player.money - Reserve() && cost < price)
+            {
+                best = guards;
+                price = cost;
+            }
+        }
+
+        var warden = prison.PlayerUpgrades.Spot;
+        var cheapest = MathF.Min(NextCost(EUpgradeType.stack), NextCost(EUpgradeType.speed));
+        if (warden.SceneObject.ActiveInHierarchy && cheapest <= Player.money - Reserve() && cheapest < price)
+        {
+            best = warden;
+        }
+
         return best;
     }
 
@@ -315,6 +644,36 @@ public sealed class AutoplayBot
         return free;
     }
 
+    /// <summary>Prisoners queueing for a uniform at the clothes table.</summary>
+    private int AtTable()
+    {
+        var count = 0;
+        foreach (var prisoner in prison.Bootstrap.GameData.allPrisoners)
+        {
+            if (prisoner.state is ECharacterState.stayInQueueToTakeCloth or ECharacterState.inQueueToTakeClothes or ECharacterState.firstInQueueToTakeClothes)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>Prisoners serving their time in the cells, who a raid would set free.</summary>
+    private int InCells()
+    {
+        var count = 0;
+        foreach (var prisoner in prison.Bootstrap.GameData.allPrisoners)
+        {
+            if (prisoner.state == ECharacterState.inPrison)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
     /// <summary>Prisoners still on their way in (not yet in their cells).</summary>
     private int Waiting()
     {
@@ -330,6 +689,38 @@ public sealed class AutoplayBot
         return waiting;
     }
 
+    /// <summary>
+    /// Stands on a stock to take from it or put onto it. When nothing moves for a while (he stepped on while a raid
+    /// ran, which the stocks ignore), he steps off and back on, as a player would.
+    /// </summary>
+    private Vector2 GoStock(StockComponent stock, string doing)
+    {
+        var now = context.Clock.Time;
+        if (now < stepOffUntil)
+        {
+            Doing = "stepping off and on again";
+            return stepOffDirection;
+        }
+
+        var stick = GoStand(stock, doing);
+        var count = stock.items.Count + prison.Bootstrap.GameData.playerStack.Count;
+        if (stick != Vector2.Zero || stock != standingOn || count != standingCount)
+        {
+            standingOn = stock;
+            standingCount = count;
+            standingSince = now;
+        }
+        else if (now - standingSince > StockPatience)
+        {
+            stepOffUntil = now + 0.6;
+            var angle = (float)(random.NextDouble() * Math.PI * 2.0);
+            stepOffDirection = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            standingSince = now + 0.6;
+        }
+
+        return stick;
+    }
+
     private Vector2 GoBuy(Component? spot, string doing) => spot == null ? Walk(PrisonMap.WardenStart, "waiting") : GoStand(spot, doing);
 
     /// <summary>Walks into the middle of a spot's zone and stands there.</summary>
@@ -341,12 +732,12 @@ public sealed class AutoplayBot
     }
 
     /// <summary>The stick that walks the warden along the walkable ground towards <paramref name="goal"/>; zero once there.</summary>
-    private Vector2 Walk(Vector3 goal, string doing)
+    private Vector2 Walk(Vector3 goal, string doing, float arrival = Arrival)
     {
         Doing = doing;
         var at = WardenAt;
         var flat = new Vector2(goal.X - at.X, goal.Z - at.Z);
-        if (flat.Length() <= Arrival)
+        if (flat.Length() <= arrival)
         {
             stillFor = 0f;
             return Vector2.Zero;

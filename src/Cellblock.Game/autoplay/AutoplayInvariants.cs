@@ -41,7 +41,8 @@ public static class AutoplayInvariants
             var assigned = 0;
             foreach (var prisoner in game.allPrisoners)
             {
-                if (prisoner.prison == cell && !released.Contains(prisoner))
+                // Released: walking out, or out of sight and waiting in the delete queue to be removed.
+                if (prisoner.prison == cell && !released.Contains(prisoner) && !game.deleteQueue.Contains(prisoner.SceneObject))
                 {
                     assigned++;
                 }
@@ -77,6 +78,12 @@ public static class AutoplayInvariants
         {
             foreach (var prisoner in game.allPrisoners)
             {
+                // One changing clothes stands inside his booth, which the walkers go round; he steps out in front of it.
+                if (prisoner.state == ECharacterState.changingСlothes)
+                {
+                    continue;
+                }
+
                 var at = prisoner.Transform.Position;
                 if (!nav.IsWalkable(at) && (!nav.SamplePosition(at, SurfaceTolerance, out var near) || Vector3Distance(near, at) > SurfaceTolerance))
                 {

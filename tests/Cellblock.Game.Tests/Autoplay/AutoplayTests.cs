@@ -14,9 +14,6 @@ public sealed partial class AutoplayTests
     [GeneratedRegex(@"^(first_game_launch|tutorial_started|tutorial_completed|buy_cell_\d+|accept_prisoner_\d+|tutorial_step\d+_[A-Za-z]+|buy_pantry_room|buy_dressing_room|upgrade_cell\d+_(bed_lvl\d+|tv|wc|table|shelf)|stop_raid|security_lvl\d+|upgrade_capacity_lvl\d+|upgrade_speed_lvl\d+)$")]
     private static partial Regex CatalogueName();
 
-    /// <summary>The furthest step this build's game can reach: the cleaning step waits for beds that wear out.</summary>
-    private const ETutorState Target = ETutorState.prisonCellCleaning;
-
     private static (GameRun Run, AutoplayBot Bot) Start(int seed)
     {
         var run = new GameRun(seed: seed);
@@ -26,14 +23,14 @@ public sealed partial class AutoplayTests
     }
 
     [Fact]
-    public void A_new_game_played_by_the_bot_goes_through_the_tutorial_and_sends_its_events_in_order()
+    public void A_new_game_played_by_the_bot_finishes_the_tutorial_within_fifteen_minutes_and_sends_its_events_in_order()
     {
         var (run, _) = Start(seed: 5);
         using var game = run;
         var reached = new List<ETutorState>();
         var last = run.Player.tutorState;
         reached.Add(last);
-        var target = Target;
+        const ETutorState target = ETutorState.tutorialEnd;
         var end = run.Host.Clock.Time + (15 * 60);
         while (run.Player.tutorState != target && run.Host.Clock.Time < end && run.Host.Errors.Count == 0)
         {
@@ -59,6 +56,11 @@ public sealed partial class AutoplayTests
         Assert.True(names.IndexOf("accept_prisoner_1") == names.IndexOf("tutorial_step4_acceptPrisoner") + 1);
         Assert.True(names.IndexOf("buy_pantry_room") == names.IndexOf("tutorial_step6_unlockLaundry") - 1);
         Assert.True(names.IndexOf("buy_dressing_room") == names.IndexOf("tutorial_step9_unlockDressingRoom") - 1);
+        var upgradeStep = names.IndexOf("tutorial_step13_prisonUpgrade");
+        Assert.True(names[upgradeStep - 1].StartsWith("upgrade_cell1_", StringComparison.Ordinal) || names[upgradeStep + 1].StartsWith("upgrade_cell1_", StringComparison.Ordinal), $"no cell upgrade beside its step: {string.Join(", ", names)}");
+        Assert.True(names.IndexOf(SecuritySystem.StopRaidEvent) < names.IndexOf("tutorial_step15_waitingRaid"), "the raid is stopped before its step ends");
+        Assert.Equal("security_lvl1", names[names.IndexOf("tutorial_step16_upgradeSecurity") + 1]);
+        Assert.Equal(TutorialSystem.CompletedEvent, names[names.IndexOf("tutorial_step18_playerUpgrade") + 1]);
     }
 
     [Fact]
