@@ -32,9 +32,17 @@ public sealed partial class AutoplayTests
         reached.Add(last);
         const ETutorState target = ETutorState.tutorialEnd;
         var end = run.Host.Clock.Time + (15 * 60);
+        var minute = 0;
         while (run.Player.tutorState != target && run.Host.Clock.Time < end && run.Host.Errors.Count == 0)
         {
             run.Step();
+            if (run.Host.Clock.Time >= (minute + 1) * 60.0)
+            {
+                minute++;
+                var broken = AutoplayInvariants.FirstBroken(run.Prison, run.Context);
+                Assert.True(broken == null, $"after minute {minute}: {broken}\n{AutoplayInvariants.Describe(run.Prison)}");
+            }
+
             if (run.Player.tutorState != last)
             {
                 last = run.Player.tutorState;
@@ -61,6 +69,47 @@ public sealed partial class AutoplayTests
         Assert.True(names.IndexOf(SecuritySystem.StopRaidEvent) < names.IndexOf("tutorial_step15_waitingRaid"), "the raid is stopped before its step ends");
         Assert.Equal("security_lvl1", names[names.IndexOf("tutorial_step16_upgradeSecurity") + 1]);
         Assert.Equal(TutorialSystem.CompletedEvent, names[names.IndexOf("tutorial_step18_playerUpgrade") + 1]);
+    }
+
+    [Theory]
+    [InlineData("count")]
+    [InlineData("pile")]
+    [InlineData("stock")]
+    [InlineData("save")]
+    [InlineData("removed")]
+    public void The_invariants_catch_a_broken_prison(string fault)
+    {
+        var (run, _) = Start(seed: 4);
+        using var game = run;
+        Assert.True(run.Host.RunUntil(() => run.Player.tutorState == ETutorState.prisonCellCleaning, 300f));
+        Assert.Null(AutoplayInvariants.FirstBroken(run.Prison, run.Context));
+
+        var expected = fault switch
+        {
+            "count" => Break(() => run.Player.unlockedPrisonSaves![0].prisonerCount++, "cell 0"),
+            "pile" => Break(() => run.Pile.AddRange(Enumerable.Range(0, 10).Select(_ => run.NewItem(EItemType.prisonCloth, GameRun.Away))), "carries"),
+            "stock" => Break(() => run.Table.items.AddRange(Enumerable.Range(0, run.Table.maxCount + 1).Select(_ => run.NewItem(EItemType.prisonCloth, GameRun.Away))), "Clothes Table"),
+            "save" => Break(() => run.Player.money += 1f, "saved record"),
+            _ => Break(() => run.World.allPrisoners.Add(Dead(run)), "removed prisoner"),
+        };
+
+        Assert.Contains(expected, AutoplayInvariants.FirstBroken(run.Prison, run.Context) ?? "nothing broken", StringComparison.Ordinal);
+    }
+
+    private static string Break(Action fault, string named)
+    {
+        fault();
+        return named;
+    }
+
+    /// <summary>A prisoner removed from the scene, as one left in the list after his removal would be.</summary>
+    private static PrisonerComponent Dead(GameRun run)
+    {
+        var body = run.Scene.Create("Gone");
+        var prisoner = body.AddComponent<PrisonerComponent>();
+        run.Scene.Destroy(body);
+        run.Step();
+        return prisoner;
     }
 
     [Fact]
