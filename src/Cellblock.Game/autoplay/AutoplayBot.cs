@@ -22,6 +22,9 @@ public sealed class AutoplayBot
     /// <summary>Game seconds standing on a stock with nothing moving before the warden steps off and on again.</summary>
     public const float StockPatience = 3f;
 
+    /// <summary>Game seconds standing on a spot without its window opening before the warden steps off and on again.</summary>
+    public const float SpotPatience = 4f;
+
     /// <summary>Game seconds before the bot looks at the cards again after none of them fitted.</summary>
     public const float SelectAgainSeconds = 20f;
 
@@ -34,8 +37,8 @@ public sealed class AutoplayBot
     private readonly List<Vector3> corners = [];
     private Vector3 pathGoal = new(float.NaN);
     private int corner;
-    private Vector3 lastPosition;
-    private float stillFor;
+    private float bestLeft = float.MaxValue;
+    private double progressAt;
     private float sidestepFor;
     private Vector2 sidestep;
     private int framesSinceSwipe;
@@ -43,6 +46,7 @@ public sealed class AutoplayBot
     private bool keyHeld;
     private bool pressedThisVisit;
     private StockComponent? standingOn;
+    private Component? standingAt;
     private PrisonItemComponent? cleaning;
     private float cleaningProgress;
     private int standingCount;
@@ -130,7 +134,7 @@ public sealed class AutoplayBot
         }
 
         if (raid.showStopRaidWindowButton is { } offer && Shown(offer)
-            && ((Player.money >= prison.Bootstrap.config!.stopRaidCost && InCells() > 0) || Player.tutorState == ETutorState.waitingRaid))
+            && ((Player.money - prison.Bootstrap.config!.stopRaidCost >= Reserve() && InCells() > 0) || Player.tutorState == ETutorState.waitingRaid))
         {
             Doing = "opening the offer to stop the raid";
             offer.Click();
@@ -159,7 +163,7 @@ public sealed class AutoplayBot
         return Player.tutorState switch
         {
             ETutorState.unlockPrisonCell => GoBuy(NextCellSpot(), "buying the first cell"),
-            ETutorState.moveToSelectPrisoner or ETutorState.swipe or ETutorState.acceptPrisoner => GoStand(prison.Selection.Spot, "going to the prisoner cards"),
+            ETutorState.moveToSelectPrisoner or ETutorState.swipe or ETutorState.acceptPrisoner => GoSpot(prison.Selection.Spot, "going to the prisoner cards"),
             ETutorState.exitSelectPrisonerWindow => Walk(PrisonMap.WardenStart, "leaving the cards"),
             ETutorState.unlockLaundry => GoBuy(prison.Zones.Laundry, "opening the laundry"),
             ETutorState.takeClothes => GoStock(prison.Stocks.Laundry, "taking clothes"),
@@ -167,8 +171,8 @@ public sealed class AutoplayBot
             ETutorState.unlockDressingRoom => GoBuy(prison.Zones.DressingRoom, "opening the dressing room"),
             ETutorState.prisonCellCleaning when Dirty() is { } item => Clean(item),
             ETutorState.prisonUpgrade when CanAffordCellUpgrade(FirstCell()) => GoUpgradeCell(FirstCell()!),
-            ETutorState.upgradeSecurity when SecurityPrice() <= Player.money => GoStand(prison.Security.UpgradeSpot, "upgrading the guards"),
-            ETutorState.playerUpgrade => GoStand(prison.PlayerUpgrades.Spot, "upgrading the warden"),
+            ETutorState.upgradeSecurity when SecurityPrice() <= Player.money => GoSpot(prison.Security.UpgradeSpot, "upgrading the guards"),
+            ETutorState.playerUpgrade => GoSpot(prison.PlayerUpgrades.Spot, "upgrading the warden"),
             _ => RunPrison(),
         };
     }
@@ -217,7 +221,7 @@ public sealed class AutoplayBot
         if (Player.tutorState >= ETutorState.waitingSecondPrisoner
             && FreePlaces() > Waiting() && prison.Selection.Spot.SceneObject.ActiveInHierarchy && context.Clock.Time >= selectAgainAt)
         {
-            return GoStand(prison.Selection.Spot, "going to the prisoner cards");
+            return GoSpot(prison.Selection.Spot, "going to the prisoner cards");
         }
 
         return Walk(PrisonMap.WardenStart, "waiting");
@@ -393,8 +397,13 @@ public sealed class AutoplayBot
         return label != null && float.TryParse(label.Text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out price);
     }
 
-    /// <summary>Money kept back for the next cell on offer once the tutorial is over (nothing during it).</summary>
-    private float Reserve() => Player.tutorState == ETutorState.tutorialEnd && NextCellSpot() is { } cell ? cell.cost : 0f;
+    /// <summary>Money kept back for what comes next: the guards' level the tutorial asks for, then the next cell on offer.</summary>
+    private float Reserve() => Player.tutorState switch
+    {
+        ETutorState.upgradeSecurity => SecurityPrice(),
+        ETutorState.tutorialEnd when NextCellSpot() is { } cell => cell.cost,
+        _ => 0f,
+    };
 
     /// <summary>The first bought cell, whose upgrade spot the tutorial points at.</summary>
     private PrisonComponent? FirstCell() => prison.Cells.Spots.Count > 0 ? prison.Cells.Spots[0].prison : null;
@@ -422,7 +431,7 @@ public sealed class AutoplayBot
     {
         upgradingCell = cell;
         var spot = cell.unlockZone!.GetComponentInChildren<BoxCollider>();
-        return spot != null ? GoStand(spot, "going to a cell's upgrades") : Walk(cell.unlockZone.Transform.Position, "going to a cell's upgrades");
+        return spot != null ? GoSpot(spot, "going to a cell's upgrades") : Walk(cell.unlockZone.Transform.Position, "going to a cell's upgrades");
     }
 
     /// <summary>The price of the guards' next level, or infinity at the top.</summary>
@@ -721,7 +730,36 @@ public sealed class AutoplayBot
         return stick;
     }
 
-    private Vector2 GoBuy(Component? spot, string doing) => spot == null ? Walk(PrisonMap.WardenStart, "waiting") : GoStand(spot, doing);
+    /// <summary>
+    /// Stands on a spot whose window opens after a moment. When none opens (he stepped on while a raid ran, which
+    /// the spots ignore), he steps off and back on, as a player would.
+    /// </summary>
+    private Vector2 GoSpot(Component spot, string doing)
+    {
+        var now = context.Clock.Time;
+        if (now < stepOffUntil)
+        {
+            Doing = "stepping off and on again";
+            return stepOffDirection;
+        }
+
+        var stick = GoStand(spot, doing);
+        if (stick != Vector2.Zero || spot != standingAt)
+        {
+            standingAt = spot;
+            standingSince = now;
+        }
+        else if (now - standingSince > SpotPatience)
+        {
+            stepOffUntil = now + 0.6;
+            stepOffDirection = new Vector2(0f, -1f);
+            standingSince = now + 0.6;
+        }
+
+        return stick;
+    }
+
+    private Vector2 GoBuy(Component? spot, string doing) => spot == null ? Walk(PrisonMap.WardenStart, "waiting") : GoSpot(spot, doing);
 
     /// <summary>Walks into the middle of a spot's zone and stands there.</summary>
     private Vector2 GoStand(Component spot, string doing)
@@ -739,7 +777,6 @@ public sealed class AutoplayBot
         var flat = new Vector2(goal.X - at.X, goal.Z - at.Z);
         if (flat.Length() <= arrival)
         {
-            stillFor = 0f;
             return Vector2.Zero;
         }
 
@@ -748,22 +785,29 @@ public sealed class AutoplayBot
             Plan(goal);
         }
 
-        var moved = Vector3.Distance(at, lastPosition);
-        lastPosition = at;
-        stillFor = moved < 0.002f ? stillFor + Delta : 0f;
+        // Progress is the distance still to go: when it has not shrunk for a while, something stands in the way
+        // (a walker, a table's corner), so step aside for a moment and plan again.
+        var now = context.Clock.Time;
+        var left = flat.Length();
+        if (left < bestLeft - 0.25f)
+        {
+            bestLeft = left;
+            progressAt = now;
+        }
+
         if (sidestepFor > 0f)
         {
             sidestepFor -= Delta;
             return sidestep;
         }
 
-        if (stillFor > StuckSeconds)
+        if (now - progressAt > StuckSeconds)
         {
-            // Something stands in the way (a walker, a corner): step aside for a moment, then plan again.
-            stillFor = 0f;
             var angle = (float)(random.NextDouble() * Math.PI * 2.0);
             sidestep = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            sidestepFor = 0.4f;
+            sidestepFor = 0.5f;
+            progressAt = now;
+            bestLeft = left;
             Plan(goal);
             return sidestep;
         }
@@ -793,6 +837,12 @@ public sealed class AutoplayBot
 
     private void Plan(Vector3 goal)
     {
+        if (Vector3.DistanceSquared(goal, pathGoal) > 0.01f)
+        {
+            bestLeft = float.MaxValue;
+            progressAt = context.Clock.Time;
+        }
+
         pathGoal = goal;
         corner = 0;
         corners.Clear();
