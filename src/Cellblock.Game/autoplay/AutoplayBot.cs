@@ -39,6 +39,7 @@ public sealed class AutoplayBot
     private int corner;
     private float bestLeft = float.MaxValue;
     private double progressAt;
+    private int stuckTimes;
     private float sidestepFor;
     private Vector2 sidestep;
     private int framesSinceSwipe;
@@ -401,6 +402,8 @@ public sealed class AutoplayBot
     private float Reserve() => Player.tutorState switch
     {
         ETutorState.upgradeSecurity => SecurityPrice(),
+        // Guards at or below the breach level let every raid through, and a raid holds the stocks and spots: guards first.
+        ETutorState.tutorialEnd when GuardsTooWeak() => SecurityPrice(),
         ETutorState.tutorialEnd when NextCellSpot() is { } cell => cell.cost,
         _ => 0f,
     };
@@ -566,9 +569,19 @@ public sealed class AutoplayBot
         return null;
     }
 
-    /// <summary>The cheapest cell or zone on offer that the balance pays for.</summary>
+    /// <summary>Whether the security bar shows the guards too weak to stop a raid, with a stronger level on sale.</summary>
+    private bool GuardsTooWeak() =>
+        prison.Bootstrap.GameData.securityLevel <= SecuritySystem.BreachLevel && SecurityPrice() < float.PositiveInfinity
+        && prison.Security.UpgradeSpot.SceneObject.ActiveInHierarchy;
+
+    /// <summary>The cheapest cell or zone on offer that the balance pays for; the guards first while they are too weak.</summary>
     private Component? Affordable()
     {
+        if (Player.tutorState == ETutorState.tutorialEnd && GuardsTooWeak())
+        {
+            return SecurityPrice() <= Player.money ? prison.Security.UpgradeSpot : null;
+        }
+
         Component? best = null;
         var price = float.MaxValue;
         if (Player.tutorState == ETutorState.tutorialEnd && NextCellSpot() is { } cell && cell.cost <= Player.money)
@@ -793,6 +806,10 @@ public sealed class AutoplayBot
         {
             bestLeft = left;
             progressAt = now;
+            if (left < bestLeft - 1f)
+            {
+                stuckTimes = 0;
+            }
         }
 
         if (sidestepFor > 0f)
@@ -805,8 +822,11 @@ public sealed class AutoplayBot
         {
             var angle = (float)(random.NextDouble() * Math.PI * 2.0);
             sidestep = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            sidestepFor = 0.5f;
-            progressAt = now;
+
+            // Boxed in by a queue: each try in a row walks further aside.
+            stuckTimes = Math.Min(stuckTimes + 1, 6);
+            sidestepFor = 0.5f * stuckTimes;
+            progressAt = now + sidestepFor;
             bestLeft = left;
             Plan(goal);
             return sidestep;
