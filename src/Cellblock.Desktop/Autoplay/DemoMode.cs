@@ -11,11 +11,11 @@ namespace Cellblock.Desktop.Autoplay;
 /// </summary>
 internal sealed class DemoMode(AutoplayBot bot)
 {
-    public const string Text = "Demo: the game is playing itself. Touch any control to take over.";
+    public const string Text = "Demo: the game is playing itself. Touch any control to play.";
     private const float TextSize = 20f;
     private const float Padding = 10f;
-    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
-    private static readonly PadButton[] AllButtons = Enum.GetValues<PadButton>();
+    private static readonly Key[] AllKeys = [.. Enum.GetValues<Key>().Where(k => k is not (Key.None or Key.Count))];
+    private static readonly PadButton[] AllButtons = [.. Enum.GetValues<PadButton>().Where(b => b is not (PadButton.None or PadButton.Count))];
     private static readonly Raylib_cs.Color Fill = new(0, 0, 0, 150);
 
     public bool Playing => bot.Playing;
@@ -47,16 +47,26 @@ internal sealed class DemoMode(AutoplayBot bot)
             return;
         }
 
+        // A narrow window gets a smaller label rather than a cut one.
         var font = UiFonts.Get(isBold: false);
-        var spacing = UiFonts.Spacing(TextSize);
-        var size = Raylib.MeasureTextEx(font, Text, TextSize, spacing);
+        var textSize = TextSize;
+        var size = Raylib.MeasureTextEx(font, Text, textSize, UiFonts.Spacing(textSize));
+        var room = width - (Padding * 4f);
+        if (size.X > room && size.X > 0f)
+        {
+            textSize = MathF.Max(10f, textSize * room / size.X);
+            size = Raylib.MeasureTextEx(font, Text, textSize, UiFonts.Spacing(textSize));
+        }
+
+        var spacing = UiFonts.Spacing(textSize);
         var x = MathF.Max(Padding, (width - size.X) / 2f);
         var y = height - size.Y - (Padding * 3f);
         Raylib.DrawRectangle((int)(x - Padding), (int)(y - (Padding / 2f)), (int)(size.X + (Padding * 2f)), (int)(size.Y + Padding), Fill);
-        Raylib.DrawTextEx(font, Text, new Vector2(x, y), TextSize, spacing, Raylib_cs.Color.White);
+        Raylib.DrawTextEx(font, Text, new Vector2(x, y), textSize, spacing, Raylib_cs.Color.White);
     }
 
-    private static bool Touched(InputState input)
+    /// <summary>Whether the player touches any control this frame: the mouse, the wheel, a key, the stick or a pad button.</summary>
+    internal static bool Touched(InputState input)
     {
         if (input.PointerPressed || input.PointerHeld || input.Scroll != 0f || input.GamepadStick != Vector2.Zero)
         {

@@ -22,6 +22,9 @@ public sealed class AutoplayBot
     /// <summary>Game seconds standing on a stock with nothing moving before the warden steps off and on again.</summary>
     public const float StockPatience = 3f;
 
+    /// <summary>How long stepping off takes before the warden walks back on.</summary>
+    public const double StepOffSeconds = 0.7;
+
     /// <summary>Game seconds standing on a spot without its window opening before the warden steps off and on again.</summary>
     public const float SpotPatience = 4f;
 
@@ -46,11 +49,8 @@ public sealed class AutoplayBot
     private int swipesThisVisit;
     private bool keyHeld;
     private bool pressedThisVisit;
-    private StockComponent? standingOn;
-    private Component? standingAt;
-    private PrisonItemComponent? cleaning;
-    private float cleaningProgress;
-    private int standingCount;
+    private object? standingAt;
+    private float standingProgress;
     private double standingSince;
     private double stepOffUntil;
     private Vector2 stepOffDirection;
@@ -135,7 +135,7 @@ public sealed class AutoplayBot
         }
 
         if (raid.showStopRaidWindowButton is { } offer && Shown(offer)
-            && ((Player.money - prison.Bootstrap.config!.stopRaidCost >= Reserve() && InCells() > 0) || Player.tutorState == ETutorState.waitingRaid))
+            && ((Player.money - prison.Bootstrap.config!.stopRaidCost >= Reserve() && InCells(prison.Bootstrap.GameData.allPrisoners) > 0) || Player.tutorState == ETutorState.waitingRaid))
         {
             Doing = "opening the offer to stop the raid";
             offer.Click();
@@ -480,32 +480,8 @@ public sealed class AutoplayBot
     }
 
     /// <summary>Walks up to a dirty or broken item and stands by it while it is cleaned.</summary>
-    private Vector2 Clean(PrisonItemComponent item)
-    {
-        var now = context.Clock.Time;
-        if (now < stepOffUntil)
-        {
-            Doing = "stepping off and on again";
-            return stepOffDirection;
-        }
-
-        var stick = Walk(item.Transform.Position, "cleaning", CleanReach);
-        if (stick != Vector2.Zero || item != cleaning || item.currentTime != cleaningProgress)
-        {
-            cleaning = item;
-            cleaningProgress = item.currentTime;
-            standingSince = now;
-        }
-        else if (now - standingSince > StockPatience)
-        {
-            // Stepped up to it while a raid ran, which the cleaning ignores: step back out of the cell and in again.
-            stepOffUntil = now + 0.8;
-            stepOffDirection = new Vector2(0f, -1f);
-            standingSince = now + 0.8;
-        }
-
-        return stick;
-    }
+    private Vector2 Clean(PrisonItemComponent item) =>
+        Patiently(item, item.currentTime, StockPatience, new Vector2(0f, -1f), () => Walk(item.Transform.Position, "cleaning", CleanReach));
 
     /// <summary>The warden's upgrade to press: the cheapest one the balance pays for, or in its tutorial step the first one shown.</summary>
     private Button? WardenUpgradeToPress(UpgradePlayerWindowComponent window)
@@ -682,10 +658,11 @@ public sealed class AutoplayBot
     }
 
     /// <summary>Prisoners serving their time in the cells, who a raid would set free.</summary>
-    private int InCells()
+    public static int InCells(List<PrisonerComponent> prisoners)
     {
+        ArgumentNullException.ThrowIfNull(prisoners);
         var count = 0;
-        foreach (var prisoner in prison.Bootstrap.GameData.allPrisoners)
+        foreach (var prisoner in prisoners)
         {
             if (prisoner.state == ECharacterState.inPrison)
             {
@@ -717,37 +694,23 @@ public sealed class AutoplayBot
     /// </summary>
     private Vector2 GoStock(StockComponent stock, string doing)
     {
-        var now = context.Clock.Time;
-        if (now < stepOffUntil)
-        {
-            Doing = "stepping off and on again";
-            return stepOffDirection;
-        }
-
-        var stick = GoStand(stock, doing);
-        var count = stock.items.Count + prison.Bootstrap.GameData.playerStack.Count;
-        if (stick != Vector2.Zero || stock != standingOn || count != standingCount)
-        {
-            standingOn = stock;
-            standingCount = count;
-            standingSince = now;
-        }
-        else if (now - standingSince > StockPatience)
-        {
-            stepOffUntil = now + 0.6;
-            var angle = (float)(random.NextDouble() * Math.PI * 2.0);
-            stepOffDirection = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            standingSince = now + 0.6;
-        }
-
-        return stick;
+        var angle = (float)(random.NextDouble() * Math.PI * 2.0);
+        return Patiently(stock, stock.items.Count + prison.Bootstrap.GameData.playerStack.Count, StockPatience, new Vector2(MathF.Cos(angle), MathF.Sin(angle)), () => GoStand(stock, doing));
     }
 
     /// <summary>
     /// Stands on a spot whose window opens after a moment. When none opens (he stepped on while a raid ran, which
     /// the spots ignore), he steps off and back on, as a player would.
     /// </summary>
-    private Vector2 GoSpot(Component spot, string doing)
+    private Vector2 GoSpot(Component spot, string doing) => Patiently(spot, 0f, SpotPatience, new Vector2(0f, -1f), () => GoStand(spot, doing));
+
+    /// <summary>
+    /// Goes to <paramref name="target"/> with <paramref name="go"/> and stays there while <paramref name="progress"/>
+    /// changes; after <paramref name="patience"/> seconds there without a change he steps off towards
+    /// <paramref name="away"/> for a moment and comes back. Stepping on while a raid runs is ignored by the stocks,
+    /// the spots and the cleaning until he steps on again, which is what a player does.
+    /// </summary>
+    private Vector2 Patiently(object target, float progress, float patience, Vector2 away, Func<Vector2> go)
     {
         var now = context.Clock.Time;
         if (now < stepOffUntil)
@@ -756,17 +719,18 @@ public sealed class AutoplayBot
             return stepOffDirection;
         }
 
-        var stick = GoStand(spot, doing);
-        if (stick != Vector2.Zero || spot != standingAt)
+        var stick = go();
+        if (stick != Vector2.Zero || target != standingAt || progress != standingProgress)
         {
-            standingAt = spot;
+            standingAt = target;
+            standingProgress = progress;
             standingSince = now;
         }
-        else if (now - standingSince > SpotPatience)
+        else if (now - standingSince > patience)
         {
-            stepOffUntil = now + 0.6;
-            stepOffDirection = new Vector2(0f, -1f);
-            standingSince = now + 0.6;
+            stepOffUntil = now + StepOffSeconds;
+            stepOffDirection = away;
+            standingSince = now + StepOffSeconds;
         }
 
         return stick;

@@ -117,7 +117,7 @@ public sealed class AutoplayRecorder : IDisposable
         if (now + 1e-4f >= nextSample)
         {
             nextSample += SampleSeconds;
-            samples.Add(new AutoplaySample(now, Player.money, MathF.Max(0f, income), InCells(), game.securityLevel));
+            samples.Add(new AutoplaySample(now, Player.money, MathF.Max(0f, income), AutoplayBot.InCells(game.allPrisoners), game.securityLevel));
         }
     }
 
@@ -136,20 +136,6 @@ public sealed class AutoplayRecorder : IDisposable
     {
         moneySignal.RemoveListener(OnMoney);
         freeSignal.RemoveListener(OnFree);
-    }
-
-    private int InCells()
-    {
-        var count = 0;
-        foreach (var prisoner in prison.Bootstrap.GameData.allPrisoners)
-        {
-            if (prisoner.state == ECharacterState.inPrison)
-            {
-                count++;
-            }
-        }
-
-        return count;
     }
 
     private void OnMoney(float amount, Vector3 from, bool animate)
