@@ -35,6 +35,9 @@ internal static class ScriptedMoments
         Selection("select-window", "walks onto the select spot with a cell bought and holds while the prisoner cards are up"),
         Selection("select-drag", "goes on to hold the cards half-way dragged to the next one"),
         Selection("select-swipe", "goes on to turn one page, so the cards glide onto the second one"),
+        Tutorial("tutorial-cell", "a new game: walks up to the first cell's spot, the tutorial marker over it"),
+        Tutorial("tutorial-laundry", "sends the first prisoner in, so the tutorial flies the camera to the laundry and back (try --frames 90 and 200)"),
+        Tutorial("tutorial-table", "opens the laundry, counts its clothes step done and walks towards the clothes table the marker stands over"),
         Bench("bench-figures-4", "adds 4 prisoners walking small circles in front of the standing warden (for bench/side-by-side)"),
         Bench("bench-figures-16", "the same with 16 prisoners"),
         Bench("bench-figures-64", "the same with 64 prisoners"),
@@ -77,6 +80,9 @@ internal static class ScriptedMoments
         new(name, shows, context => IntakeTour.Build(context, name), null);
     private static ScriptedMoment Raid(string name, string shows) =>
         new(name, shows, context => RaidTour.Build(context, name), null);
+
+    private static ScriptedMoment Tutorial(string name, string shows) =>
+        new(name, shows, context => TutorialTour.Build(context, name), null);
 
     private static ScriptedMoment Input(string name, string shows) =>
         new(name, shows, null, () => new InputScript(name));

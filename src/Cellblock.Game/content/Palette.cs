@@ -215,4 +215,9 @@ public static class Palette
         new(0.7f, 0.74f, 0.8f), new(0.74f, 0.78f, 0.72f), new(0.8f, 0.75f, 0.7f),
         new(0.72f, 0.72f, 0.8f), new(0.78f, 0.76f, 0.68f), new(0.82f, 0.72f, 0.74f),
     ];
+
+    // The tutorial: the marker over the target and the arrows that lead to it, and the hint banner.
+    public static readonly Color TutorArrow = new(1f, 0.84f, 0.16f);
+    public static readonly Color TutorBanner = new(0.1f, 0.12f, 0.18f, 0.82f);
+    public static readonly Color TutorHintText = new(1f, 0.96f, 0.8f);
 }

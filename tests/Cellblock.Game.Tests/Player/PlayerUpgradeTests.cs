@@ -123,11 +123,12 @@ public sealed class PlayerUpgradeTests
         Press(run, EUpgradeType.stack);
 
         Assert.Equal(0, run.Player.stackLevel);
-        Assert.Empty(run.Analytics.Events);
+        Assert.Equal(["tutorial_step18_playerUpgrade", "tutorial_completed"], run.Analytics.Events.Select(e => e.Name));
         Assert.Empty(probe.Money);
         Assert.DoesNotContain((int)SoundEffect.Purchase, ((RecordingSound)run.Context.Sound).Played);
         Assert.Equal(1, probe.TutorSteps);
-        Assert.Equal(1, probe.Saves);
+        // One save for the click, one for the tutorial's step.
+        Assert.Equal(2, probe.Saves);
         Assert.True(Button(run, EUpgradeType.stack).noMoneyButton!.ActiveSelf);
     }
 }

@@ -277,7 +277,8 @@ public sealed class SentenceTests
         var seen = new List<ETutorState>();
         using (intake.Run.Context.Enter())
         {
-            // A tutorial that moves on when told: from the first release step straight to the second's.
+            // In place of the game's tutorial, one that moves on when told: from the first release step straight to the second's.
+            intake.Run.Context.Signals.Get<TutorSignal>().RemoveAllListeners();
             intake.Run.Context.Signals.Get<TutorSignal>().AddListener(() =>
             {
                 seen.Add(intake.Run.Player.tutorState);

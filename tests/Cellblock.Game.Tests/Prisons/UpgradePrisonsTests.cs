@@ -190,7 +190,7 @@ public sealed class UpgradePrisonsTests : IDisposable
         Assert.Contains(EPrisonInventory.freePlace, Data(0).prisonInventory);
         Assert.Equal([UpgradePrisonsSystem.SecurityRefreshTime], probe.Security);
         Assert.Equal([(-Price(run, 0, EPrisonInventory.freePlace, 1), Vector3.Zero, false)], probe.Money);
-        Assert.Equal([("upgrade_cell1_bed_lvl1", 0f)], run.Analytics.Events);
+        Assert.Equal([("upgrade_cell1_bed_lvl1", 0f)], run.PlayEvents);
         Assert.Equal(CostFormat.ToText(Price(run, 0, EPrisonInventory.freePlace, 2)), Row(EPrisonInventory.freePlace).costText!.Text);
         run.Run(1.3f);
 
@@ -230,7 +230,7 @@ public sealed class UpgradePrisonsTests : IDisposable
         Assert.Equal(500f - Price(run, 0, type), run.Player.money);
         Assert.Equal([EPrisonInventory.freePlace, type], Data(0).prisonInventory);
         Assert.Equal(1, Data(0).upgradeCount);
-        Assert.Equal([(eventName, 0f)], run.Analytics.Events);
+        Assert.Equal([(eventName, 0f)], run.PlayEvents);
         Assert.True(Row(type).maxButton!.ActiveSelf);
         Assert.Empty(probe.Security);
         var saved = PurchaseProbe.Saved(run).unlockedPrisonSaves![0];

@@ -15,14 +15,15 @@ public sealed class RaidTests
     {
         var beds = Enumerable.Repeat(1, cells).ToArray();
         var saved = SecurityLevelTests.Saved(step, beds);
-        var run = new GameRun(seed, before: p =>
+        var run = new GameRun(seed, before: saved);
+
+        // Reached in play, and occupied by the record alone: a start would bring saved prisoners back in person
+        // (or, during the tutorial, empty their cells), and a restart during the raid step starts at the select spot.
+        run.Player.tutorState = step;
+        for (var k = 0; k < occupied; k++)
         {
-            saved(p);
-            for (var k = 0; k < occupied; k++)
-            {
-                p.unlockedPrisonSaves![k].prisonerCount = 1;
-            }
-        });
+            run.Player.unlockedPrisonSaves![k].prisonerCount = 1;
+        }
 
         run.Config.securityUpgrades[run.Player.securityLevel].value = level + (10f * cells);
         run.Context.Signals.Get<UpdateSecuritySignal>().Dispatch(0f);

@@ -69,7 +69,7 @@ public sealed class SecurityUpgradeTests
         Assert.Equal(1, run.Player.securityLevel);
         Assert.Equal(0f, run.Player.money);
         Assert.Equal([(-cost, Vector3.Zero, false)], probe.Money);
-        Assert.Equal([("security_lvl1", 0f)], run.Analytics.Events);
+        Assert.Equal([("tutorial_step16_upgradeSecurity", 0f), ("security_lvl1", 0f)], run.Analytics.Events);
         Assert.Equal([UpgradeSecuritySystem.SecurityRefreshTime], probe.Security);
         Assert.Equal(1, probe.TutorSteps);
         Assert.Equal(1, PurchaseProbe.Saved(run).securityLevel);

@@ -115,6 +115,10 @@ public sealed class GameRun : IDisposable
 
     public RecordingAnalytics Analytics => (RecordingAnalytics)Context.Analytics;
 
+    /// <summary>The design events of play: all but the first-launch pair, which a new game sends by itself a moment after the start.</summary>
+    public IEnumerable<(string Name, float Value)> PlayEvents =>
+        Analytics.Events.Where(e => e.Name is not (LoadingSystem.FirstLaunchEvent or LoadingSystem.TutorialStartedEvent));
+
     public RecordingHaptics Haptics => (RecordingHaptics)Context.Haptics;
 
     /// <summary>The walking speed of the warden's current level, in units per second.</summary>

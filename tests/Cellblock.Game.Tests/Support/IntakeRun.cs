@@ -28,6 +28,9 @@ public sealed class IntakeRun : IDisposable
         // Guards so strong that no raid check ever raises a raid: these runs watch prisoners, not bandits.
         Run.Config.securityUpgrades[0].value = Secure;
         Run.Context.Signals.Get<UpdateSecuritySignal>().Dispatch(0f);
+
+        // Reached in play rather than restored: a restart would fall back from some steps.
+        Run.Player.tutorState = tutorState;
         Run.PutWarden(GameRun.Away);
         Run.Step();
     }

@@ -13,7 +13,8 @@ public sealed record Prison(
     PrisonIntake Intake,
     PlayerUpgrades PlayerUpgrades,
     PrisonSecurity Security,
-    CellUpgrades CellUpgrades)
+    CellUpgrades CellUpgrades,
+    PrisonTutorial Tutorial)
 {
     public PlayerComponent Warden => World.Warden;
 }
