@@ -26,9 +26,14 @@ internal static class DesktopWindow
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The audio device opens and the sounds are made on a worker while the window opens, which takes far
+        // longer; raylib's log stays off until both are done, so a machine without sound says so in one line.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        var opening = Task.Run(() => DesktopAudio.Open(log, () => SoundBook.Synthesise()));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Window.Width, options.Window.Height, Title);
+        using var sound = opening.GetAwaiter().GetResult();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine("Cellblock cannot open a window (is a display available? try --headless).");
@@ -45,7 +50,7 @@ internal static class DesktopWindow
         UiFonts.Load();
         try
         {
-            return Loop(options, seed, services, log, buildScene, output, error, input);
+            return Loop(options, seed, services, log, sound, buildScene, output, error, input);
         }
         finally
         {
@@ -54,16 +59,14 @@ internal static class DesktopWindow
         }
     }
 
-    private static int Loop(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, TextWriter output, TextWriter error, InputScript? input)
+    private static int Loop(LaunchOptions options, int seed, DesktopServices services, ILogSink log, DesktopSound sound, Action<GameContext> buildScene, TextWriter output, TextWriter error, InputScript? input)
     {
         using var renderer = new SceneRenderer();
         if (!renderer.ShaderReady)
         {
             error.WriteLine("Cellblock: the scene shader did not compile; shapes are drawn unlit.");
         }
-
         var haptics = new DesktopHaptics(new RaylibRumble());
-        using var sound = DesktopAudio.Open(log, () => SoundBook.Synthesise());
         sound.Muted = options.Mute;
         using var context = new GameContext(log, seed);
         services.AttachTo(context, haptics);
@@ -72,7 +75,6 @@ internal static class DesktopWindow
         {
             buildScene(context);
         }
-
         var stats = new StatsOverlay();
         var saveBanner = new SaveBanner(services.Store);
         var navOverlay = new NavDebugOverlay();
