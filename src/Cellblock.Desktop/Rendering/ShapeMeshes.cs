@@ -31,7 +31,9 @@ internal sealed class ShapeMeshes : IDisposable
     public const int MediumDomeRings = 6;
     public const int MediumCylinderSlices = 10;
     public const int SmallSlices = 6;
-    public const int SmallRings = 4;
+
+    /// <summary>The ends of limbs, a few pixels across: a fan from the rim to the tip.</summary>
+    public const int SmallDomeRings = 2;
     public const int SmallBallRings = 3;
     public const int TinySlices = 4;
     public const int TinyRings = 3;
@@ -70,7 +72,7 @@ internal sealed class ShapeMeshes : IDisposable
         data[ThinCylinderSlot] = BuildCylinder(SmallSlices);
         data[DomeSlot] = BuildSphere(SphereSlices, SphereRings, dome: true);
         data[MediumDomeSlot] = BuildSphere(MediumSlices, MediumDomeRings, dome: true);
-        data[SmallDomeSlot] = BuildSphere(SmallSlices, SmallRings, dome: true);
+        data[SmallDomeSlot] = BuildSphere(SmallSlices, SmallDomeRings, dome: true);
         data[TubeSlot] = BuildTube(SphereSlices);
         data[MediumTubeSlot] = BuildTube(MediumSlices);
         data[SmallTubeSlot] = BuildTube(SmallSlices);
