@@ -14,6 +14,18 @@ public sealed class ReliabilityTests : IDisposable
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
+    /// <summary>Whether the saved record in <paramref name="prefs"/> has its first launch reported (the file is replaced whole, never torn).</summary>
+    private static bool FirstLaunchSaved(string prefs)
+    {
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(prefs));
+        if (!json.RootElement.TryGetProperty(Tessel.PlayerDataInstaller.saveKey, out var record) || record.GetString() is not { } text)
+        {
+            return false;
+        }
+
+        return !Tessel.SaveExtension.Decode<Tessel.PlayerData>(text).firstStart;
+    }
+
     [Fact]
     public void A_second_copy_on_the_same_folder_says_who_holds_it_and_exits_1_without_touching_the_record()
     {
@@ -22,9 +34,11 @@ public sealed class ReliabilityTests : IDisposable
         var pidFile = Path.Combine(data, DataFolderLock.PidFileName);
         var prefs = Path.Combine(data, "prefs.json");
 
-        // The first copy owns the folder once it has named itself and saved its fresh record.
+        // The first copy owns the folder once it has named itself and saved its fresh record; its record settles
+        // once it holds the first launch as reported.
         var deadline = DateTime.UtcNow.AddMinutes(1);
-        while (!(File.Exists(pidFile) && File.Exists(prefs) && File.ReadAllText(pidFile).Trim() == first.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)) && !first.HasExited && DateTime.UtcNow < deadline)
+        while (!(File.Exists(pidFile) && File.Exists(prefs) && File.ReadAllText(pidFile).Trim() == first.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            && FirstLaunchSaved(prefs)) && !first.HasExited && DateTime.UtcNow < deadline)
         {
             Thread.Sleep(50);
         }

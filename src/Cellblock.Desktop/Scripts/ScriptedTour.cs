@@ -32,6 +32,9 @@ internal sealed class ScriptedTour : Component
     public static void Build(GameContext context, string script)
     {
         var prison = BootForTour(context);
+
+        // The tour plays a game past the tutorial; set before the world starts, so the raid check waits its whole interval.
+        prison.Bootstrap.GamePreStartEvent += () => prison.Bootstrap.PlayerData.tutorState = ETutorState.tutorialEnd;
         var tour = context.Scene.Create("Scripted Tour").AddComponent<ScriptedTour>();
         tour.prison = prison;
         tour.script = script;

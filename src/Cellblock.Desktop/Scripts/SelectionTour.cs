@@ -28,6 +28,9 @@ internal sealed class SelectionTour : Component
     public static void Build(GameContext context, string script)
     {
         var prison = ScriptedTour.BootForTour(context);
+
+        // Past the tutorial before the world starts, so the raid check waits its whole interval.
+        prison.Bootstrap.GamePreStartEvent += () => prison.Bootstrap.PlayerData.tutorState = ETutorState.tutorialEnd;
         var tour = context.Scene.Create("Selection Tour").AddComponent<SelectionTour>();
         tour.prison = prison;
         tour.script = script;

@@ -6,12 +6,15 @@ using Tessel;
 /// Checks a parsed tuning record against the content registry and the scene it tunes: no nulls, tables as
 /// long as the scene needs (one cell entry per cell, a bed price for every bed), every number in its range
 /// (prices and rewards finite and not negative, times and speeds above zero, capacities of at least one,
-/// security levels within 0 to 100). The first problem found comes back as "field: problem".
+/// security levels within 0 to 1000). The first problem found comes back as "field: problem".
 /// </summary>
 public static class GameConfigValidator
 {
-    /// <summary>Security levels, base and current, are percentages.</summary>
-    public const float MaxSecurity = 100f;
+    /// <summary>
+    /// The highest security level that still means something: the raid check reads the level clamped to 0..1000,
+    /// and a level above 100 is how a well-guarded full prison stays safe after every bed has taken its share.
+    /// </summary>
+    public const float MaxSecurity = 1000f;
 
     /// <summary>
     /// The first problem of <paramref name="config"/>, or null when it is sound. The scene has
@@ -24,7 +27,7 @@ public static class GameConfigValidator
         ArgumentNullException.ThrowIfNull(registry);
         return Table(config.stackUpgrades, nameof(GameConfig.stackUpgrades), minValue: 1f, "a capacity of at least 1 item")
             ?? Table(config.speedUpgrades, nameof(GameConfig.speedUpgrades), minValue: float.Epsilon, "a speed above 0")
-            ?? Table(config.securityUpgrades, nameof(GameConfig.securityUpgrades), minValue: 0f, "a security level from 0 to 100", MaxSecurity)
+            ?? Table(config.securityUpgrades, nameof(GameConfig.securityUpgrades), minValue: 0f, "a security level from 0 to 1000", MaxSecurity)
             ?? Templates(config.prisoners, nameof(GameConfig.prisoners))
             ?? Items(config.items)
             ?? Modificators(config.inventoryMoneyModificators)

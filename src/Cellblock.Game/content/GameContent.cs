@@ -34,6 +34,8 @@ public static class GameContent
         registry.Add(new Prefab<ItemComponent>(ClothTemplate, ItemPrefabs.BuildCloth));
         registry.Add(new Prefab<ItemComponent>(MoneyTemplate, ItemPrefabs.BuildMoney));
         registry.Add(new Prefab<RectTransform>(ItemPrefabs.CoinTemplate, ItemPrefabs.BuildCoin));
+        registry.Add(new Prefab<BanditComponent>(CharacterPrefabs.BanditTemplate, CharacterPrefabs.BuildBandit));
+        registry.Add(new Prefab<PolicemanComponent>(CharacterPrefabs.PolicemanTemplate, CharacterPrefabs.BuildPoliceman));
         foreach (var name in Pictures)
         {
             registry.AddPicture(name);

@@ -53,6 +53,10 @@ public static class GameScene
         var cells = CellsBuilder.Build(wiring, zones.Yard, windows.Cell);
         var selection = SelectionBuilder.Build(wiring);
         var intake = IntakeBuilder.Build(wiring, stocks, zones, world.Warden);
+        var cellUpgrades = CellUpgradesBuilder.Build(wiring, world.Warden, cells);
+        var upgrades = PlayerUpgradesBuilder.Build(wiring, config);
+        var security = SecurityBuilder.Build(wiring, config);
+        var tutorial = TutorialBuilder.Build(wiring, world.Warden, stocks, zones, cells, selection, upgrades, security);
 
         // The loading system hands what the subsystems built to the world record when the game starts.
         loading.prisoner = registry.GetPrefab<PrisonerComponent>(GameContent.PrisonerTemplates[0]);
@@ -60,7 +64,7 @@ public static class GameScene
         loading.unlockPrisonCells = [.. cells.Spots];
         loading.unlockZones = [.. zones.Spots];
         windowsSystem.allGameWindows = [.. wiring.Windows];
-        return new Prison(bootstrap, world, settings, stocks, windows, zones, cells, selection, intake);
+        return new Prison(bootstrap, world, settings, stocks, windows, zones, cells, selection, intake, upgrades, security, cellUpgrades, tutorial);
     }
 
     /// <summary>A state description under <paramref name="parent"/>; its systems are added beneath it.</summary>

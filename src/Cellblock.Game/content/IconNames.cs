@@ -11,6 +11,9 @@ public static class IconNames
     public const string Gear = "gear";
     public const string Check = "check";
     public const string Cross = "cross";
+    public const string Shield = "shield";
+    public const string Person = "person";
+    public const string Arrow = "arrow";
 
     // Requirements on the prisoner cards, and the marks that say whether the chosen cell meets them.
     public const string Tv = "tv";
@@ -22,5 +25,5 @@ public static class IconNames
     public const string Unsatisfied = "unsatisfied";
 
     /// <summary>Every name above, for the desktop to check its catalogue against.</summary>
-    public static readonly IReadOnlyList<string> All = [Coin, Cash, Bed, Star, Gear, Check, Cross, Tv, Toilet, Table, Shelf, Single, Satisfied, Unsatisfied];
+    public static readonly IReadOnlyList<string> All = [Coin, Cash, Bed, Star, Gear, Check, Cross, Shield, Person, Arrow, Tv, Toilet, Table, Shelf, Single, Satisfied, Unsatisfied];
 }

@@ -106,6 +106,32 @@ public static class Palette
     public static readonly Color DeveloperPad = new(0.62f, 0.4f, 1f, 0.6f);
     public static readonly Color SelectSpot = new(1f, 0.55f, 0.25f, 0.55f);
 
+    // A raid: bandits, the police and their car, the guards' looks, the alarm and the security bar.
+    public static readonly Color BanditJacket = new(0.2f, 0.2f, 0.23f);
+    public static readonly Color BanditTrousers = new(0.28f, 0.26f, 0.3f);
+    public static readonly Color BanditMask = new(0.1f, 0.1f, 0.12f);
+    public static readonly Color BanditBag = new(0.48f, 0.38f, 0.26f);
+    public static readonly Color PoliceBlue = new(0.16f, 0.26f, 0.62f);
+    public static readonly Color PoliceDark = new(0.08f, 0.1f, 0.22f);
+    public static readonly Color PoliceCarWhite = new(0.94f, 0.95f, 0.97f);
+    public static readonly Color PoliceLightBlue = new(0.2f, 0.45f, 1f);
+    public static readonly Color Tyre = new(0.12f, 0.12f, 0.13f);
+    public static readonly Color GuardShirt = new(0.45f, 0.62f, 0.82f);
+    public static readonly Color GuardCap = new(0.18f, 0.26f, 0.42f);
+    public static readonly Color GuardVest = new(0.24f, 0.32f, 0.24f);
+    public static readonly Color GuardHelmet = new(0.2f, 0.24f, 0.2f);
+    public static readonly Color GuardArmour = new(0.16f, 0.17f, 0.2f);
+    public static readonly Color GuardArmourPlate = new(0.32f, 0.34f, 0.4f);
+    public static readonly Color Checkpoint = new(0.95f, 0.3f, 0.25f, 0.55f);
+    public static readonly Color JailbreakTint = new(0.85f, 0.08f, 0.06f, 0.22f);
+    public static readonly Color BarBack = new(0.1f, 0.12f, 0.16f, 0.75f);
+
+    /// <summary>The security bar from low to high: red, orange, yellow, green.</summary>
+    public static readonly Color[] SecurityBar =
+    [
+        new(0.92f, 0.26f, 0.22f), new(0.96f, 0.58f, 0.18f), new(0.95f, 0.85f, 0.25f), new(0.35f, 0.82f, 0.4f),
+    ];
+
     // Labels, rings and windows.
     public static readonly Color LabelBack = new(0.08f, 0.1f, 0.14f, 0.72f);
     public static readonly Color PileCount = new(1f, 0.93f, 0.55f);
@@ -117,6 +143,11 @@ public static class Palette
     public static readonly Color BuyGreen = new(0.3f, 0.72f, 0.36f);
     public static readonly Color Disabled = new(0.6f, 0.6f, 0.62f);
     public static readonly Color CloseRed = new(0.88f, 0.3f, 0.28f);
+    public static readonly Color RowBack = new(0.9f, 0.87f, 0.8f);
+    public static readonly Color MaxCover = new(0.95f, 0.7f, 0.2f);
+    public static readonly Color BonusGreen = new(0.2f, 0.58f, 0.28f);
+    public static readonly Color CleanArrow = new(1f, 0.55f, 0.15f);
+    public static readonly Color CleanRing = new(0.4f, 0.9f, 0.45f);
     public static readonly Color DeveloperButton = new(0.1f, 0.12f, 0.16f, 0.45f);
     public static readonly Color DeveloperText = new(1f, 1f, 1f, 0.75f);
 
@@ -184,4 +215,9 @@ public static class Palette
         new(0.7f, 0.74f, 0.8f), new(0.74f, 0.78f, 0.72f), new(0.8f, 0.75f, 0.7f),
         new(0.72f, 0.72f, 0.8f), new(0.78f, 0.76f, 0.68f), new(0.82f, 0.72f, 0.74f),
     ];
+
+    // The tutorial: the marker over the target and the arrows that lead to it, and the hint banner.
+    public static readonly Color TutorArrow = new(1f, 0.84f, 0.16f);
+    public static readonly Color TutorBanner = new(0.1f, 0.12f, 0.18f, 0.82f);
+    public static readonly Color TutorHintText = new(1f, 0.96f, 0.8f);
 }

@@ -81,4 +81,80 @@ public static class ParticlePresets
         StartColor = new Color(0.25f, 0.25f, 0.27f, 0.8f),
         EndColor = new Color(0.4f, 0.4f, 0.42f, 0f),
     };
+
+    /// <summary>Red sparks shooting up over a guard who sends the bandits packing.</summary>
+    public static ParticleEffect Anger() => new()
+    {
+        Looping = false,
+        BurstCount = 18,
+        MaxParticles = 24,
+        Lifetime = 0.7f,
+        LifetimeVariation = 0.3f,
+        StartSpeed = 3f,
+        SpeedVariation = 0.4f,
+        SpreadAngle = 40f,
+        Gravity = 2f,
+        Drag = 2f,
+        StartSize = 0.16f,
+        EndSize = 0.04f,
+        StartColor = new Color(1f, 0.3f, 0.2f),
+        EndColor = new Color(1f, 0.6f, 0.2f, 0f),
+    };
+
+    /// <summary>Drops of sweat falling off a guard who gives up.</summary>
+    public static ParticleEffect Sweat() => new()
+    {
+        Looping = false,
+        BurstCount = 10,
+        MaxParticles = 16,
+        Lifetime = 0.9f,
+        LifetimeVariation = 0.2f,
+        StartSpeed = 1.6f,
+        SpeedVariation = 0.4f,
+        SpreadAngle = 70f,
+        Gravity = 6f,
+        StartSize = 0.1f,
+        EndSize = 0.06f,
+        StartColor = new Color(0.55f, 0.8f, 1f),
+        EndColor = new Color(0.55f, 0.8f, 1f, 0f),
+    };
+
+    /// <summary>The flashing glow of an alarm beacon while a raid is on.</summary>
+    public static ParticleEffect Alarm() => new()
+    {
+        Looping = true,
+        Rate = 16f,
+        MaxParticles = 32,
+        Lifetime = 0.5f,
+        LifetimeVariation = 0.2f,
+        StartSpeed = 1.5f,
+        SpeedVariation = 0.5f,
+        SpreadAngle = 90f,
+        EmitRadius = 0.1f,
+        Drag = 3f,
+        StartSize = 0.35f,
+        EndSize = 0.7f,
+        StartColor = new Color(1f, 0.15f, 0.1f, 0.9f),
+        EndColor = new Color(1f, 0.3f, 0.1f, 0f),
+    };
+
+    /// <summary>One burst of grey dust and splinters when a piece of cell furniture breaks.</summary>
+    public static ParticleEffect BreakPuff() => new()
+    {
+        Looping = false,
+        BurstCount = 18,
+        MaxParticles = 24,
+        Lifetime = 0.9f,
+        LifetimeVariation = 0.3f,
+        StartSpeed = 2.6f,
+        SpeedVariation = 0.5f,
+        SpreadAngle = 70f,
+        EmitRadius = 0.2f,
+        Gravity = 4f,
+        Drag = 2f,
+        StartSize = 0.22f,
+        EndSize = 0.45f,
+        StartColor = new Color(0.45f, 0.43f, 0.4f, 0.85f),
+        EndColor = new Color(0.55f, 0.53f, 0.5f, 0f),
+    };
 }

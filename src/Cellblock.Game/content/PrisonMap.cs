@@ -79,6 +79,17 @@ public static class PrisonMap
     public static readonly Vector3 RewardStock = new(8f, 0f, -11f);
     public static readonly Vector3 RaidSpawn = new(14f, 0f, -30f);
 
+    /// <summary>Where the bandits of a raid face the guards: across the exit, just inside it, one per bandit.</summary>
+    public static readonly Vector3[] Checkpoints = [new(12f, 0f, -11.6f), new(10.8f, 0f, -10.6f), new(13.2f, 0f, -10.6f)];
+
+    /// <summary>The guards stand either side of the exit, clear of the path out.</summary>
+    public static readonly Vector3[] Guards = [new(9.4f, 0f, -10.8f), new(14.6f, 0f, -10.8f), new(15.8f, 0f, -9.6f)];
+
+    /// <summary>Where the camera looks when the guards take on a new look.</summary>
+    public static readonly Vector3 GuardsView = new(12f, 0f, -10.5f);
+    public static readonly Vector3 PoliceCar = new(17.5f, 0f, -19f);
+    public static readonly Vector3 PolicemanStart = new(15.6f, 0f, -18f);
+
     /// <summary>Off-scene points, all beyond the exit: a fence outside keeps the way there from the gate closed.</summary>
     public static readonly Vector3[] BehindScenePoints = [new(10f, 0f, -30f), new(12.5f, 0f, -31f), new(15f, 0f, -30f)];
 

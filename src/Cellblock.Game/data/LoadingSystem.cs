@@ -1,12 +1,20 @@
+using System.Collections;
 using Cellblock.Platform;
 using Tessel;
 
 /// <summary>
-/// Prepares the run-time world record when the game starts: the run's lists and the scene references every
-/// other system reads in its own set-up. It must be initialised before every other system.
+/// Prepares the run-time world record when the game starts and turns the saved record into the visible world:
+/// a new game gets its fresh cells, a saved one its opened zones, bought cells, beds, furniture, wear and the
+/// prisoners serving their time. It must be initialised before every other system. It also reports a new
+/// player's first launch once the analytics service is ready.
 /// </summary>
 public sealed class LoadingSystem : GameSystem
 {
+    public const float AnalyticsRetryTime = 0.01f;
+
+    public const string FirstLaunchEvent = "first_game_launch";
+    public const string TutorialStartedEvent = "tutorial_started";
+
     /// <summary>Set in the scene; kept for the world restore.</summary>
     public Prefab<PrisonerComponent>? prisoner;
 
@@ -19,6 +27,9 @@ public sealed class LoadingSystem : GameSystem
     /// <summary>Every zone's purchase spot in save order: the spot at index k gets save ID k.</summary>
     public UnlockZoneComponent[] unlockZones = [];
 
+    /// <summary>The first-launch report, while it waits for the analytics service.</summary>
+    public RoutineHandle analyticsRoutine;
+
     public override void OnInit()
     {
         game.allPrisoners = [];
@@ -27,14 +38,36 @@ public sealed class LoadingSystem : GameSystem
         game.player = Scene.FindFirst<PlayerComponent>();
         game.behindScenePoints = [.. Scene.FindAll<BehindScenePoint>()];
         game.joystick = joystick;
-        NumberCellsAndZones();
-        ShowOpenedZones();
-        ShowBoughtCells();
+
+        if (player.firstStart)
+        {
+            analyticsRoutine = StartRoutine(Analytics());
+        }
+
+        // The first-launch flag stays set until the analytics service is ready, which may be never in a run; a
+        // record that already holds its cells and zones is progress, so only a record without them is set up anew.
+        if (player.unlockedPrisonSaves == null)
+        {
+            NewGame();
+        }
+        else
+        {
+            player.unlockedZones ??= [];
+            AddMissingCells();
+        }
+
+        GetZonesSaves();
+        GetPrisonSaves();
     }
 
-    /// <summary>Opens again every zone the record lists, in the order they were opened.</summary>
-    private void ShowOpenedZones()
+    /// <summary>Numbers the zones and opens again every zone the record lists, in the order they were opened.</summary>
+    public void GetZonesSaves()
     {
+        for (var k = 0; k < unlockZones.Length; k++)
+        {
+            unlockZones[k].saveID = k;
+        }
+
         foreach (var id in player.unlockedZones!)
         {
             // A record from a scene with more zones than this one: nothing here to open.
@@ -48,15 +81,17 @@ public sealed class LoadingSystem : GameSystem
     }
 
     /// <summary>
-    /// Shows every bought cell instead of its purchase spot and offers the spot that follows it. Walking the
-    /// cells in key order leaves only the spot after the last bought cell offered, since the chain of next
-    /// spots runs towards higher save IDs.
+    /// Rebuilds every cell. The first pass shows the bought cells instead of their spots and offers the spot after
+    /// each; walking them in key order leaves only the spot after the last bought cell offered, since the chain of
+    /// next spots runs towards higher save IDs. The second pass sets up every cell from its record.
     /// </summary>
-    private void ShowBoughtCells()
+    public void GetPrisonSaves()
     {
-        for (var k = 0; k < unlockPrisonCells.Length; k++)
+        var saves = player.unlockedPrisonSaves!;
+        foreach (var (k, d) in saves)
         {
-            if (!player.unlockedPrisonSaves!.TryGetValue(k, out var d) || !d.prisonUnlocked)
+            // A record from a scene with more cells than this one: that cell is not here.
+            if (!d.prisonUnlocked || k < 0 || k >= unlockPrisonCells.Length)
             {
                 continue;
             }
@@ -65,12 +100,171 @@ public sealed class LoadingSystem : GameSystem
             spot.prison!.SceneObject.SetActive(true);
             spot.SceneObject.SetActive(false);
             spot.nextPrisonUnlock?.Offer();
-
             if (d.maximumUpgrades)
             {
                 spot.prison.unlockZone?.SetActive(false);
             }
         }
+
+        for (var k = 0; k < unlockPrisonCells.Length; k++)
+        {
+            var spot = unlockPrisonCells[k];
+            var prison = spot.prison!;
+            var d = saves[k];
+            spot.saveID = k;
+            prison.saveID = k;
+            spot.SetCost(config.prisonUpgrades[k].unlockCost);
+            prison.Init();
+            prison.RefreshPrisonerCountText(d.unlockedBedCount);
+            CreatePrisoner(prison);
+            CheckFreePlace(prison);
+            ShowFurniture(prison, d);
+            prison.InitPrisonItems();
+            ShowWear(prison, d);
+        }
+    }
+
+    /// <summary>
+    /// The prisoners a cell held when the game was left, back in it already dressed, their sentence started afresh.
+    /// During the tutorial they are gone: the cell is emptied (its steps start again from the selection).
+    /// </summary>
+    public void CreatePrisoner(PrisonComponent prison)
+    {
+        ArgumentNullException.ThrowIfNull(prison);
+        var d = player.unlockedPrisonSaves![prison.saveID];
+        if (player.tutorState != ETutorState.tutorialEnd)
+        {
+            d.prisonerCount = 0;
+            Bootstrap.Of(this).SaveGame();
+            return;
+        }
+
+        var at = prison.prisonerPoint!.Position;
+        for (var i = 0; i < d.prisonerCount; i++)
+        {
+            var templates = config.prisoners;
+            var prisoner = Scene.Instantiate(templates[Context.Random.Range(0, templates.Length)], at, System.Numerics.Quaternion.Identity);
+            prisoner.currentModel?.SetActive(false);
+            prisoner.prisonerModel?.SetActive(true);
+            prisoner.animator = prisoner.prisonerModel?.GetComponent<Animator>();
+            prisoner.prison = prison;
+            prison.prisoners.Add(prisoner);
+            prisoner.movePos = at;
+            if (prisoner.capsuleCollider != null)
+            {
+                prisoner.capsuleCollider.Enabled = false;
+            }
+
+            prisoner.animator?.SetBool(PrisonerQueueSystem.InPrisonParameter, true);
+            if (prisoner.agent != null)
+            {
+                prisoner.agent.Speed = config.inPrisonSpeed;
+
+                // As small as a prisoner who walked in, so cellmates stroll past each other.
+                prisoner.agent.Radius = PrisonerQueueSystem.InPrisonRadius;
+            }
+
+            prisoner.state = ECharacterState.inPrison;
+            prisoner.radialProgressbar?.SetActive(true);
+            prison.RefreshPrisonerCountText(d.unlockedBedCount);
+        }
+    }
+
+    /// <summary>The restore's own free-bed check: broken beds do not count here, only beds and occupants.</summary>
+    public void CheckFreePlace(PrisonComponent prison)
+    {
+        ArgumentNullException.ThrowIfNull(prison);
+        var d = player.unlockedPrisonSaves![prison.saveID];
+        if (d.prisonerCount >= d.unlockedBedCount)
+        {
+            d.prisonInventory.Remove(EPrisonInventory.freePlace);
+        }
+        else if (!d.prisonInventory.Contains(EPrisonInventory.freePlace))
+        {
+            d.prisonInventory.Add(EPrisonInventory.freePlace);
+        }
+
+        Bootstrap.Of(this).SaveGame();
+    }
+
+    /// <summary>Reports a new player's first launch as soon as the analytics service can take it, asking again until then.</summary>
+    public IEnumerator Analytics()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(AnalyticsRetryTime);
+            if (!Context.Analytics.IsInitialized)
+            {
+                continue;
+            }
+
+            player.firstStart = false;
+            Bootstrap.Of(this).SaveGame();
+            Context.Analytics.TrackDesignEvent(FirstLaunchEvent, 0f);
+            Context.Analytics.TrackDesignEvent(TutorialStartedEvent, 0f);
+            yield break;
+        }
+    }
+
+    /// <summary>The beds the cell has and every piece of furniture bought for it.</summary>
+    private static void ShowFurniture(PrisonComponent prison, PrisonData d)
+    {
+        for (var i = 0; i < d.unlockedBedCount && i < prison.bedModels.Length; i++)
+        {
+            prison.bedModels[i].SceneObject.SetActive(true);
+        }
+
+        foreach (var kind in d.prisonInventory)
+        {
+            foreach (var upgrade in prison.upgrades)
+            {
+                if (upgrade.upgradeType == kind)
+                {
+                    upgrade.model?.SceneObject.SetActive(true);
+                }
+            }
+        }
+    }
+
+    /// <summary>Marks the broken beds, first ones first, and every broken piece of furniture.</summary>
+    private static void ShowWear(PrisonComponent prison, PrisonData d)
+    {
+        for (var n = 0; n < d.brokenBedsCount; n++)
+        {
+            foreach (var item in prison.prisonItems)
+            {
+                if (item.itemType == EPrisonInventory.freePlace && !item.destroyed)
+                {
+                    item.SetDestroyState(true);
+                    break;
+                }
+            }
+        }
+
+        foreach (var kind in d.brokenItems)
+        {
+            foreach (var item in prison.prisonItems)
+            {
+                if (item.itemType == kind)
+                {
+                    item.SetDestroyState(true);
+                    break;
+                }
+            }
+        }
+    }
+
+    /// <summary>A new game: no zone open, and every cell of the scene not bought, with one bed that is free.</summary>
+    private void NewGame()
+    {
+        player.unlockedZones = [];
+        player.unlockedPrisonSaves = [];
+        for (var k = 0; k < unlockPrisonCells.Length; k++)
+        {
+            player.unlockedPrisonSaves.Add(k, FreshCell());
+        }
+
+        Bootstrap.Of(this).SaveGame();
     }
 
     /// <summary>
@@ -82,15 +276,10 @@ public sealed class LoadingSystem : GameSystem
         var added = false;
         for (var k = 0; k < unlockPrisonCells.Length; k++)
         {
-            if (player.unlockedPrisonSaves!.ContainsKey(k))
+            if (player.unlockedPrisonSaves!.TryAdd(k, FreshCell()))
             {
-                continue;
+                added = true;
             }
-
-            var cell = new PrisonData();
-            cell.prisonInventory.Add(EPrisonInventory.freePlace);
-            player.unlockedPrisonSaves.Add(k, cell);
-            added = true;
         }
 
         if (added)
@@ -99,45 +288,10 @@ public sealed class LoadingSystem : GameSystem
         }
     }
 
-    /// <summary>
-    /// Gives every cell and zone its number and every cell spot its price, and makes sure the record has an
-    /// entry for every cell, so purchases can be made and saved.
-    /// </summary>
-    private void NumberCellsAndZones()
+    private static PrisonData FreshCell()
     {
-        if (player.unlockedPrisonSaves == null)
-        {
-            player.unlockedZones = [];
-            player.unlockedPrisonSaves = [];
-            for (var k = 0; k < unlockPrisonCells.Length; k++)
-            {
-                var cell = new PrisonData();
-                cell.prisonInventory.Add(EPrisonInventory.freePlace);
-                player.unlockedPrisonSaves.Add(k, cell);
-            }
-
-            Bootstrap.Of(this).SaveGame();
-        }
-        else
-        {
-            AddMissingCells();
-        }
-
-        for (var k = 0; k < unlockZones.Length; k++)
-        {
-            unlockZones[k].saveID = k;
-        }
-
-        for (var k = 0; k < unlockPrisonCells.Length; k++)
-        {
-            var spot = unlockPrisonCells[k];
-            var prison = spot.prison!;
-            spot.saveID = k;
-            prison.saveID = k;
-            spot.SetCost(config.prisonUpgrades[k].unlockCost);
-            prison.Init();
-            prison.RefreshPrisonerCountText(player.unlockedPrisonSaves[k].unlockedBedCount);
-            prison.InitPrisonItems();
-        }
+        var cell = new PrisonData();
+        cell.prisonInventory.Add(EPrisonInventory.freePlace);
+        return cell;
     }
 }

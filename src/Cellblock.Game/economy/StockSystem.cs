@@ -48,7 +48,11 @@ public sealed class StockSystem : GameSystem, IItemFlightHandler
         InitAllStocks();
     }
 
-    public override void OnUpdate() => CreateItemsForInfinityStocks();
+    public override void OnUpdate()
+    {
+        StartWhenTutorialAllows();
+        CreateItemsForInfinityStocks();
+    }
 
     public void OnStockEnter(Transform other)
     {
@@ -146,6 +150,20 @@ public sealed class StockSystem : GameSystem, IItemFlightHandler
                 stock.RefreshCountText();
             }
         }
+    }
+
+    /// <summary>
+    /// A warden who stepped onto a take stock before the tutorial let it hand out gets his items as soon as the
+    /// tutorial reaches that step, without stepping off and on again.
+    /// </summary>
+    private void StartWhenTutorialAllows()
+    {
+        if (stock == null || stock.type != EStockType.take || sendRoutine.IsRunning || player.tutorState < ETutorState.takeClothes || game.raid)
+        {
+            return;
+        }
+
+        sendRoutine = StartRoutine(SendItemToStack());
     }
 
     private void CreateItemsForInfinityStocks()

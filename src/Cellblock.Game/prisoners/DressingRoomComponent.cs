@@ -17,9 +17,17 @@ public class DressingRoomComponent : Component
     public DressingPoint[] dressingPoints = [];
     public OnDressedPrisonerSignal? onDressedPrisonerSignal;
 
-    /// <summary>The first booth, in order, that is kept for nobody; null when every booth is taken.</summary>
+    /// <summary>
+    /// The first booth, in order, that is kept for nobody; null when every booth is taken, or while the room is
+    /// still closed: opening it clears the booths, which would strand a prisoner sent to one before.
+    /// </summary>
     public DressingPoint? FindFreeDressingPoint()
     {
+        if (!SceneObject.ActiveInHierarchy)
+        {
+            return null;
+        }
+
         for (var i = 0; i < dressingPoints.Length; i++)
         {
             if (dressingPoints[i].prisoner == null)

@@ -99,7 +99,7 @@ public sealed class GameConfigTests
         { "stackUpgrades[1].cost: -5 is not a price", Edit(c => c["stackUpgrades"]![1]!["cost"] = -5) },
         { "stackUpgrades[3]: the level is null", Edit(c => c["stackUpgrades"]![3] = null) },
         { "speedUpgrades[2].value: -1 is not a speed above 0", Edit(c => c["speedUpgrades"]![2]!["value"] = -1) },
-        { "securityUpgrades[1].value: 150 is not a security level from 0 to 100", Edit(c => c["securityUpgrades"]![1]!["value"] = 150) },
+        { "securityUpgrades[1].value: 1500 is not a security level from 0 to 1000", Edit(c => c["securityUpgrades"]![1]!["value"] = 1500) },
         { "escapeCheckTime: 0 must be a finite number above 0", Edit(c => c["escapeCheckTime"] = 0) },
         { "timeToSendItem: -0.1 must be a finite number above 0", Edit(c => c["timeToSendItem"] = -0.1) },
         { "normalSpeed: ", Edit(c => c["normalSpeed"] = JsonNode.Parse("1e39")) },

@@ -105,8 +105,9 @@ public sealed class StockTests : IDisposable
             Assert.Equal(run.Config.timeToSendItem, times[i] - times[i - 1], 0.001);
         }
 
-        // A full pile takes nothing more, and the tutorial hears of the five only.
-        Assert.Equal(5, tutor);
+        // A full pile takes nothing more; the first item completes the tutorial's step, so the others tell it nothing.
+        Assert.Equal(1, tutor);
+        Assert.Equal(ETutorState.moveToClothesTable, run.Player.tutorState);
     }
 
     [Fact]

@@ -283,7 +283,7 @@ public sealed class PersistenceTests
         { "stackLevel: level 99 is outside its table of 5", new PlayerData { stackLevel = 99 } },
         { "stackLevel: level -1 is outside its table of 5", new PlayerData { stackLevel = -1 } },
         { "speedLevel: level 5 is outside its table of 5", new PlayerData { speedLevel = 5 } },
-        { "securityLevel: level 4 is outside its table of 4", new PlayerData { securityLevel = 4 } },
+        { "securityLevel: level 5 is outside its table of 5", new PlayerData { securityLevel = 5 } },
     };
 
     [Theory]

@@ -214,6 +214,9 @@ public sealed class StartSequenceTests : IDisposable
     public void Restart_ends_the_game_before_saving_and_boots_a_new_bootstrap_on_the_saved_record()
     {
         using var run = new GameRun();
+
+        // A new game reports its first launch, and saves, a moment after the start; that comes before this.
+        run.Step(2);
         var host = run.Host;
         var bootstrap = run.Bootstrap;
         var order = new List<string>();

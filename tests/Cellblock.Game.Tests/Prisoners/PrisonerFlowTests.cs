@@ -7,7 +7,7 @@ namespace Cellblock.Game.Tests;
 /// Ten game minutes of a running prison played with the stick: the warden stands on the select spot and accepts
 /// cards with the window's accept button (turning the page past cards that cannot be taken), steps off to close
 /// it, carries uniforms from the laundry to the clothes table and collects the tray, while prisoners flow through
-/// the intake, their cells and the exit.
+/// the intake, their cells and the exit; between rounds he cleans what the releases left dirty.
 /// </summary>
 public sealed class PrisonerFlowTests
 {
@@ -47,6 +47,7 @@ public sealed class PrisonerFlowTests
             Assert.True(run.WalkTo(run.MoneyStock));
             Hold(intake, 1f, ref offSurface);
             Assert.True(run.WalkTo(run.Table.Transform.Position + new Vector3(0f, 0f, 2.2f)));
+            CleanCells(intake, ref offSurface);
         }
 
         run.Host.ThrowIfErrors();
@@ -116,6 +117,35 @@ public sealed class PrisonerFlowTests
 
         Assert.True(run.WalkTo(run.Table.Transform.Position + new Vector3(0f, 0f, 2.2f)));
         Assert.False(selection.Window.show);
+    }
+
+    /// <summary>
+    /// Cleans what the releases left dirty or broken, so the cells keep their free beds: the warden steps up to each
+    /// such item in turn (put there, the cells being off his round) and waits until it is clean.
+    /// </summary>
+    private static void CleanCells(IntakeRun intake, ref int offSurface)
+    {
+        var run = intake.Run;
+        var cleaned = false;
+        for (var k = 0; k < 2; k++)
+        {
+            foreach (var item in intake.Cell(k).prisonItems)
+            {
+                if (!item.destroyed)
+                {
+                    continue;
+                }
+
+                run.StandOn(item);
+                Hold(intake, item.timeToRecover + 0.5f, ref offSurface);
+                cleaned = true;
+            }
+        }
+
+        if (cleaned)
+        {
+            run.MoveWarden(run.Table.Transform.Position + new Vector3(0f, 0f, 2.2f));
+        }
     }
 
     private static int FreeBeds(IntakeRun intake)

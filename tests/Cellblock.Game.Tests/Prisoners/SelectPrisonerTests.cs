@@ -186,7 +186,7 @@ public sealed class SelectPrisonerTests : IDisposable
         Assert.Equal([(0, card)], created);
         Assert.DoesNotContain(EPrisonInventory.freePlace, selection.Saves[0].prisonInventory);
         Assert.Equal(1, Run.Player.prisonerCount);
-        Assert.Equal([("accept_prisoner_1", 0f)], Run.Analytics.Events);
+        Assert.Equal([("accept_prisoner_1", 0f)], Run.PlayEvents);
         Assert.Equal([HapticKind.MediumImpact], Run.Haptics.Played);
         Assert.Contains((int)SoundEffect.PrisonerAccepted, ((RecordingSound)Run.Context.Sound).Played);
         Assert.True(saves >= 1);
@@ -222,7 +222,7 @@ public sealed class SelectPrisonerTests : IDisposable
             Run.Step();
         }
 
-        Assert.Equal(["accept_prisoner_1", "accept_prisoner_2", "accept_prisoner_3"], Run.Analytics.Events.Take(3).Select(e => e.Name));
+        Assert.Equal(["accept_prisoner_1", "accept_prisoner_2", "accept_prisoner_3"], Run.PlayEvents.Take(3).Select(e => e.Name));
 
         // The shake ends with the counter upright where it stood.
         Run.Run(1f);

@@ -12,10 +12,12 @@ public sealed class SelectionRun : IDisposable
 {
     public SelectionRun(int seed = 1, ETutorState tutorState = ETutorState.tutorialEnd)
     {
-        // The first cell is bought in the saved record, so the world shows it and the intake can fill it.
+        // The first cell is bought in the saved record, so the world shows it and the intake can fill it; the
+        // record is at the step from the start, as a game saved there, since the raid check reads it at set-up.
         Run = new GameRun(seed, before: p =>
         {
             p.firstStart = false;
+            p.tutorState = tutorState;
             p.unlockedZones = [];
             p.unlockedPrisonSaves = [];
             for (var k = 0; k < PrisonMap.CellCount; k++)

@@ -90,12 +90,19 @@ public sealed class SentenceTests
 
         Assert.Equal(2, intake.Saved(0).prisonerCount);
         Assert.Equal("2/3", cell.countText.Text);
-        Assert.Contains(EPrisonInventory.freePlace, intake.Saved(0).prisonInventory);
         Assert.Equal([cell], freed);
         Assert.Equal([2], pages);
         Assert.NotEqual(saved, store.GetString(PlayerDataInstaller.saveKey));
         Assert.DoesNotContain(leaving, cell.prisoners);
         Assert.Contains(staying, cell.prisoners);
+
+        // The bed he left is dirty, so the cell offers its place once the warden has cleaned it.
+        Assert.Equal(1, intake.Saved(0).brokenBedsCount);
+        Assert.DoesNotContain(EPrisonInventory.freePlace, intake.Saved(0).prisonInventory);
+        var bed = cell.bedModels[0];
+        intake.Run.MoveWarden(bed.Transform.Position);
+        Assert.True(intake.Run.Host.RunUntil(() => !bed.destroyed, bed.timeToRecover + 0.5f));
+        Assert.Contains(EPrisonInventory.freePlace, intake.Saved(0).prisonInventory);
     }
 
     [Fact]
@@ -270,7 +277,8 @@ public sealed class SentenceTests
         var seen = new List<ETutorState>();
         using (intake.Run.Context.Enter())
         {
-            // A tutorial that moves on when told: from the first release step straight to the second's.
+            // In place of the game's tutorial, one that moves on when told: from the first release step straight to the second's.
+            intake.Run.Context.Signals.Get<TutorSignal>().RemoveAllListeners();
             intake.Run.Context.Signals.Get<TutorSignal>().AddListener(() =>
             {
                 seen.Add(intake.Run.Player.tutorState);

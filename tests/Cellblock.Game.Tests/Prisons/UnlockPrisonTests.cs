@@ -71,7 +71,7 @@ public sealed class UnlockPrisonTests : IDisposable
 
         Assert.Equal([(-spot.cost, Vector3.Zero, false)], probe.Money);
         Assert.Equal(0f, run.Player.money);
-        Assert.Equal([("buy_cell_1", 0f)], run.Analytics.Events);
+        Assert.Equal([("buy_cell_1", 0f), ("tutorial_step1_unlockPrisonCell", 0f)], run.PlayEvents);
         Assert.Equal(1, probe.TutorSteps);
         Assert.False(window.show);
         Assert.True(run.Player.unlockedPrisonSaves![0].prisonUnlocked);
@@ -123,7 +123,7 @@ public sealed class UnlockPrisonTests : IDisposable
         run.Click(window.buyButton!);
 
         Assert.Empty(probe.Money);
-        Assert.Empty(run.Analytics.Events);
+        Assert.Empty(run.PlayEvents);
         Assert.Equal(saves, probe.Saves);
         Assert.Equal(0, probe.NavRebuilds);
         Assert.Empty(probe.Security);
@@ -153,7 +153,7 @@ public sealed class UnlockPrisonTests : IDisposable
         Assert.Equal(1, probe.NavRebuilds);
         Assert.True(PurchaseProbe.Saved(run).unlockedPrisonSaves![last.saveID].prisonUnlocked);
         Assert.Equal([UnlockPrisonSystem.SecurityRefreshTime], probe.Security);
-        Assert.Equal([($"buy_cell_{run.Cells.Count}", 0f)], run.Analytics.Events);
+        Assert.Equal([($"buy_cell_{run.Cells.Count}", 0f), ("tutorial_step1_unlockPrisonCell", 0f)], run.PlayEvents);
 
         // The last cell is a single cell: its inventory says so and its counter is hidden.
         Assert.Equal([EPrisonInventory.freePlace, EPrisonInventory.single], run.Player.unlockedPrisonSaves![last.saveID].prisonInventory);

@@ -49,7 +49,7 @@ public sealed class UnlockZonesTests : IDisposable
         Assert.False(laundry.boxCollider!.Enabled);
         Assert.False(window.show);
         Assert.Equal([laundry.saveID], PurchaseProbe.Saved(run).unlockedZones);
-        Assert.Equal([(UnlockZonesSystem.LaundryEvent, 0f)], run.Analytics.Events);
+        Assert.Equal([(UnlockZonesSystem.LaundryEvent, 0f), ("tutorial_step6_unlockLaundry", 0f)], run.PlayEvents);
         Assert.Equal(1, probe.TutorSteps);
         Assert.False(run.World.joystick!.IsActive);
         Assert.Null(CameraTarget.Parent);
@@ -107,7 +107,7 @@ public sealed class UnlockZonesTests : IDisposable
             system.BuyPrisonCellButtonClicked();
         }
 
-        Assert.Equal(expected == null ? [] : [(expected, 0f)], run.Analytics.Events);
+        Assert.Equal(expected == null ? [] : [(expected, 0f)], run.PlayEvents);
         Assert.Equal([saveID], run.Player.unlockedZones);
     }
 
@@ -122,7 +122,7 @@ public sealed class UnlockZonesTests : IDisposable
 
         Assert.True(window.noMoneyButton!.ActiveSelf);
         Assert.Empty(probe.Money);
-        Assert.Empty(run.Analytics.Events);
+        Assert.Empty(run.PlayEvents);
         Assert.Equal(saves, probe.Saves);
         Assert.Empty(run.Player.unlockedZones!);
         Assert.True(laundry.boxCollider!.Enabled);
@@ -176,7 +176,7 @@ public sealed class UnlockZonesTests : IDisposable
         Assert.Same(run.Warden.Transform, CameraTarget.Parent);
         Assert.Equal(Vector3.Zero, CameraTarget.LocalPosition);
         Assert.True(run.World.joystick!.IsActive);
-        Assert.Equal([("buy_cell_1", 0f)], run.Analytics.Events);
+        Assert.Equal([("buy_cell_1", 0f), ("tutorial_step1_unlockPrisonCell", 0f)], run.PlayEvents);
         run.Host.ThrowIfErrors();
     }
 
@@ -201,7 +201,7 @@ public sealed class UnlockZonesTests : IDisposable
         Assert.Same(run.Warden.Transform, CameraTarget.Parent);
         Assert.Equal(Vector3.Zero, CameraTarget.LocalPosition);
         Assert.True(yard.boxCollider!.Enabled);
-        Assert.Empty(run.Analytics.Events);
+        Assert.Empty(run.PlayEvents);
         run.Host.ThrowIfErrors();
     }
 }

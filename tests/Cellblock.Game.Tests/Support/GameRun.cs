@@ -52,10 +52,14 @@ public sealed class GameRun : IDisposable
         return run;
     }
 
-    /// <summary>A started game at a tutorial step, with the warden standing clear of every zone.</summary>
+    /// <summary>
+    /// A started game at a tutorial step, with the warden standing clear of every zone. The record is at that
+    /// step before the world is set up from it, as a game saved there would be, so the systems that read the
+    /// step at start (the raid check's first wait) see it.
+    /// </summary>
     public static GameRun AtStep(ETutorState tutorState, int seed = 1)
     {
-        var run = new GameRun(seed);
+        var run = new GameRun(seed, before: p => p.tutorState = tutorState);
         run.Player.tutorState = tutorState;
         run.PutWarden(Away);
         run.Step();
@@ -103,7 +107,17 @@ public sealed class GameRun : IDisposable
 
     public StackTextComponent StackLabel => Stack.stackText!;
 
+    public SecuritySystem Security => Prison.Security.System;
+
+    public UpgradeSecuritySystem SecurityUpgrades => Prison.Security.Upgrades;
+
+    public PlayerUpgradeSystem PlayerUpgrades => Prison.PlayerUpgrades.System;
+
     public RecordingAnalytics Analytics => (RecordingAnalytics)Context.Analytics;
+
+    /// <summary>The design events of play: all but the first-launch pair, which a new game sends by itself a moment after the start.</summary>
+    public IEnumerable<(string Name, float Value)> PlayEvents =>
+        Analytics.Events.Where(e => e.Name is not (LoadingSystem.FirstLaunchEvent or LoadingSystem.TutorialStartedEvent));
 
     public RecordingHaptics Haptics => (RecordingHaptics)Context.Haptics;
 

@@ -24,9 +24,19 @@ public sealed class IntakeRun : IDisposable
                 p.unlockedPrisonSaves.Add(k, cell);
             }
         });
+
+        // Guards so strong that no raid check ever raises a raid: these runs watch prisoners, not bandits.
+        Run.Config.securityUpgrades[0].value = Secure;
+        Run.Context.Signals.Get<UpdateSecuritySignal>().Dispatch(0f);
+
+        // Reached in play rather than restored: a restart would fall back from some steps.
+        Run.Player.tutorState = tutorState;
         Run.PutWarden(GameRun.Away);
         Run.Step();
     }
+
+    /// <summary>A security base from which no number of beds brings the level down to where raids come.</summary>
+    public const float Secure = 10000f;
 
     public GameRun Run { get; }
 

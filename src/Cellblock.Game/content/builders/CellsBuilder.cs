@@ -22,6 +22,10 @@ public static class CellsBuilder
     private const float LeafHeight = 1.95f;
     private const int BarsPerSide = 5;
 
+    /// <summary>The cleaning ring is about 1.2 world units across, around the 0.7-unit marker.</summary>
+    private const float CleanRingSize = 100f;
+    private const float CleanRingPixelsPerUnit = 85f;
+
     /// <summary>The walkable cell floor reaches this far out of the doorway, so it joins the corridor's.</summary>
     private const float FloorApron = 0.8f;
 
@@ -178,6 +182,9 @@ public static class CellsBuilder
         var obj = SceneKit.Group(furniture, name, at, active: false);
         var item = obj.AddComponent<PrisonItemComponent>();
         item.itemType = type;
+
+        // The first effect among the item's children is the one its purchase plays as it appears.
+        obj.AddChild("Appear effect", new Vector3(0f, footprint.Y + 0.4f, 0f)).AddComponent(ParticlePresets.Confetti());
         normal = SceneKit.Group(obj, "Normal", Vector3.Zero);
         worn = SceneKit.Group(obj, type == EPrisonInventory.freePlace ? "Dirty" : "Broken", Vector3.Zero, active: false);
         item.normalObject = normal;
@@ -193,13 +200,11 @@ public static class CellsBuilder
         marker.SceneObject.SetActive(false);
         item.brokenImage = marker.SceneObject;
 
-        var ring = SceneKit.FloorRing(obj, "Clean ring", Vector3.Zero, MathF.Max(footprint.X, footprint.Z) + 0.8f, Palette.CellSpot.WithAlpha(0.9f));
-        ring.FillAmount = 0f;
-        ring.Transform.Parent!.SceneObject.SetActive(false);
-        item.radialPB = ring;
+        // The cleaning ring rounds the marker, so the progress reads where the warning was.
+        item.radialPB = SceneKit.ProgressRing(obj, "Clean ring", marker.Transform.LocalPosition, CleanRingSize, Palette.CleanRing, CleanRingPixelsPerUnit);
 
         item.cleanFX = obj.AddChild("Clean effect", new Vector3(0f, 0.6f, 0f)).AddComponent(ParticlePresets.DustPuff());
-        item.destroyFX = obj.AddChild("Break effect", new Vector3(0f, 0.6f, 0f)).AddComponent(ParticlePresets.Smoke());
+        item.destroyFX = obj.AddChild("Break effect", new Vector3(0f, 0.6f, 0f)).AddComponent(ParticlePresets.BreakPuff());
         SceneKit.Trigger(obj, PrisonItemTag, new Vector3(0f, 0.5f, 0f), new Vector3(footprint.X + 0.8f, 1f, footprint.Z + 0.8f));
         return item;
     }

@@ -96,6 +96,15 @@ public static class PanelKit
         return image;
     }
 
+    /// <summary>A rounded plate on <paramref name="rect"/> that clicks pass through: a panel's backing, a bar's groove, a mark.</summary>
+    public static Image Backdrop(RectTransform rect, float cornerRadius, Color color)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        var image = Rounded(rect, cornerRadius, color);
+        image.RaycastTarget = false;
+        return image;
+    }
+
     private static Image Rounded(RectTransform rect, float cornerRadius, Color color)
     {
         var image = rect.SceneObject.AddComponent<Image>();

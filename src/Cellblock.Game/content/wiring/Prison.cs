@@ -10,7 +10,11 @@ public sealed record Prison(
     PrisonZones Zones,
     PrisonCells Cells,
     PrisonerSelection Selection,
-    PrisonIntake Intake)
+    PrisonIntake Intake,
+    PlayerUpgrades PlayerUpgrades,
+    PrisonSecurity Security,
+    CellUpgrades CellUpgrades,
+    PrisonTutorial Tutorial)
 {
     public PlayerComponent Warden => World.Warden;
 }

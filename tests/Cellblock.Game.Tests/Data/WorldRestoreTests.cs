@@ -1,0 +1,223 @@
+using Cellblock.Platform;
+using Tessel;
+
+namespace Cellblock.Game.Tests;
+
+/// <summary>A new game's set-up, the rebuild of every cell from its record at start, and the first-launch report.</summary>
+public sealed class WorldRestoreTests
+{
+    private static Action<PlayerData> Saved(ETutorState step, Action<Dictionary<int, PrisonData>> cells) => p =>
+    {
+        p.firstStart = false;
+        p.tutorState = step;
+        p.unlockedZones = [];
+        p.unlockedPrisonSaves = [];
+        for (var k = 0; k < PrisonMap.CellCount; k++)
+        {
+            var cell = new PrisonData();
+            cell.prisonInventory.Add(EPrisonInventory.freePlace);
+            p.unlockedPrisonSaves.Add(k, cell);
+        }
+
+        cells(p.unlockedPrisonSaves);
+    };
+
+    [Fact]
+    public void A_new_game_gets_every_cell_of_the_map_unbought_with_one_free_bed_and_its_price()
+    {
+        using var run = new GameRun(seed: 5);
+
+        var saves = PurchaseProbe.Saved(run).unlockedPrisonSaves!;
+        Assert.Equal(Enumerable.Range(0, PrisonMap.CellCount), saves.Keys);
+        Assert.All(saves.Values, d =>
+        {
+            Assert.False(d.prisonUnlocked);
+            Assert.Equal(1, d.unlockedBedCount);
+            Assert.Equal([EPrisonInventory.freePlace], d.prisonInventory);
+        });
+        Assert.Empty(run.Player.unlockedZones!);
+        for (var k = 0; k < PrisonMap.CellCount; k++)
+        {
+            var spot = run.Cells[k];
+            Assert.Equal(k, spot.saveID);
+            Assert.Equal(k, spot.prison!.saveID);
+            Assert.Equal(run.Config.prisonUpgrades[k].unlockCost, spot.cost);
+            Assert.False(spot.prison.SceneObject.ActiveSelf);
+            Assert.Equal(k == 0, spot.SceneObject.ActiveInHierarchy);
+        }
+
+        Assert.Equal(Enumerable.Range(0, run.Zones.Count), run.Zones.Select(z => z.saveID));
+        run.Host.ThrowIfErrors();
+    }
+
+    [Fact]
+    public void A_cell_shows_its_beds_and_furniture_and_marks_the_first_beds_and_the_furniture_broken()
+    {
+        using var run = new GameRun(seed: 5, before: Saved(ETutorState.tutorialEnd, s =>
+        {
+            var d = s[1];
+            d.prisonUnlocked = true;
+            d.unlockedBedCount = 2;
+            d.brokenBedsCount = 1;
+            d.prisonInventory.AddRange([EPrisonInventory.tv, EPrisonInventory.table]);
+            d.brokenItems.Add(EPrisonInventory.tv);
+        }));
+        var cell = run.Cells[1].prison!;
+
+        Assert.Equal([true, true, false], cell.bedModels.Select(b => b.SceneObject.ActiveSelf));
+        Assert.Equal([true, false, false], cell.bedModels.Select(b => b.destroyed));
+        Assert.True(cell.bedModels[0].destroyedObject!.ActiveSelf);
+        var shown = cell.upgrades.Where(u => u.model!.SceneObject.ActiveSelf).Select(u => u.upgradeType);
+        Assert.Equal([EPrisonInventory.tv, EPrisonInventory.table], shown);
+        var tv = cell.upgrades.Single(u => u.upgradeType == EPrisonInventory.tv).model!;
+        Assert.True(tv.destroyed);
+        Assert.False(cell.upgrades.Single(u => u.upgradeType == EPrisonInventory.table).model!.destroyed);
+        Assert.Equal(4, cell.prisonItems.Length);
+        Assert.Equal("0/2", cell.countText!.Text);
+        run.Host.ThrowIfErrors();
+    }
+
+    [Fact]
+    public void Beds_broken_beyond_those_standing_break_nothing_more()
+    {
+        using var run = new GameRun(seed: 5, before: Saved(ETutorState.tutorialEnd, s =>
+        {
+            s[0].prisonUnlocked = true;
+            s[0].unlockedBedCount = 2;
+            s[0].brokenBedsCount = 3;
+        }));
+
+        Assert.Equal(2, run.Cells[0].prison!.prisonItems.Count(i => i.destroyed));
+        run.Host.ThrowIfErrors();
+    }
+
+    [Fact]
+    public void Prisoners_saved_during_the_tutorial_are_gone_and_their_cell_has_a_free_bed_again()
+    {
+        using var run = new GameRun(seed: 5, before: Saved(ETutorState.prisonCellCleaning, s =>
+        {
+            s[0].prisonUnlocked = true;
+            s[0].unlockedBedCount = 2;
+            s[0].prisonerCount = 2;
+            s[0].prisonInventory.Remove(EPrisonInventory.freePlace);
+        }));
+
+        var saved = PurchaseProbe.Saved(run).unlockedPrisonSaves![0];
+        Assert.Equal(0, saved.prisonerCount);
+        Assert.Equal([EPrisonInventory.freePlace], saved.prisonInventory);
+        Assert.Empty(run.Cells[0].prison!.prisoners);
+        run.Host.ThrowIfErrors();
+    }
+
+    [Fact]
+    public void Prisoners_saved_after_the_tutorial_are_back_in_their_cell_dressed_and_serve_their_time_again()
+    {
+        using var run = new GameRun(seed: 5, before: Saved(ETutorState.tutorialEnd, s =>
+        {
+            s[0].prisonUnlocked = true;
+            s[0].unlockedBedCount = 2;
+            s[0].prisonerCount = 2;
+        }));
+        var cell = run.Cells[0].prison!;
+
+        Assert.Equal(2, cell.prisoners.Count);
+        Assert.All(cell.prisoners, p =>
+        {
+            Assert.Equal(ECharacterState.inPrison, p.state);
+            Assert.Same(cell, p.prison);
+            Assert.False(p.currentModel!.ActiveSelf);
+            Assert.True(p.prisonerModel!.ActiveSelf);
+            Assert.Same(p.prisonerModel.GetComponent<Animator>(), p.animator);
+            Assert.True(p.animator!.GetBool(PrisonerQueueSystem.InPrisonParameter));
+            Assert.False(p.capsuleCollider!.Enabled);
+            Assert.True(p.radialProgressbar!.ActiveSelf);
+            Assert.Equal(run.Config.inPrisonSpeed, p.agent!.Speed);
+            Assert.Equal(cell.prisonerPoint!.Position, p.movePos);
+            Assert.True(System.Numerics.Vector3.Distance(cell.prisonerPoint.Position, p.Transform.Position) < 0.5f);
+        });
+        Assert.Empty(run.World.allPrisoners);
+        Assert.Equal("2/2", cell.countText!.Text);
+        Assert.DoesNotContain(EPrisonInventory.freePlace, run.Player.unlockedPrisonSaves![0].prisonInventory);
+
+        // Their sentences start again from nothing, and they are released when served.
+        run.Run(run.Config.timeOfImprisonment - 1f);
+        Assert.Equal(2, cell.prisoners.Count);
+        run.Run(2f);
+        Assert.Empty(cell.prisoners);
+        Assert.Equal(0, run.Player.unlockedPrisonSaves[0].prisonerCount);
+    }
+
+    [Theory]
+    [InlineData(2, 2, false)]
+    [InlineData(2, 1, true)]
+    [InlineData(1, 3, false)]
+    public void The_free_bed_marker_follows_beds_and_occupants_after_the_tutorial(int beds, int prisoners, bool free)
+    {
+        using var run = new GameRun(seed: 5, before: Saved(ETutorState.tutorialEnd, s =>
+        {
+            s[0].prisonUnlocked = true;
+            s[0].unlockedBedCount = beds;
+            s[0].prisonerCount = prisoners;
+
+            // Broken beds do not count at the restore.
+            s[0].brokenBedsCount = beds - prisoners > 0 ? beds - prisoners : 0;
+        }));
+
+        var d = run.Player.unlockedPrisonSaves![0];
+        Assert.Equal(prisoners, d.prisonerCount);
+        Assert.Equal(free ? 1 : 0, d.prisonInventory.Count(i => i == EPrisonInventory.freePlace));
+    }
+
+    [Fact]
+    public void The_first_launch_is_reported_once_analytics_is_ready_and_a_second_start_reports_nothing()
+    {
+        var store = new MemoryKeyValueStore();
+        using (var run = new GameRun(seed: 5, store: store))
+        {
+            run.Analytics.IsInitialized = false;
+            run.Run(1f);
+            Assert.Empty(run.Analytics.Events);
+            Assert.True(PurchaseProbe.Saved(run).firstStart);
+
+            run.Analytics.IsInitialized = true;
+            run.Step(2);
+            Assert.Equal([(LoadingSystem.FirstLaunchEvent, 0f), (LoadingSystem.TutorialStartedEvent, 0f)], run.Analytics.Events);
+            Assert.False(PurchaseProbe.Saved(run).firstStart);
+            run.Run(1f);
+            Assert.Equal(2, run.Analytics.Events.Count);
+        }
+
+        using var second = new GameRun(seed: 5, store: store);
+        second.Run(1f);
+        Assert.Empty(second.Analytics.Events);
+    }
+
+    [Fact]
+    public void Analytics_that_never_gets_ready_leaves_the_next_start_with_the_progress_made()
+    {
+        var store = new MemoryKeyValueStore();
+        using (var run = new GameRun(seed: 5, store: store))
+        {
+            run.Analytics.IsInitialized = false;
+            run.Player.unlockedPrisonSaves![0].prisonUnlocked = true;
+            run.Player.unlockedPrisonSaves[0].unlockedBedCount = 2;
+            run.Player.unlockedZones!.Add(ZonesBuilder.YardID);
+            run.Player.tutorState = ETutorState.moveToSelectPrisoner;
+            run.Bootstrap.SaveGame();
+            run.Run(1f);
+            Assert.True(PurchaseProbe.Saved(run).firstStart);
+        }
+
+        using var second = new GameRun(seed: 5, store: store);
+        Assert.True(second.Player.unlockedPrisonSaves![0].prisonUnlocked);
+        Assert.Equal(2, second.Player.unlockedPrisonSaves[0].unlockedBedCount);
+        Assert.Equal([ZonesBuilder.YardID], second.Player.unlockedZones);
+        Assert.True(second.Cells[0].prison!.SceneObject.ActiveSelf);
+        Assert.True(second.Cells[1].SceneObject.ActiveInHierarchy);
+
+        // The first launch is still reported, now that the service is ready.
+        second.Step(2);
+        Assert.Equal([LoadingSystem.FirstLaunchEvent, LoadingSystem.TutorialStartedEvent], second.Analytics.Events.Select(e => e.Name));
+        Assert.False(second.Player.firstStart);
+    }
+}
