@@ -1,4 +1,3 @@
-using Cellblock.Desktop.Audio;
 using Cellblock.Desktop.Autoplay;
 using Cellblock.Desktop.CommandLine;
 using Cellblock.Desktop.Haptics;
@@ -27,35 +26,59 @@ internal static class DesktopWindow
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The sound and the scene are made on a worker while the window opens, which takes about as long; the
+        // scene needs no window until it is drawn. raylib's log stays off meanwhile, so a machine without sound
+        // says so in one line.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        var haptics = new DesktopHaptics(new RaylibRumble());
+        var preparing = Task.Run(() => PreparedGame.Prepare(options, seed, services, log, haptics, buildScene));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Window.Width, options.Window.Height, Title);
-        if (!Raylib.IsWindowReady())
-        {
-            error.WriteLine("Cellblock cannot open a window (is a display available? try --headless).");
-            return ExitCodes.Failure;
-        }
-
-        // Escape is the game's key to read; quitting on it is decided below, not by raylib.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen)
-        {
-            Raylib.ToggleFullscreen();
-        }
-
-        UiFonts.Load();
         try
         {
-            return Loop(options, seed, services, log, buildScene, output, error, input, autoplay);
+            // A content error in the scene surfaces here and closes the window before its first frame.
+            using var game = preparing.GetAwaiter().GetResult();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            if (!Raylib.IsWindowReady())
+            {
+                error.WriteLine("Cellblock cannot open a window (is a display available? try --headless).");
+                return ExitCodes.Failure;
+            }
+
+            // Escape is the game's key to read; quitting on it is decided below, not by raylib.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            if (options.Fullscreen)
+            {
+                Raylib.ToggleFullscreen();
+            }
+
+            // A scripted moment steps fixed frames at a steady rate, so that a frame count stands for one moment
+            // of it on any display.
+            if (options.Script != null)
+            {
+                Raylib.SetTargetFPS(ScriptedTour.TargetFps);
+            }
+
+            UiFonts.Load();
+            try
+            {
+                return Loop(options, seed, services, game, haptics, output, error, input, autoplay);
+            }
+            finally
+            {
+                UiFonts.Unload();
+            }
         }
         finally
         {
-            UiFonts.Unload();
-            Raylib.CloseWindow();
+            if (Raylib.IsWindowReady())
+            {
+                Raylib.CloseWindow();
+            }
         }
     }
 
-    private static int Loop(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, TextWriter output, TextWriter error, InputScript? input, Func<Prison?>? autoplay)
+    private static int Loop(LaunchOptions options, int seed, DesktopServices services, PreparedGame game, DesktopHaptics haptics, TextWriter output, TextWriter error, InputScript? input, Func<Prison?>? autoplay)
     {
         using var renderer = new SceneRenderer();
         if (!renderer.ShaderReady)
@@ -63,19 +86,9 @@ internal static class DesktopWindow
             error.WriteLine("Cellblock: the scene shader did not compile; shapes are drawn unlit.");
         }
 
-        var haptics = new DesktopHaptics(new RaylibRumble());
-        using var sound = DesktopAudio.Open(log, () => SoundBook.Synthesise());
-        sound.Muted = options.Mute;
-        using var context = new GameContext(log, seed);
-        services.AttachTo(context, haptics);
-        context.Sound = sound;
-        using (context.Enter())
-        {
-            buildScene(context);
-        }
-
+        var sound = game.Sound;
+        var context = game.Context;
         var demo = autoplay?.Invoke() is { } prison ? new DemoMode(new AutoplayBot(prison, context, seed)) : null;
-
         var stats = new StatsOverlay();
         var saveBanner = new SaveBanner(services.Store);
         var navOverlay = new NavDebugOverlay();

@@ -13,18 +13,18 @@ internal static class DesktopAudio
 
     /// <summary>
     /// Opens the device and loads the clips <paramref name="makeClips"/> makes; silent, with one warning and no
-    /// clips made, when there is no device. Disposing the sound closes the device.
+    /// clips made, when there is no device. Disposing the sound closes the device. It needs no window, so it may
+    /// run on another thread while the window opens; raylib's own log should be off meanwhile (see
+    /// <see cref="DesktopWindow"/>), since raylib and ALSA report a missing device with many lines of their own.
     /// </summary>
     public static DesktopSound Open(ILogSink log, Func<IReadOnlyList<SoundClip>> makeClips)
     {
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(makeClips);
 
-        // Raylib and ALSA report a missing device with many lines of their own; the game says it once, below.
+        // The game says it once, below.
         AlsaErrors.Silence();
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Warning(NoDeviceMessage);

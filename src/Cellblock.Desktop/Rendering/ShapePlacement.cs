@@ -70,7 +70,7 @@ internal static class ShapePlacement
         }
 
         worlds[2] = Matrix4x4.CreateScale(size.X, shaft, size.Z) * Matrix4x4.CreateTranslation(r.Offset) * world;
-        slots[2] = ShapeMeshes.SlotFor(MeshShape.Cylinder, worlds[2]);
+        slots[2] = ShapeMeshes.ShaftSlotFor(worlds[2]);
         return 3;
     }
 

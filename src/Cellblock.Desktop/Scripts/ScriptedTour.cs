@@ -40,15 +40,10 @@ internal sealed class ScriptedTour : Component
         tour.script = script;
     }
 
-    /// <summary>Boots the game for a tour at a steady frame rate, so that a frame count stands for a moment of the walk on any display.</summary>
+    /// <summary>Boots the game for a tour; a window run plays it at <see cref="TargetFps"/>, so that a frame count stands for a moment of the walk on any display.</summary>
     internal static Prison BootForTour(GameContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
-        if (Raylib_cs.Raylib.IsWindowReady())
-        {
-            Raylib_cs.Raylib.SetTargetFPS(TargetFps);
-        }
-
         return CellblockGame.Boot(context, CellblockGame.LoadConfig());
     }
 

@@ -12,6 +12,9 @@ public sealed class NavMeshSystem : GameSystem
         buildNavMeshSignal = Context.Signals.Get<BuildNavMeshSignal>();
         buildNavMeshSignal.AddListener(BuildNavMesh);
         nav = Context.Navigation;
+
+        // Room for the whole prison at once, so that buying a cell, which spreads the surface, allocates nothing.
+        nav.Reserve(PrisonGroundsBuilder.SurfaceMin, PrisonGroundsBuilder.SurfaceMax);
         BuildNavMesh();
     }
 

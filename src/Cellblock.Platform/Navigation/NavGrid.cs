@@ -73,6 +73,19 @@ public sealed class NavGrid
 
     internal float SurfaceYAt(int index) => surfaceY[index];
 
+    /// <summary>Makes room for a grid of <paramref name="count"/> cells, so that growing to it later allocates nothing.</summary>
+    internal void Reserve(int count)
+    {
+        if (walkable.Length < count)
+        {
+            walkable = new bool[count];
+            surfaceY = new float[count];
+            region = new int[count];
+            fillStack = new int[count];
+            moves = new byte[count];
+        }
+    }
+
     /// <summary>Sizes the grid and clears every cell to blocked, growing the arrays only when needed.</summary>
     internal void Reset(Vector2 origin, int width, int depth, float cellSize)
     {
@@ -82,15 +95,7 @@ public sealed class NavGrid
         CellSize = cellSize;
         RegionCount = 0;
         var count = width * depth;
-        if (walkable.Length < count)
-        {
-            walkable = new bool[count];
-            surfaceY = new float[count];
-            region = new int[count];
-            fillStack = new int[count];
-            moves = new byte[count];
-        }
-
+        Reserve(count);
         Array.Clear(walkable, 0, count);
         Array.Fill(surfaceY, float.NegativeInfinity, 0, count);
     }

@@ -118,10 +118,9 @@ internal sealed class NavPathfinder
         return best;
     }
 
-    /// <summary>A* from start to goal (both in one region, so it always arrives); leaves the cell chain, start first, in <see cref="chain"/>.</summary>
-    private int Search(NavGrid grid, int start, int goal)
+    /// <summary>Makes room for searches over <paramref name="count"/> cells.</summary>
+    internal void Reserve(int count)
     {
-        var count = grid.CellCount;
         if (costSoFar.Length < count)
         {
             costSoFar = new float[count];
@@ -131,7 +130,13 @@ internal sealed class NavPathfinder
             chain = new int[count];
             stamp = 0;
         }
+    }
 
+    /// <summary>A* from start to goal (both in one region, so it always arrives); leaves the cell chain, start first, in <see cref="chain"/>.</summary>
+    private int Search(NavGrid grid, int start, int goal)
+    {
+        var count = grid.CellCount;
+        Reserve(count);
         if (++stamp == int.MaxValue)
         {
             Array.Clear(seenStamp);

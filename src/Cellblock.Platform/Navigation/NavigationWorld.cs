@@ -85,6 +85,25 @@ public sealed class NavigationWorld
     public IReadOnlyList<NavAgent> Agents => agents;
 
     /// <summary>
+    /// Makes room for a surface covering <paramref name="min"/> to <paramref name="max"/> (world X and Z), so that
+    /// a <see cref="Rebuild"/> growing the surface up to that size, as the walkable areas spread, allocates nothing.
+    /// A surface larger still simply grows.
+    /// </summary>
+    public void Reserve(Vector2 min, Vector2 max)
+    {
+        var width = Math.Max(0, (int)MathF.Ceiling((max.X - min.X) / cellSize) + 1);
+        var depth = Math.Max(0, (int)MathF.Ceiling((max.Y - min.Y) / cellSize) + 1);
+        var count = (long)width * depth;
+        if (count > MaxCells)
+        {
+            throw new ArgumentException($"{max.X - min.X:0.#} x {max.Y - min.Y:0.#} units is more than {MaxCells} cells of {cellSize} units.", nameof(max));
+        }
+
+        Grid.Reserve((int)count);
+        pathfinder.Reserve((int)count);
+    }
+
+    /// <summary>
     /// Builds the walkable surface again from the active walkable areas minus the active obstacles grown by
     /// <see cref="BuildRadius"/>, on a grid covering the walkable areas' bounds. Every agent with a path
     /// plans again on its next step.

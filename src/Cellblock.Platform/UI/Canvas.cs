@@ -137,7 +137,7 @@ public sealed class Canvas : Component
         var right = camera.WorldToScreen(CanvasToWorld(pivot + new Vector2(step, 0f), camera), screenSize);
         var down = camera.WorldToScreen(CanvasToWorld(pivot - new Vector2(0f, step), camera), screenSize);
         var up = camera.WorldToScreen(CanvasToWorld(pivot + new Vector2(0f, step), camera), screenSize);
-        if (p0.Z <= near || left.Z <= near || right.Z <= near || down.Z <= near || up.Z <= near)
+        if (p0.Z <= near || left.Z <= near || right.Z <= near || down.Z <= near || up.Z <= near || !InView(size, camera, screenSize))
         {
             return false;
         }
@@ -148,6 +148,35 @@ public sealed class Canvas : Component
         var origin = new Vector2(p0.X, p0.Y) - (pivot.X * ex) - (pivot.Y * ey);
         canvasToScreen = new Matrix3x2(ex.X, ex.Y, ey.X, ey.Y, origin.X, origin.Y);
         return true;
+    }
+
+    /// <summary>
+    /// Whether some of the world panel can show in the window: its corners all in front of the camera and not all
+    /// past one edge of the window. A panel out of view close to the camera's plane (a floor ring just below the
+    /// bottom of the view) would otherwise be drawn through a map stretched across the whole window.
+    /// </summary>
+    private bool InView(Vector2 size, Camera camera, Vector2 screenSize)
+    {
+        var left = 0;
+        var right = 0;
+        var top = 0;
+        var bottom = 0;
+        for (var i = 0; i < 4; i++)
+        {
+            var corner = new Vector2((i & 1) == 0 ? 0f : size.X, (i & 2) == 0 ? 0f : size.Y);
+            var p = camera.WorldToScreen(CanvasToWorld(corner, camera), screenSize);
+            if (p.Z <= camera.NearClip)
+            {
+                return false;
+            }
+
+            left += p.X < 0f ? 1 : 0;
+            right += p.X > screenSize.X ? 1 : 0;
+            top += p.Y < 0f ? 1 : 0;
+            bottom += p.Y > screenSize.Y ? 1 : 0;
+        }
+
+        return left < 4 && right < 4 && top < 4 && bottom < 4;
     }
 
     /// <summary>World canvases: the world point of a canvas-space point.</summary>

@@ -142,6 +142,29 @@ public sealed class PersistenceTests
     }
 
     [Fact]
+    public void Saves_reuse_their_buffers_yet_each_text_is_what_a_fresh_writer_makes()
+    {
+        var store = new MemoryKeyValueStore();
+        var small = new PlayerData();
+
+        // A long record first, so that a short one after it would show any bytes left over from it.
+        SaveExtension.Save(FullRecord(), Key, store);
+        Assert.Equal(FreshlyWritten(FullRecord()), store.GetString(Key));
+        SaveExtension.Save(small, Key, store);
+        var stored = store.GetString(Key);
+        Assert.Equal(FreshlyWritten(small), stored);
+        Assert.Equal(FreshlyWritten(small), SaveExtension.Encode(small));
+
+        // The same record again hands the store the text it holds; a change stores the new one.
+        SaveExtension.Save(small, Key, store);
+        Assert.Same(stored, store.GetString(Key));
+        small.money += 1f;
+        SaveExtension.Save(small, Key, store);
+        Assert.Equal(FreshlyWritten(small), store.GetString(Key));
+        Assert.Equal(small.money, SaveExtension.Load(Key, new PlayerData(), store).money);
+    }
+
+    [Fact]
     public void A_record_of_the_first_format_without_a_checksum_still_loads()
     {
         var bytes = Convert.FromBase64String(SaveExtension.Encode(FullRecord()));
@@ -351,5 +374,21 @@ public sealed class PersistenceTests
 
         bytes[secondKey] = 0;
         return Convert.ToBase64String(Resealed(bytes));
+    }
+
+    /// <summary>The stored text of a record written the plain way: a new stream and writer, then its checksum.</summary>
+    private static string FreshlyWritten(PlayerData record)
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true))
+        {
+            writer.Write(SaveExtension.Magic);
+            writer.Write(PlayerData.FormatVersion);
+            record.Write(writer);
+            writer.Flush();
+            writer.Write(System.IO.Hashing.Crc32.HashToUInt32(stream.ToArray()));
+        }
+
+        return Convert.ToBase64String(stream.ToArray());
     }
 }

@@ -80,6 +80,43 @@ public sealed class WorldCanvasTests : IDisposable
         Assert.Equal(default, behind.Rect.ScreenRect);
     }
 
+    [Theory]
+    [InlineData(-18f)]
+    [InlineData(-20f)]
+    [InlineData(-22f)]
+    public void A_floor_ring_out_of_view_under_the_camera_is_not_shown(float z)
+    {
+        // A ring lying on the floor behind the bottom of the view, close to the camera's plane.
+        var ring = FloorRing(new Vector3(0f, 0f, z));
+        var visitor = new CountingVisitor();
+
+        Assert.False(UiTraversal.Walk(ring, bed.Input.ScreenSize, camera, false, ref visitor));
+        Assert.Equal(0, visitor.Count);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(4f, -3f)]
+    [InlineData(-5f, 6f)]
+    public void A_floor_ring_in_view_is_shown_where_the_camera_shows_it(float x, float z)
+    {
+        var ring = FloorRing(new Vector3(x, 0f, z));
+        var visitor = new CountingVisitor();
+
+        Assert.True(UiTraversal.Walk(ring, bed.Input.ScreenSize, camera, false, ref visitor));
+        Assert.True(visitor.Count > 0);
+        var expected = Project(new Vector3(x, 0f, z));
+        Assert.Equal(expected.X, ring.Rect.ScreenRect.Center.X, 0);
+        Assert.Equal(expected.Y, ring.Rect.ScreenRect.Center.Y, 0);
+    }
+
+    private Canvas FloorRing(Vector3 position)
+    {
+        var ring = Canvas.CreateWorld(bed.Host.Scene.Create("spot", position), "ring", Vector3.Zero, new Vector2(240f, 240f));
+        ring.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        return ring;
+    }
+
     private struct CountingVisitor : IUiVisitor
     {
         public int Count { get; private set; }

@@ -14,6 +14,11 @@ public static class PrisonGroundsBuilder
     public const float OutsideMargin = 4f;
     public const float OutsideSouthZ = -34f;
 
+    /// <summary>The corners (X, Z) of the walkable surface once every cell is bought: the grounds outside and in, and the cells.</summary>
+    public static readonly Vector2 SurfaceMin = new(WestX - OutsideMargin, OutsideSouthZ);
+
+    public static readonly Vector2 SurfaceMax = new(EastX + OutsideMargin, CellNorthZ);
+
     public const float TrimHeight = 0.18f;
     public const float TrimOverhang = 0.12f;
     /// <summary>The yard is fenced rather than walled, so its sign hangs lower.</summary>

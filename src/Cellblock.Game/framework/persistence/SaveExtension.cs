@@ -32,7 +32,21 @@ public static class SaveExtension
         where T : ISaveRecord<T>
     {
         ArgumentNullException.ThrowIfNull(store);
-        store.SetString(key, Encode(value));
+        ArgumentNullException.ThrowIfNull(value);
+        var encoder = SaveEncoder.Take();
+        try
+        {
+            var text = encoder.Encode(value);
+
+            // The same text again is handed over as the very string the store holds, so an unchanged record
+            // costs no new one (and the store still sees the save, which it retries after a failed write).
+            var stored = store.HoldsString(key) ? store.GetString(key) : null;
+            store.SetString(key, stored != null && text.SequenceEqual(stored) ? stored : new string(text));
+        }
+        finally
+        {
+            encoder.Return();
+        }
     }
 
     /// <summary>The stored record, or <paramref name="defaultValue"/> when the key is absent. Undecodable text throws <see cref="SaveFormatException"/>.</summary>
@@ -50,20 +64,15 @@ public static class SaveExtension
         where T : ISaveRecord<T>
     {
         ArgumentNullException.ThrowIfNull(value);
-        using var stream = new MemoryStream();
-        using (var writer = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
+        var encoder = SaveEncoder.Take();
+        try
         {
-            writer.Write(Magic);
-            writer.Write(T.FormatVersion);
-            value.Write(writer);
-            if (T.FormatVersion >= FirstChecksumVersion)
-            {
-                writer.Flush();
-                writer.Write(Crc32.HashToUInt32(stream.GetBuffer().AsSpan(0, (int)stream.Length)));
-            }
+            return new string(encoder.Encode(value));
         }
-
-        return Convert.ToBase64String(stream.GetBuffer(), 0, (int)stream.Length);
+        finally
+        {
+            encoder.Return();
+        }
     }
 
     public static T Decode<T>(string text)

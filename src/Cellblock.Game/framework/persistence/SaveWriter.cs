@@ -36,7 +36,11 @@ public static class SaveWriter
         writer.Write(list.Count);
         for (var i = 0; i < list.Count; i++)
         {
-            writer.Write(Convert.ToInt32(list[i], System.Globalization.CultureInfo.InvariantCulture));
+            // An int-backed enum is written as its number without boxing it; any other as Convert reads it.
+            var item = list[i];
+            writer.Write(typeof(T).GetEnumUnderlyingType() == typeof(int)
+                ? System.Runtime.CompilerServices.Unsafe.As<T, int>(ref item)
+                : Convert.ToInt32(item, System.Globalization.CultureInfo.InvariantCulture));
         }
     }
 }
