@@ -142,6 +142,15 @@ public sealed class AutoplayBot
             return Vector2.Zero;
         }
 
+        // The exit is open: a sidestep near the reward zone can take the warden out onto the ground outside the
+        // walls, where every way back in leads through the exit again.
+        var at = WardenAt;
+        if (at.Z < PrisonMap.SouthZ - 0.5f || at.X < PrisonMap.WestX || at.X > PrisonMap.EastX || at.Z > PrisonMap.NorthZ)
+        {
+            var inside = new Vector3(PrisonMap.ExitX, 0f, PrisonMap.SouthZ + 2f);
+            return Walk(at.Z < PrisonMap.SouthZ - 2f ? new Vector3(PrisonMap.ExitX, 0f, PrisonMap.SouthZ - 3f) : inside, "coming back in through the exit");
+        }
+
         var selection = prison.Selection.Window;
         if (selection.show)
         {
