@@ -1,3 +1,4 @@
+using Cellblock.Desktop.Autoplay;
 using Cellblock.Desktop.CommandLine;
 using Cellblock.Desktop.Haptics;
 using Cellblock.Desktop.Input;
@@ -17,7 +18,7 @@ internal static class DesktopWindow
 {
     public const string Title = "Cellblock";
 
-    public static int Run(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, TextWriter output, TextWriter error, InputScript? input = null)
+    public static int Run(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, TextWriter output, TextWriter error, InputScript? input = null, Func<Prison?>? autoplay = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(services);
@@ -61,7 +62,7 @@ internal static class DesktopWindow
             UiFonts.Load();
             try
             {
-                return Loop(options, services, game, haptics, output, error, input);
+                return Loop(options, seed, services, game, haptics, output, error, input, autoplay);
             }
             finally
             {
@@ -77,7 +78,7 @@ internal static class DesktopWindow
         }
     }
 
-    private static int Loop(LaunchOptions options, DesktopServices services, PreparedGame game, DesktopHaptics haptics, TextWriter output, TextWriter error, InputScript? input)
+    private static int Loop(LaunchOptions options, int seed, DesktopServices services, PreparedGame game, DesktopHaptics haptics, TextWriter output, TextWriter error, InputScript? input, Func<Prison?>? autoplay)
     {
         using var renderer = new SceneRenderer();
         if (!renderer.ShaderReady)
@@ -87,6 +88,7 @@ internal static class DesktopWindow
 
         var sound = game.Sound;
         var context = game.Context;
+        var demo = autoplay?.Invoke() is { } prison ? new DemoMode(new AutoplayBot(prison, context, seed)) : null;
         var stats = new StatsOverlay();
         var saveBanner = new SaveBanner(services.Store);
         var navOverlay = new NavDebugOverlay();
@@ -99,7 +101,8 @@ internal static class DesktopWindow
             frame++;
             var last = options.Frames is { } limit && frame >= limit;
             // A scripted moment steps fixed frames, so that a frame count stands for one moment on any machine.
-            var dt = options.Script != null ? Launcher.HeadlessFrameTime : Raylib.GetFrameTime();
+            // So does a demo run with a frame count, so that its screenshots catch the same moment of the same game.
+            var dt = options.Script != null || (demo != null && options.Frames != null) ? Launcher.HeadlessFrameTime : Raylib.GetFrameTime();
             if (input != null)
             {
                 input.Read(context.Input, new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), frame);
@@ -107,6 +110,7 @@ internal static class DesktopWindow
             else
             {
                 RaylibInput.Read(context.Input);
+                demo?.Update(context);
             }
             if (context.Input.WasPressed(Key.F3))
             {
@@ -137,6 +141,7 @@ internal static class DesktopWindow
             navOverlay.Draw(context, width, height);
             CanvasRenderer.Draw(context, width, height);
             saveBanner.Draw(width, height);
+            demo?.Draw(width, height);
             stats.Sample(Raylib.GetTime(), dt, renderer.DrawnShapes);
             stats.Draw();
 

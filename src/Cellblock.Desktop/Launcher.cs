@@ -1,3 +1,4 @@
+using Cellblock.Desktop.Autoplay;
 using Cellblock.Desktop.CommandLine;
 using Cellblock.Desktop.Demo;
 using Cellblock.Desktop.Rendering;
@@ -92,6 +93,7 @@ internal static class Launcher
         using (services)
         {
             var seed = options.Seed ?? Environment.TickCount;
+            Prison? prison = null;
             InputScript? input = null;
             if (ScriptedMoments.Find(options.Script) is { } moment)
             {
@@ -106,13 +108,13 @@ internal static class Launcher
                     // The tuning file is read while the window opens, which takes about as long; a content error
                     // then closes the window before its first frame, and the one line is all the player sees.
                     var config = options.Headless ? Task.FromResult(CellblockGame.LoadConfig()) : Task.Run(() => CellblockGame.LoadConfig());
-                    buildScene = context => CellblockGame.Boot(context, config.GetAwaiter().GetResult(), zonePads: options.ZonePads);
+                    buildScene = context => prison = CellblockGame.Boot(context, config.GetAwaiter().GetResult(), zonePads: options.ZonePads);
                 }
 
                 buildScene ??= BuildDemo;
                 code = options.Headless
-                    ? RunHeadless(options, seed, services!, log, buildScene, input, output, error)
-                    : DesktopWindow.Run(options, seed, services!, log, buildScene, output, error, input);
+                    ? RunHeadless(options, seed, services!, log, buildScene, () => prison, input, output, error)
+                    : DesktopWindow.Run(options, seed, services!, log, buildScene, output, error, input, options.Autoplay ? () => prison : null);
             }
             catch (ContentException ex)
             {
@@ -150,11 +152,13 @@ internal static class Launcher
     /// <summary>Fills a fresh context's scene with the engine demo yard (<c>--demo</c>).</summary>
     internal static void BuildDemo(GameContext context) => DemoScene.Build(context);
 
-    private static int RunHeadless(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, InputScript? input, TextWriter output, TextWriter error)
+    private static int RunHeadless(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, Func<Prison?> prison, InputScript? input, TextWriter output, TextWriter error)
     {
         using var host = new HeadlessHost(HeadlessFrameTime, seed, log);
         services.AttachTo(host.Context, new RecordingHaptics());
         host.Context.Sound.Muted = options.Mute;
+        var tap = new AnalyticsTap(host.Context.Analytics, host.Context.Clock);
+        host.Context.Analytics = tap;
         using (host.Context.Enter())
         {
             buildScene(host.Context);
@@ -167,7 +171,15 @@ internal static class Launcher
             host.BeforeFrame += () => input.Read(host.Context.Input, screen, ++frame);
         }
 
-        if (options.Stats)
+        if (options.Autoplay && prison() is { } game)
+        {
+            var played = HeadlessAutoplay.Run(host, game, tap, seed, options.Seconds, options.Report, output, error);
+            if (played != ExitCodes.Ok)
+            {
+                return played;
+            }
+        }
+        else if (options.Stats)
         {
             RunCounted(host, (float)options.Seconds, output);
         }

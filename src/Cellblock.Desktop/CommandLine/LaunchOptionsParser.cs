@@ -120,9 +120,13 @@ internal static class LaunchOptionsParser
 
         var stats = new Option<bool>("--stats") { Description = "At exit, print the average frame time and the managed bytes allocated per frame (developers)." };
 
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself (in a window until a control is touched; with --headless as fast as it goes, printing its progress)." };
+
+        var report = new Option<string?>("--report") { Description = "With --headless --autoplay: write economy.png and economy.csv of the run to this folder.", HelpName = "DIR" };
+
         var root = new RootCommand("Cellblock: run a prison, one cell at a time.")
         {
-            dataDir, newGame, seed, window, fullscreen, frames, screenshot, headless, seconds, demo, script, zonePads, mute, stats,
+            dataDir, newGame, seed, window, fullscreen, frames, screenshot, headless, seconds, demo, script, zonePads, mute, stats, autoplay, report,
         };
 
         var result = root.Parse(args);
@@ -143,6 +147,16 @@ internal static class LaunchOptionsParser
             else if (!isHeadless && secs != null)
             {
                 problems.Add("--seconds only applies to a --headless run; use --frames N with a window.");
+            }
+
+            if (result.GetValue(report) != null && !(isHeadless && result.GetValue(autoplay)))
+            {
+                problems.Add("--report needs a --headless --autoplay run.");
+            }
+
+            if (result.GetValue(autoplay) && (result.GetValue(script) != null || result.GetValue(demo)))
+            {
+                problems.Add("--autoplay plays the game itself; it does not go with --script or --demo.");
             }
 
             problems.AddRange(OptionLimits.Conflicts(isHeadless, result.GetValue(screenshot) != null, result.GetValue(frames) != null));
@@ -183,6 +197,8 @@ internal static class LaunchOptionsParser
             ZonePads = result.GetValue(zonePads),
             Mute = result.GetValue(mute),
             Stats = result.GetValue(stats),
+            Autoplay = result.GetValue(autoplay),
+            Report = result.GetValue(report),
         });
     }
 

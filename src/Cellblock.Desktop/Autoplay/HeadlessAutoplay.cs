@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Globalization;
+using Cellblock.Desktop.CommandLine;
+using Cellblock.Platform;
+
+namespace Cellblock.Desktop.Autoplay;
+
+/// <summary>
+/// <c>--headless --autoplay --seconds S</c>: the bot plays S game seconds as fast as the machine allows. One
+/// line goes out for each tutorial step reached and a summary at the end; on a terminal a progress line
+/// updates in place meanwhile. After every game minute the prison's invariants are checked; the first broken one
+/// ends the run with exit 1, the minute and the state. With <c>--report DIR</c> the run's economy chart and table are written there.
+/// </summary>
+internal static class HeadlessAutoplay
+{
+    /// <summary>Wall-clock milliseconds between two redraws of the progress line.</summary>
+    private const long ProgressMs = 200;
+
+    public static int Run(HeadlessHost host, Prison prison, AnalyticsTap tap, int seed, double seconds, string? reportDir, TextWriter output, TextWriter error)
+    {
+        var bot = new AutoplayBot(prison, host.Context, seed);
+        using var recorder = new AutoplayRecorder(prison, host.Context, () => tap.Events.Count, i => tap.Events[i].Name);
+        var live = ReferenceEquals(output, Console.Out) && !Console.IsOutputRedirected;
+        var progressShown = false;
+        recorder.StepReached += (step, time) =>
+        {
+            ClearProgress();
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[{AutoplayRecorder.Clock(time)}] tutorial step {(int)step} {step}"));
+        };
+
+        host.BeforeFrame += bot.Tick;
+        var watch = Stopwatch.StartNew();
+        var lastDraw = -ProgressMs;
+        var end = host.Clock.Time + seconds - 1e-9;
+        var minute = 0;
+        while (host.Clock.Time < end)
+        {
+            host.Step();
+            recorder.Tick();
+            if (host.Clock.Time >= (minute + 1) * 60.0)
+            {
+                minute++;
+                if (AutoplayInvariants.FirstBroken(prison, host.Context) is { } broken)
+                {
+                    ClearProgress();
+                    output.WriteLine(recorder.Summary());
+                    error.WriteLine($"Cellblock: after game minute {minute}: {broken}");
+                    error.Write(AutoplayInvariants.Describe(prison));
+                    return ExitCodes.Failure;
+                }
+            }
+
+            if (live && watch.ElapsedMilliseconds - lastDraw >= ProgressMs)
+            {
+                lastDraw = watch.ElapsedMilliseconds;
+                output.Write(string.Create(CultureInfo.InvariantCulture, $"\r{AutoplayRecorder.Clock(recorder.Time)} of {AutoplayRecorder.Clock(seconds)}  money {recorder.Money:0}  cells {recorder.Cells}  served {recorder.PrisonersServed}  {bot.Doing,-32}"));
+                progressShown = true;
+            }
+        }
+
+        host.BeforeFrame -= bot.Tick;
+        ClearProgress();
+        output.WriteLine(recorder.Summary());
+        if (reportDir != null)
+        {
+            try
+            {
+                EconomyReport.Write(reportDir, recorder.Samples, recorder.Marks);
+                output.WriteLine($"Report written to {Path.Combine(reportDir, EconomyReport.ChartFile)} and {EconomyReport.TableFile}");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"Cellblock cannot write the report to '{reportDir}': {ex.Message}");
+                return ExitCodes.Failure;
+            }
+        }
+
+        return ExitCodes.Ok;
+
+        void ClearProgress()
+        {
+            if (progressShown)
+            {
+                output.Write("\r" + new string(' ', 100) + "\r");
+                progressShown = false;
+            }
+        }
+    }
+}

@@ -1,0 +1,851 @@
+using System.Numerics;
+using Cellblock.Platform;
+using Tessel;
+
+/// <summary>
+/// Plays the game the way a player does: it steers the warden with the stick, turns the prisoner cards with a
+/// key and presses only the buttons on screen, and it decides from what the screen shows (the tutorial's marker,
+/// the spots on the floor, the windows, the stock counts, the balance and the cells' counters). Called once
+/// before every frame; with the same seed and build the same game comes out frame for frame.
+/// </summary>
+public sealed class AutoplayBot
+{
+    /// <summary>How close to a spot's middle the warden walks before he stands still.</summary>
+    public const float Arrival = 0.3f;
+
+    /// <summary>How long the warden may stand still on a walk before he sidesteps.</summary>
+    public const float StuckSeconds = 1.5f;
+
+    /// <summary>How near a dirty item the warden stands to clean it (the game cleans within two units).</summary>
+    public const float CleanReach = 1.2f;
+
+    /// <summary>Game seconds standing on a stock with nothing moving before the warden steps off and on again.</summary>
+    public const float StockPatience = 3f;
+
+    /// <summary>How long stepping off takes before the warden walks back on.</summary>
+    public const double StepOffSeconds = 0.7;
+
+    /// <summary>Game seconds standing on a spot without its window opening before the warden steps off and on again.</summary>
+    public const float SpotPatience = 4f;
+
+    /// <summary>Game seconds before the bot looks at the cards again after none of them fitted.</summary>
+    public const float SelectAgainSeconds = 20f;
+
+    /// <summary>Frames between two presses of the key that turns the cards.</summary>
+    public const int SwipeFrames = 20;
+
+    private readonly Prison prison;
+    private readonly GameContext context;
+    private readonly Random random;
+    private readonly List<Vector3> corners = [];
+    private Vector3 pathGoal = new(float.NaN);
+    private int corner;
+    private float bestLeft = float.MaxValue;
+    private double progressAt;
+    private int stuckTimes;
+    private float sidestepFor;
+    private Vector2 sidestep;
+    private int framesSinceSwipe;
+    private int swipesThisVisit;
+    private bool keyHeld;
+    private bool pressedThisVisit;
+    private object? standingAt;
+    private float standingProgress;
+    private double standingSince;
+    private double stepOffUntil;
+    private Vector2 stepOffDirection;
+    private double selectAgainAt;
+    private readonly Dictionary<int, float> cellUpgradePrice = [];
+    private PrisonComponent? upgradingCell;
+
+    public AutoplayBot(Prison prison, GameContext context, int seed)
+    {
+        ArgumentNullException.ThrowIfNull(prison);
+        ArgumentNullException.ThrowIfNull(context);
+        this.prison = prison;
+        this.context = context;
+        random = new Random(seed);
+    }
+
+    /// <summary>False once a player has taken the controls; the bot then leaves the input alone.</summary>
+    public bool Playing { get; private set; } = true;
+
+    /// <summary>What the bot is about, in a few words.</summary>
+    public string Doing { get; private set; } = "starting";
+
+    private PlayerData Player => prison.Bootstrap.PlayerData;
+
+    private PlayerComponent Warden => prison.Warden;
+
+    private Vector3 WardenAt => Warden.Transform.Position;
+
+    private float Delta => context.Clock.DeltaTime > 0f ? context.Clock.DeltaTime : 1f / 60f;
+
+    /// <summary>Hands the controls to the player for good: the stick and the key are let go.</summary>
+    public void Stop()
+    {
+        if (!Playing)
+        {
+            return;
+        }
+
+        Playing = false;
+        context.Input.GamepadStick = Vector2.Zero;
+        context.Input.SetKey(Key.Right, false);
+        Doing = "stopped";
+    }
+
+    /// <summary>Writes this frame's input.</summary>
+    public void Tick()
+    {
+        if (!Playing)
+        {
+            return;
+        }
+
+        if (keyHeld)
+        {
+            context.Input.SetKey(Key.Right, false);
+            keyHeld = false;
+        }
+
+        framesSinceSwipe++;
+        context.Input.GamepadStick = Decide();
+    }
+
+    /// <summary>The stick for this frame.</summary>
+    private Vector2 Decide()
+    {
+        if (prison.Bootstrap.PlayerData == null)
+        {
+            return Vector2.Zero;
+        }
+
+        // The stop-raid window holds the stick while it is up, so it is answered first.
+        var raid = prison.Security.System;
+        if (raid.stopRaidWindow is { show: true } stopWindow)
+        {
+            return InStopRaid(raid, stopWindow);
+        }
+
+        if (!prison.World.Joystick.IsActive)
+        {
+            Doing = "watching the camera";
+            return Vector2.Zero;
+        }
+
+        if (raid.showStopRaidWindowButton is { } offer && Shown(offer)
+            && ((Player.money - prison.Bootstrap.config!.stopRaidCost >= Reserve() && InCells(prison.Bootstrap.GameData.allPrisoners) > 0) || Player.tutorState == ETutorState.waitingRaid))
+        {
+            Doing = "opening the offer to stop the raid";
+            offer.Click();
+            return Vector2.Zero;
+        }
+
+        // The exit is open: a sidestep near the reward zone can take the warden out onto the ground outside the
+        // walls, where every way back in leads through the exit again.
+        var at = WardenAt;
+        if (at.Z < PrisonMap.SouthZ - 0.5f || at.X < PrisonMap.WestX || at.X > PrisonMap.EastX || at.Z > PrisonMap.NorthZ)
+        {
+            var inside = new Vector3(PrisonMap.ExitX, 0f, PrisonMap.SouthZ + 2f);
+            return Walk(at.Z < PrisonMap.SouthZ - 2f ? new Vector3(PrisonMap.ExitX, 0f, PrisonMap.SouthZ - 3f) : inside, "coming back in through the exit");
+        }
+
+        var selection = prison.Selection.Window;
+        if (selection.show)
+        {
+            return InSelection(selection);
+        }
+
+        swipesThisVisit = 0;
+        if (OpenPurchaseWindow() is { } stick)
+        {
+            return stick;
+        }
+
+        if (OpenUpgradeWindow() is { } upgrade)
+        {
+            return upgrade;
+        }
+
+        pressedThisVisit = false;
+
+        return Player.tutorState switch
+        {
+            ETutorState.unlockPrisonCell => GoBuy(NextCellSpot(), "buying the first cell"),
+            ETutorState.moveToSelectPrisoner or ETutorState.swipe or ETutorState.acceptPrisoner => GoSpot(prison.Selection.Spot, "going to the prisoner cards"),
+            ETutorState.exitSelectPrisonerWindow => Walk(PrisonMap.WardenStart, "leaving the cards"),
+            ETutorState.unlockLaundry => GoBuy(prison.Zones.Laundry, "opening the laundry"),
+            ETutorState.takeClothes => GoStock(prison.Stocks.Laundry, "taking clothes"),
+            ETutorState.moveToClothesTable => GoStock(prison.Stocks.ClothesTable, "carrying clothes"),
+            ETutorState.unlockDressingRoom => GoBuy(prison.Zones.DressingRoom, "opening the dressing room"),
+            ETutorState.prisonCellCleaning when Dirty() is { } item => Clean(item),
+            ETutorState.prisonUpgrade when CanAffordCellUpgrade(FirstCell()) => GoUpgradeCell(FirstCell()!),
+            ETutorState.upgradeSecurity when SecurityPrice() <= Player.money => GoSpot(prison.Security.UpgradeSpot, "upgrading the guards"),
+            ETutorState.playerUpgrade => GoSpot(prison.PlayerUpgrades.Spot, "upgrading the warden"),
+            _ => RunPrison(),
+        };
+    }
+
+    /// <summary>The prison after the first steps: clothes, money, purchases and new prisoners.</summary>
+    private Vector2 RunPrison()
+    {
+        var pile = prison.Bootstrap.GameData.playerStack;
+        var table = prison.Stocks.ClothesTable;
+        if (pile.Count > 0 && table.items.Count < table.maxCount)
+        {
+            return GoStock(table, "carrying clothes");
+        }
+
+        if (MoneyToCollect() is { } money)
+        {
+            return GoStock(money, "collecting money");
+        }
+
+        var laundry = prison.Stocks.Laundry;
+        if (table.items.Count < AtTable() && laundry.items.Count > 0 && laundry.SceneObject.ActiveInHierarchy)
+        {
+            return GoStock(laundry, "taking clothes");
+        }
+
+        if (Dirty() is { } item && Player.tutorState >= ETutorState.prisonCellCleaning)
+        {
+            return Clean(item);
+        }
+
+        if (Affordable() is { } spot)
+        {
+            return GoBuy(spot, "buying");
+        }
+
+        if (Player.tutorState == ETutorState.tutorialEnd && CellToUpgrade() is { } cell)
+        {
+            return GoUpgradeCell(cell);
+        }
+
+        if (table.items.Count < 2 && prison.Stocks.Laundry.items.Count > 0)
+        {
+            return GoStock(prison.Stocks.Laundry, "taking clothes");
+        }
+
+        if (Player.tutorState >= ETutorState.waitingSecondPrisoner
+            && FreePlaces() > Waiting() && prison.Selection.Spot.SceneObject.ActiveInHierarchy && context.Clock.Time >= selectAgainAt)
+        {
+            return GoSpot(prison.Selection.Spot, "going to the prisoner cards");
+        }
+
+        return Walk(PrisonMap.WardenStart, "waiting");
+    }
+
+    /// <summary>The cards are up: turn them at the swipe step, accept what fits, then step off the spot.</summary>
+    private Vector2 InSelection(SelectPrisonersWindow window)
+    {
+        var step = Player.tutorState;
+        var accept = window.acceptPrisonerButton;
+        var wantsMore = step is ETutorState.swipe or ETutorState.acceptPrisoner || (step != ETutorState.exitSelectPrisonerWindow && FreePlaces() > 0);
+        if (step == ETutorState.swipe)
+        {
+            Swipe();
+            Doing = "turning the cards";
+            return Vector2.Zero;
+        }
+
+        if (wantsMore && accept != null && accept.SceneObject.ActiveInHierarchy && accept.Interactable)
+        {
+            Doing = "accepting a prisoner";
+            accept.Click();
+            return Vector2.Zero;
+        }
+
+        if (wantsMore && swipesThisVisit < window.currentPrisoners.Count && window.currentPrisoners.Count > 1)
+        {
+            Doing = "looking for a prisoner who fits";
+            Swipe();
+            return Vector2.Zero;
+        }
+
+        // Nothing fits now: the cards change as prisoners come and go, so look again a little later.
+        selectAgainAt = context.Clock.Time + SelectAgainSeconds;
+        return Walk(PrisonMap.WardenStart, "leaving the cards");
+    }
+
+    private void Swipe()
+    {
+        if (framesSinceSwipe < SwipeFrames)
+        {
+            return;
+        }
+
+        framesSinceSwipe = 0;
+        swipesThisVisit++;
+        context.Input.SetKey(Key.Right, true);
+        keyHeld = true;
+    }
+
+    /// <summary>A purchase window is up: buy when the price is there, otherwise step off; null when none is up.</summary>
+    private Vector2? OpenPurchaseWindow()
+    {
+        var windows = prison.Windows;
+        if (windows.Cell.show)
+        {
+            return Press(windows.Cell.buyButton, windows.Cell.noMoneyButton);
+        }
+
+        if (windows.Zone.show)
+        {
+            return Press(windows.Zone.buyButton, windows.Zone.noMoneyButton);
+        }
+
+        return null;
+    }
+
+    /// <summary>The stop-raid window: pay when the money is there, otherwise close it and let the raid run.</summary>
+    private Vector2 InStopRaid(SecuritySystem raid, GameWindow window)
+    {
+        var stop = raid.stopRaidButton;
+        if (stop?.stopRaidButton is { } pay && Shown(pay) && stop.noMoneyButton?.ActiveInHierarchy != true)
+        {
+            Doing = "paying to stop the raid";
+            pay.Click();
+            return Vector2.Zero;
+        }
+
+        Doing = "closing the raid offer";
+        if (window.exitButton is { } close && Shown(close))
+        {
+            close.Click();
+        }
+
+        return Vector2.Zero;
+    }
+
+    /// <summary>An upgrade window is up: buy one level of what the balance pays for, then step off; null when none is up.</summary>
+    private Vector2? OpenUpgradeWindow()
+    {
+        var security = prison.Security.Upgrades.securityWindow;
+        if (security is { show: true })
+        {
+            if (!pressedThisVisit && security.upgradeButton is { } up && Shown(up) && security.noMoneyButton?.ActiveInHierarchy != true && security.maxButton?.ActiveInHierarchy != true)
+            {
+                pressedThisVisit = true;
+                Doing = "buying a security level";
+                up.Click();
+                return Vector2.Zero;
+            }
+
+            return Walk(PrisonMap.WardenStart, "leaving the guards' upgrades");
+        }
+
+        var warden = prison.PlayerUpgrades.Window;
+        if (warden.show)
+        {
+            if (!pressedThisVisit && WardenUpgradeToPress(warden) is { } button)
+            {
+                pressedThisVisit = true;
+                Doing = "buying a warden upgrade";
+                button.Click();
+                return Vector2.Zero;
+            }
+
+            return Walk(PrisonMap.WardenStart, "leaving the warden's upgrades");
+        }
+
+        var cells = prison.CellUpgrades;
+        if (cells.Window.show)
+        {
+            // A bed first (another prisoner at a time); furniture only from what is left over after saving for the next cell.
+            var reserve = Reserve();
+            var cheapest = float.MaxValue;
+            PrisonUpgradeComponent? pick = null;
+            PrisonUpgradeComponent? bed = null;
+            var bedPrice = float.MaxValue;
+            foreach (var row in cells.Rows)
+            {
+                if (row.upgradeButton is not { } button || !Shown(button) || row.maxButton?.ActiveInHierarchy == true || !TryPrice(row.costText, out var price))
+                {
+                    continue;
+                }
+
+                if (row.upgradeType == EPrisonInventory.freePlace)
+                {
+                    bed = row;
+                    bedPrice = price;
+                }
+
+                if (price < cheapest)
+                {
+                    cheapest = price;
+                    pick = row;
+                }
+            }
+
+            if (upgradingCell != null)
+            {
+                cellUpgradePrice[upgradingCell.saveID] = MathF.Min(bedPrice, cheapest + reserve);
+            }
+
+            var choice = bed != null && bedPrice <= Player.money ? bed : (pick != null && cheapest <= Player.money - reserve ? pick : null);
+            if (!pressedThisVisit && choice != null && choice.noMoneyButton?.ActiveInHierarchy != true)
+            {
+                pressedThisVisit = true;
+                Doing = "buying a cell upgrade";
+                choice.upgradeButton!.Click();
+                return Vector2.Zero;
+            }
+
+            upgradingCell = null;
+            return Walk(PrisonMap.WardenStart, "leaving the cell upgrades");
+        }
+
+        return null;
+    }
+
+    /// <summary>A price as its label shows it; false for "locked" and the like.</summary>
+    private static bool TryPrice(Label? label, out float price)
+    {
+        price = 0f;
+        return label != null && float.TryParse(label.Text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out price);
+    }
+
+    /// <summary>Money kept back for what comes next: the guards' level the tutorial asks for, then the next cell on offer.</summary>
+    private float Reserve() => Player.tutorState switch
+    {
+        ETutorState.upgradeSecurity => SecurityPrice(),
+        // Guards at or below the breach level let every raid through, and a raid holds the stocks and spots: guards first.
+        ETutorState.tutorialEnd when GuardsTooWeak() => SecurityPrice(),
+        ETutorState.tutorialEnd when NextCellSpot() is { } cell => cell.cost,
+        _ => 0f,
+    };
+
+    /// <summary>The first bought cell, whose upgrade spot the tutorial points at.</summary>
+    private PrisonComponent? FirstCell() => prison.Cells.Spots.Count > 0 ? prison.Cells.Spots[0].prison : null;
+
+    /// <summary>Whether the cheapest upgrade last seen at the cell's spot is paid for by the balance (a spot never visited is worth a look).</summary>
+    private bool CanAffordCellUpgrade(PrisonComponent? cell) =>
+        cell?.unlockZone is { } spot && spot.ActiveInHierarchy
+        && (!cellUpgradePrice.TryGetValue(cell.saveID, out var price) || price <= Player.money);
+
+    /// <summary>A bought cell with an upgrade the balance pays for, as its window showed last time.</summary>
+    private PrisonComponent? CellToUpgrade()
+    {
+        foreach (var spot in prison.Cells.Spots)
+        {
+            if (spot.prison is { } cell && cell.SceneObject.ActiveInHierarchy && CanAffordCellUpgrade(cell))
+            {
+                return cell;
+            }
+        }
+
+        return null;
+    }
+
+    private Vector2 GoUpgradeCell(PrisonComponent cell)
+    {
+        upgradingCell = cell;
+        var spot = cell.unlockZone!.GetComponentInChildren<BoxCollider>();
+        return spot != null ? GoSpot(spot, "going to a cell's upgrades") : Walk(cell.unlockZone.Transform.Position, "going to a cell's upgrades");
+    }
+
+    /// <summary>The price of the guards' next level, or infinity at the top.</summary>
+    private float SecurityPrice()
+    {
+        var table = prison.Bootstrap.config!.securityUpgrades;
+        return Player.securityLevel + 1 < table.Length ? table[Player.securityLevel + 1].cost : float.PositiveInfinity;
+    }
+
+    /// <summary>The dirty bed or broken furniture nearest the warden in the bought cells, as their marks show, or null.</summary>
+    private PrisonItemComponent? Dirty()
+    {
+        PrisonItemComponent? best = null;
+        var distance = float.MaxValue;
+        foreach (var spot in prison.Cells.Spots)
+        {
+            if (spot.prison is not { } cell || !cell.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            foreach (var item in cell.prisonItems)
+            {
+                // The one whose ring is filling is the one being cleaned: finish it first.
+                if (item.destroyed && item.radialPB is { } ring && ring.Transform.Parent!.SceneObject.ActiveInHierarchy)
+                {
+                    return item;
+                }
+
+                if (item.destroyed && item.SceneObject.ActiveInHierarchy)
+                {
+                    var d = Vector3.Distance(item.Transform.Position, WardenAt);
+                    if (d < distance)
+                    {
+                        best = item;
+                        distance = d;
+                    }
+                }
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Walks up to a dirty or broken item and stands by it while it is cleaned.</summary>
+    private Vector2 Clean(PrisonItemComponent item) =>
+        Patiently(item, item.currentTime, StockPatience, new Vector2(0f, -1f), () => Walk(item.Transform.Position, "cleaning", CleanReach));
+
+    /// <summary>The warden's upgrade to press: the cheapest one the balance pays for, or in its tutorial step the first one shown.</summary>
+    private Button? WardenUpgradeToPress(UpgradePlayerWindowComponent window)
+    {
+        Button? first = null;
+        Button? best = null;
+        var price = float.MaxValue;
+        foreach (var upgrade in window.upgradeButtons)
+        {
+            var button = upgrade.GetComponent<Button>();
+            if (button == null || !Shown(button) || upgrade.maxButton?.ActiveInHierarchy == true)
+            {
+                continue;
+            }
+
+            first ??= button;
+            var cost = NextCost(upgrade.upgrade);
+            if (upgrade.noMoneyButton?.ActiveInHierarchy != true && cost <= Player.money - Reserve() && cost < price)
+            {
+                best = button;
+                price = cost;
+            }
+        }
+
+        return best ?? (Player.tutorState == ETutorState.playerUpgrade ? first : null);
+    }
+
+    /// <summary>The price of the warden's next level of <paramref name="type"/>, as its button shows it.</summary>
+    private float NextCost(EUpgradeType type)
+    {
+        var config = prison.Bootstrap.config!;
+        var (table, level) = type == EUpgradeType.stack ? (config.stackUpgrades, Player.stackLevel) : (config.speedUpgrades, Player.speedLevel);
+        return level + 1 < table.Length ? table[level + 1].cost : float.MaxValue;
+    }
+
+    private static bool Shown(Button button) => button.SceneObject.ActiveInHierarchy && button.Interactable;
+
+    private Vector2 Press(Button? buy, SceneObject? noMoney)
+    {
+        if (buy != null && buy.SceneObject.ActiveInHierarchy && buy.Interactable && noMoney?.ActiveInHierarchy != true)
+        {
+            Doing = "pressing buy";
+            buy.Click();
+            return Vector2.Zero;
+        }
+
+        return Walk(PrisonMap.WardenStart, "cannot pay yet");
+    }
+
+    /// <summary>The first cell spot on offer, as the floor shows it.</summary>
+    private UnlockPrisonComponent? NextCellSpot()
+    {
+        foreach (var spot in prison.Cells.Spots)
+        {
+            if (spot.SceneObject.ActiveInHierarchy)
+            {
+                return spot;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Whether the security bar shows the guards too weak to stop a raid, with a stronger level on sale.</summary>
+    private bool GuardsTooWeak() =>
+        prison.Bootstrap.GameData.securityLevel <= SecuritySystem.BreachLevel && SecurityPrice() < float.PositiveInfinity
+        && prison.Security.UpgradeSpot.SceneObject.ActiveInHierarchy;
+
+    /// <summary>The cheapest cell or zone on offer that the balance pays for; the guards first while they are too weak.</summary>
+    private Component? Affordable()
+    {
+        if (Player.tutorState == ETutorState.tutorialEnd && GuardsTooWeak())
+        {
+            return SecurityPrice() <= Player.money ? prison.Security.UpgradeSpot : null;
+        }
+
+        Component? best = null;
+        var price = float.MaxValue;
+        if (Player.tutorState == ETutorState.tutorialEnd && NextCellSpot() is { } cell && cell.cost <= Player.money)
+        {
+            best = cell;
+            price = cell.cost;
+        }
+
+        foreach (var zone in prison.Zones.Spots)
+        {
+            if (zone.SceneObject.ActiveInHierarchy && zone.boxCollider?.Enabled != false && zone.cost <= Player.money && zone.cost < price)
+            {
+                best = zone;
+                price = zone.cost;
+            }
+        }
+
+        if (Player.tutorState != ETutorState.tutorialEnd)
+        {
+            return best;
+        }
+
+        var config = prison.Bootstrap.config!;
+        var guards = prison.Security.UpgradeSpot;
+        if (guards.SceneObject.ActiveInHierarchy && Player.securityLevel + 1 < config.securityUpgrades.Length)
+        {
+            var cost = config.securityUpgrades[Player.securityLevel + 1].cost;
+            if (cost <= Player.money - Reserve() && cost < price)
+            {
+                best = guards;
+                price = cost;
+            }
+        }
+
+        var warden = prison.PlayerUpgrades.Spot;
+        var cheapest = MathF.Min(NextCost(EUpgradeType.stack), NextCost(EUpgradeType.speed));
+        if (warden.SceneObject.ActiveInHierarchy && cheapest <= Player.money - Reserve() && cheapest < price)
+        {
+            best = warden;
+        }
+
+        return best;
+    }
+
+    /// <summary>The money stock with coins on it nearest the warden, or null.</summary>
+    private StockComponent? MoneyToCollect()
+    {
+        StockComponent? best = null;
+        var distance = float.MaxValue;
+        Consider(prison.Stocks.MoneyTray);
+        Consider(prison.Intake.RewardStock);
+        return best;
+
+        void Consider(StockComponent stock)
+        {
+            if (stock.items.Count == 0 || !stock.SceneObject.ActiveInHierarchy)
+            {
+                return;
+            }
+
+            var d = Vector3.Distance(stock.Transform.Position, WardenAt);
+            if (d < distance)
+            {
+                best = stock;
+                distance = d;
+            }
+        }
+    }
+
+    /// <summary>Free beds in the bought cells, as their counters show.</summary>
+    private int FreePlaces()
+    {
+        var free = 0;
+        foreach (var spot in prison.Cells.Spots)
+        {
+            if (spot.prison is { } cell && cell.SceneObject.ActiveInHierarchy && Player.unlockedPrisonSaves!.TryGetValue(cell.saveID, out var saved))
+            {
+                free += Math.Max(0, saved.unlockedBedCount - saved.brokenBedsCount - saved.prisonerCount);
+            }
+        }
+
+        return free;
+    }
+
+    /// <summary>Prisoners queueing for a uniform at the clothes table.</summary>
+    private int AtTable()
+    {
+        var count = 0;
+        foreach (var prisoner in prison.Bootstrap.GameData.allPrisoners)
+        {
+            if (prisoner.state is ECharacterState.stayInQueueToTakeCloth or ECharacterState.inQueueToTakeClothes or ECharacterState.firstInQueueToTakeClothes)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>Prisoners serving their time in the cells, who a raid would set free.</summary>
+    public static int InCells(List<PrisonerComponent> prisoners)
+    {
+        ArgumentNullException.ThrowIfNull(prisoners);
+        var count = 0;
+        foreach (var prisoner in prisoners)
+        {
+            if (prisoner.state == ECharacterState.inPrison)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>Prisoners still on their way in (not yet in their cells).</summary>
+    private int Waiting()
+    {
+        var waiting = 0;
+        foreach (var prisoner in prison.Bootstrap.GameData.allPrisoners)
+        {
+            if (prisoner.state != ECharacterState.inPrison)
+            {
+                waiting++;
+            }
+        }
+
+        return waiting;
+    }
+
+    /// <summary>
+    /// Stands on a stock to take from it or put onto it. When nothing moves for a while (he stepped on while a raid
+    /// ran, which the stocks ignore), he steps off and back on, as a player would.
+    /// </summary>
+    private Vector2 GoStock(StockComponent stock, string doing)
+    {
+        var angle = (float)(random.NextDouble() * Math.PI * 2.0);
+        return Patiently(stock, stock.items.Count + prison.Bootstrap.GameData.playerStack.Count, StockPatience, new Vector2(MathF.Cos(angle), MathF.Sin(angle)), () => GoStand(stock, doing));
+    }
+
+    /// <summary>
+    /// Stands on a spot whose window opens after a moment. When none opens (he stepped on while a raid ran, which
+    /// the spots ignore), he steps off and back on, as a player would.
+    /// </summary>
+    private Vector2 GoSpot(Component spot, string doing) => Patiently(spot, 0f, SpotPatience, new Vector2(0f, -1f), () => GoStand(spot, doing));
+
+    /// <summary>
+    /// Goes to <paramref name="target"/> with <paramref name="go"/> and stays there while <paramref name="progress"/>
+    /// changes; after <paramref name="patience"/> seconds there without a change he steps off towards
+    /// <paramref name="away"/> for a moment and comes back. Stepping on while a raid runs is ignored by the stocks,
+    /// the spots and the cleaning until he steps on again, which is what a player does.
+    /// </summary>
+    private Vector2 Patiently(object target, float progress, float patience, Vector2 away, Func<Vector2> go)
+    {
+        var now = context.Clock.Time;
+        if (now < stepOffUntil)
+        {
+            Doing = "stepping off and on again";
+            return stepOffDirection;
+        }
+
+        var stick = go();
+        if (stick != Vector2.Zero || target != standingAt || progress != standingProgress)
+        {
+            standingAt = target;
+            standingProgress = progress;
+            standingSince = now;
+        }
+        else if (now - standingSince > patience)
+        {
+            stepOffUntil = now + StepOffSeconds;
+            stepOffDirection = away;
+            standingSince = now + StepOffSeconds;
+        }
+
+        return stick;
+    }
+
+    private Vector2 GoBuy(Component? spot, string doing) => spot == null ? Walk(PrisonMap.WardenStart, "waiting") : GoSpot(spot, doing);
+
+    /// <summary>Walks into the middle of a spot's zone and stands there.</summary>
+    private Vector2 GoStand(Component spot, string doing)
+    {
+        var zone = spot.GetComponent<BoxCollider>();
+        var centre = zone != null ? zone.Bounds.Center : spot.Transform.Position;
+        return Walk(new Vector3(centre.X, 0f, centre.Z), doing);
+    }
+
+    /// <summary>The stick that walks the warden along the walkable ground towards <paramref name="goal"/>; zero once there.</summary>
+    private Vector2 Walk(Vector3 goal, string doing, float arrival = Arrival)
+    {
+        Doing = doing;
+        var at = WardenAt;
+        var flat = new Vector2(goal.X - at.X, goal.Z - at.Z);
+        if (flat.Length() <= arrival)
+        {
+            return Vector2.Zero;
+        }
+
+        if (Vector3.DistanceSquared(goal, pathGoal) > 0.01f)
+        {
+            Plan(goal);
+        }
+
+        // Progress is the distance still to go: when it has not shrunk for a while, something stands in the way
+        // (a walker, a table's corner), so step aside for a moment and plan again.
+        var now = context.Clock.Time;
+        var left = flat.Length();
+        if (left < bestLeft - 0.25f)
+        {
+            bestLeft = left;
+            progressAt = now;
+            if (left < bestLeft - 1f)
+            {
+                stuckTimes = 0;
+            }
+        }
+
+        if (sidestepFor > 0f)
+        {
+            sidestepFor -= Delta;
+            return sidestep;
+        }
+
+        if (now - progressAt > StuckSeconds)
+        {
+            var angle = (float)(random.NextDouble() * Math.PI * 2.0);
+            sidestep = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+
+            // Boxed in by a queue: each try in a row walks further aside.
+            stuckTimes = Math.Min(stuckTimes + 1, 6);
+            sidestepFor = 0.5f * stuckTimes;
+            progressAt = now + sidestepFor;
+            bestLeft = left;
+            Plan(goal);
+            return sidestep;
+        }
+
+        while (corner < corners.Count - 1 && Flat(corners[corner] - at).Length() <= Arrival)
+        {
+            corner++;
+        }
+
+        var next = corner < corners.Count ? corners[corner] : goal;
+        if (corner >= corners.Count - 1)
+        {
+            next = goal;
+        }
+
+        var to = Flat(next - at);
+        if (to.LengthSquared() < 1e-6f)
+        {
+            return Vector2.Zero;
+        }
+
+        // Slow down over the last stretch so the warden stops inside the spot instead of overshooting it.
+        var length = to.Length();
+        var push = corner >= corners.Count - 1 ? Math.Clamp(length / 0.8f, 0.35f, 1f) : 1f;
+        return to / length * push;
+    }
+
+    private void Plan(Vector3 goal)
+    {
+        if (Vector3.DistanceSquared(goal, pathGoal) > 0.01f)
+        {
+            bestLeft = float.MaxValue;
+            progressAt = context.Clock.Time;
+        }
+
+        pathGoal = goal;
+        corner = 0;
+        corners.Clear();
+        var nav = context.Navigation;
+        if (!nav.IsBuilt || !nav.SamplePosition(WardenAt, 2f, out var from) || !nav.SamplePosition(goal, 2f, out var to) || !nav.CalculatePath(from, to, corners))
+        {
+            corners.Clear();
+            corners.Add(goal);
+        }
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+}

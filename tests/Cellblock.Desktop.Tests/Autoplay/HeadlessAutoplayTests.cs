@@ -1,0 +1,60 @@
+using Cellblock.Desktop.CommandLine;
+
+namespace Cellblock.Desktop.Tests;
+
+/// <summary>The game playing itself headless: its lines, its summary, its report, and the options it goes with.</summary>
+public sealed class HeadlessAutoplayTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "cellblock-tests-" + Guid.NewGuid().ToString("N"));
+
+    public HeadlessAutoplayTests() => Directory.CreateDirectory(root);
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    private static (int Code, string Output, string Error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = Launcher.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void A_headless_autoplay_run_prints_each_step_reached_and_a_summary_and_writes_its_report()
+    {
+        var report = Path.Combine(root, "report");
+        var (code, output, error) = Run("--headless", "--autoplay", "--seconds", "100", "--seed", "3", "--data-dir", Path.Combine(root, "data"), "--report", report);
+
+        Assert.True(code == ExitCodes.Ok, error);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var steps = lines.Where(l => l.Contains("] tutorial step ", StringComparison.Ordinal)).ToList();
+        Assert.True(steps.Count >= 9, output);
+        Assert.StartsWith("[0:00:", steps[0], StringComparison.Ordinal);
+        Assert.EndsWith("tutorial step 1 moveToSelectPrisoner", steps[0], StringComparison.Ordinal);
+        Assert.EndsWith("tutorial step 9 waitingPrisonerDressingAndJailTime", steps[8], StringComparison.Ordinal);
+        Assert.DoesNotContain('\r', output);
+        var summary = Assert.Single(lines, l => l.StartsWith("game time ", StringComparison.Ordinal));
+        Assert.StartsWith("game time 0:01:40, money ", summary, StringComparison.Ordinal);
+        Assert.Contains("cells 1, zones 3, prisoners served ", summary, StringComparison.Ordinal);
+        Assert.Contains("events sent ", summary, StringComparison.Ordinal);
+
+        var table = File.ReadAllLines(Path.Combine(report, "economy.csv"));
+        Assert.Equal("time_s,money,income_per_min,prisoners_in_cells,security,mark_kind,mark", table[0]);
+        Assert.Contains("5.87,,,,,purchase,buy_cell_1", table);
+        Assert.Equal(21, table.Count(l => l.EndsWith(",,", StringComparison.Ordinal)));
+        var png = File.ReadAllBytes(Path.Combine(report, "economy.png"));
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
+    }
+
+    [Theory]
+    [InlineData("--headless", "--seconds", "10", "--report", "out")]
+    [InlineData("--autoplay", "--report", "out")]
+    [InlineData("--autoplay", "--script", "walk-right")]
+    [InlineData("--autoplay", "--demo")]
+    public void Autoplay_options_that_do_not_go_together_are_refused(params string[] args)
+    {
+        var (code, _, error) = Run([.. args, "--data-dir", Path.Combine(root, "data")]);
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.Contains("--", error, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+
+namespace Cellblock.Game.Tests;
+
+/// <summary>
+/// The autoplay bot plays a new game the way a player would, through the stick, the card key and the buttons:
+/// it gets through the tutorial without a callback error, the game sends the catalogue's events in their order,
+/// and the same seed plays the same game frame for frame.
+/// </summary>
+public sealed partial class AutoplayTests
+{
+    /// <summary>Every name the game's design events can take.</summary>
+    [GeneratedRegex(@"^(first_game_launch|tutorial_started|tutorial_completed|buy_cell_\d+|accept_prisoner_\d+|tutorial_step\d+_[A-Za-z]+|buy_pantry_room|buy_dressing_room|upgrade_cell\d+_(bed_lvl\d+|tv|wc|table|shelf)|stop_raid|security_lvl\d+|upgrade_capacity_lvl\d+|upgrade_speed_lvl\d+)$")]
+    private static partial Regex CatalogueName();
+
+    private static (GameRun Run, AutoplayBot Bot) Start(int seed)
+    {
+        var run = new GameRun(seed: seed);
+        var bot = new AutoplayBot(run.Prison, run.Context, seed);
+        run.Host.BeforeFrame += bot.Tick;
+        return (run, bot);
+    }
+
+    [Fact]
+    public void A_new_game_played_by_the_bot_finishes_the_tutorial_within_fifteen_minutes_and_sends_its_events_in_order()
+    {
+        var (run, _) = Start(seed: 5);
+        using var game = run;
+        var reached = new List<ETutorState>();
+        var last = run.Player.tutorState;
+        reached.Add(last);
+        const ETutorState target = ETutorState.tutorialEnd;
+        var end = run.Host.Clock.Time + (15 * 60);
+        var minute = 0;
+        while (run.Player.tutorState != target && run.Host.Clock.Time < end && run.Host.Errors.Count == 0)
+        {
+            run.Step();
+            if (run.Host.Clock.Time >= (minute + 1) * 60.0)
+            {
+                minute++;
+                var broken = AutoplayInvariants.FirstBroken(run.Prison, run.Context);
+                Assert.True(broken == null, $"after minute {minute}: {broken}\n{AutoplayInvariants.Describe(run.Prison)}");
+            }
+
+            if (run.Player.tutorState != last)
+            {
+                last = run.Player.tutorState;
+                reached.Add(last);
+            }
+        }
+
+        run.Host.ThrowIfErrors();
+        Assert.True(run.Player.tutorState == target, $"the bot stopped at {run.Player.tutorState} after 15 game minutes");
+        Assert.Equal(Enumerable.Range(0, (int)target + 1).Select(i => (ETutorState)i), reached);
+
+        var names = run.Analytics.Events.Select(e => e.Name).ToList();
+        Assert.All(names, n => Assert.Matches(CatalogueName(), n));
+        var steps = names.Where(n => n.StartsWith(TutorialSystem.StepEventPrefix, StringComparison.Ordinal)).ToList();
+        Assert.Equal(Enumerable.Range(0, (int)target).Select(i => TutorialSystem.StepEventName((ETutorState)i)), steps);
+
+        // A purchase goes out before the step it completes, the first accept right after its step.
+        Assert.Equal(["first_game_launch", "tutorial_started", "buy_cell_1", "tutorial_step1_unlockPrisonCell"], names.Take(4));
+        Assert.True(names.IndexOf("accept_prisoner_1") == names.IndexOf("tutorial_step4_acceptPrisoner") + 1);
+        Assert.True(names.IndexOf("buy_pantry_room") == names.IndexOf("tutorial_step6_unlockLaundry") - 1);
+        Assert.True(names.IndexOf("buy_dressing_room") == names.IndexOf("tutorial_step9_unlockDressingRoom") - 1);
+        var upgradeStep = names.IndexOf("tutorial_step13_prisonUpgrade");
+        Assert.True(names[upgradeStep - 1].StartsWith("upgrade_cell1_", StringComparison.Ordinal) || names[upgradeStep + 1].StartsWith("upgrade_cell1_", StringComparison.Ordinal), $"no cell upgrade beside its step: {string.Join(", ", names)}");
+        Assert.True(names.IndexOf(SecuritySystem.StopRaidEvent) < names.IndexOf("tutorial_step15_waitingRaid"), "the raid is stopped before its step ends");
+        Assert.Equal("security_lvl1", names[names.IndexOf("tutorial_step16_upgradeSecurity") + 1]);
+        Assert.Equal(TutorialSystem.CompletedEvent, names[names.IndexOf("tutorial_step18_playerUpgrade") + 1]);
+    }
+
+    [Theory]
+    [InlineData("count")]
+    [InlineData("pile")]
+    [InlineData("stock")]
+    [InlineData("save")]
+    [InlineData("removed")]
+    public void The_invariants_catch_a_broken_prison(string fault)
+    {
+        var (run, _) = Start(seed: 4);
+        using var game = run;
+        Assert.True(run.Host.RunUntil(() => run.Player.tutorState == ETutorState.prisonCellCleaning, 300f));
+        Assert.Null(AutoplayInvariants.FirstBroken(run.Prison, run.Context));
+
+        var expected = fault switch
+        {
+            "count" => Break(() => run.Player.unlockedPrisonSaves![0].prisonerCount++, "cell 0"),
+            "pile" => Break(() => run.Pile.AddRange(Enumerable.Range(0, 10).Select(_ => run.NewItem(EItemType.prisonCloth, GameRun.Away))), "carries"),
+            "stock" => Break(() => run.Table.items.AddRange(Enumerable.Range(0, run.Table.maxCount + 1).Select(_ => run.NewItem(EItemType.prisonCloth, GameRun.Away))), "Clothes Table"),
+            "save" => Break(() => run.Player.money += 1f, "saved record"),
+            _ => Break(() => run.World.allPrisoners.Add(Dead(run)), "removed prisoner"),
+        };
+
+        Assert.Contains(expected, AutoplayInvariants.FirstBroken(run.Prison, run.Context) ?? "nothing broken", StringComparison.Ordinal);
+    }
+
+    private static string Break(Action fault, string named)
+    {
+        fault();
+        return named;
+    }
+
+    /// <summary>A prisoner removed from the scene, as one left in the list after his removal would be.</summary>
+    private static PrisonerComponent Dead(GameRun run)
+    {
+        var body = run.Scene.Create("Gone");
+        var prisoner = body.AddComponent<PrisonerComponent>();
+        run.Scene.Destroy(body);
+        run.Step();
+        return prisoner;
+    }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_game_frame_for_frame()
+    {
+        var first = Trace(seed: 9);
+        var second = Trace(seed: 9);
+        Assert.Equal(first.Count, second.Count);
+        for (var i = 0; i < first.Count; i++)
+        {
+            Assert.True(first[i] == second[i], $"frame {i}: {first[i]} against {second[i]}");
+        }
+    }
+
+    /// <summary>The warden's position, the balance and the step of every frame of three game minutes.</summary>
+    private static List<(Vector3 Warden, float Money, ETutorState Step, int Prisoners)> Trace(int seed)
+    {
+        var (run, _) = Start(seed);
+        using var game = run;
+        var trace = new List<(Vector3, float, ETutorState, int)>();
+        for (var i = 0; i < 3 * 60 * 50; i++)
+        {
+            run.Step();
+            trace.Add((run.Warden.Transform.Position, run.Player.money, run.Player.tutorState, run.World.allPrisoners.Count));
+        }
+
+        run.Host.ThrowIfErrors();
+        return trace;
+    }
+}
