@@ -84,16 +84,7 @@ public sealed class PlayerUpgradeSystem : GameSystem
             upgradeButton.maxButton!.SetActive(true);
         }
 
-        var indicators = upgradeButton.upgradeIndicators;
-        for (var i = 0; i < indicators.Length; i++)
-        {
-            indicators[i].GetChild(0).SceneObject.SetActive(false);
-        }
-
-        for (var i = 0; i < upgradeLevel && i < indicators.Length; i++)
-        {
-            indicators[i].GetChild(0).SceneObject.SetActive(true);
-        }
+        UpgradeMarks.Light(upgradeButton.upgradeIndicators, upgradeLevel);
     }
 
     /// <summary>A purchase attempt from one of the window's buttons.</summary>

@@ -57,6 +57,9 @@ public sealed class SecuritySystem : GameSystem
     /// <summary>How far the chased bandit may get from the policeman's goal before the chase is planned again.</summary>
     public const float ChaseReplanDistance = 0.25f;
 
+    /// <summary>The policemen's walk flag, set every frame of a chase.</summary>
+    private static readonly int MoveHash = Animator.StringToHash(PrisonerQueueSystem.MoveParameter);
+
     public const string StopRaidEvent = "stop_raid";
 
     public Label? securityLevelText;
@@ -592,7 +595,7 @@ public sealed class SecuritySystem : GameSystem
                 cop.Transform.LookAt(new Vector3(target.X, cop.Transform.Position.Y, target.Z));
             }
 
-            cop.animator!.SetBool("Move", distance > cop.agent.StoppingDistance);
+            cop.animator!.SetBool(MoveHash, distance > cop.agent.StoppingDistance);
         }
     }
 

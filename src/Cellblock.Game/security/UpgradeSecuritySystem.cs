@@ -74,15 +74,7 @@ public sealed class UpgradeSecuritySystem : GameSystem
             window.noMoneyButton!.SetActive(cost > player.money);
         }
 
-        for (var i = 0; i < window.upgradeIndicators.Length; i++)
-        {
-            window.upgradeIndicators[i].GetChild(0).SceneObject.SetActive(false);
-        }
-
-        for (var i = 0; i < level && i < window.upgradeIndicators.Length; i++)
-        {
-            window.upgradeIndicators[i].GetChild(0).SceneObject.SetActive(true);
-        }
+        UpgradeMarks.Light(window.upgradeIndicators, level);
 
         if (level == LastLevel)
         {
