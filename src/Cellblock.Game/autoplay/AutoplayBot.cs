@@ -490,7 +490,7 @@ public sealed class AutoplayBot
 
     /// <summary>Walks up to a dirty or broken item and stands by it while it is cleaned.</summary>
     private Vector2 Clean(PrisonItemComponent item) =>
-        Patiently(item, item.currentTime, StockPatience, new Vector2(0f, -1f), () => Walk(item.Transform.Position, "cleaning", CleanReach));
+        SteppingOff(out var off) ? off : Patiently(item, item.currentTime, StockPatience, new Vector2(0f, -1f), Walk(item.Transform.Position, "cleaning", CleanReach));
 
     /// <summary>The warden's upgrade to press: the cheapest one the balance pays for, or in its tutorial step the first one shown.</summary>
     private Button? WardenUpgradeToPress(UpgradePlayerWindowComponent window)
@@ -704,31 +704,24 @@ public sealed class AutoplayBot
     private Vector2 GoStock(StockComponent stock, string doing)
     {
         var angle = (float)(random.NextDouble() * Math.PI * 2.0);
-        return Patiently(stock, stock.items.Count + prison.Bootstrap.GameData.playerStack.Count, StockPatience, new Vector2(MathF.Cos(angle), MathF.Sin(angle)), () => GoStand(stock, doing));
+        return SteppingOff(out var off) ? off : Patiently(stock, stock.items.Count + prison.Bootstrap.GameData.playerStack.Count, StockPatience, new Vector2(MathF.Cos(angle), MathF.Sin(angle)), GoStand(stock, doing));
     }
 
     /// <summary>
     /// Stands on a spot whose window opens after a moment. When none opens (he stepped on while a raid ran, which
     /// the spots ignore), he steps off and back on, as a player would.
     /// </summary>
-    private Vector2 GoSpot(Component spot, string doing) => Patiently(spot, 0f, SpotPatience, new Vector2(0f, -1f), () => GoStand(spot, doing));
+    private Vector2 GoSpot(Component spot, string doing) => SteppingOff(out var off) ? off : Patiently(spot, 0f, SpotPatience, new Vector2(0f, -1f), GoStand(spot, doing));
 
     /// <summary>
-    /// Goes to <paramref name="target"/> with <paramref name="go"/> and stays there while <paramref name="progress"/>
+    /// Steers with <paramref name="stick"/> towards <paramref name="target"/> and stays there while <paramref name="progress"/>
     /// changes; after <paramref name="patience"/> seconds there without a change he steps off towards
     /// <paramref name="away"/> for a moment and comes back. Stepping on while a raid runs is ignored by the stocks,
     /// the spots and the cleaning until he steps on again, which is what a player does.
     /// </summary>
-    private Vector2 Patiently(object target, float progress, float patience, Vector2 away, Func<Vector2> go)
+    private Vector2 Patiently(object target, float progress, float patience, Vector2 away, Vector2 stick)
     {
         var now = context.Clock.Time;
-        if (now < stepOffUntil)
-        {
-            Doing = "stepping off and on again";
-            return stepOffDirection;
-        }
-
-        var stick = go();
         if (stick != Vector2.Zero || target != standingAt || progress != standingProgress)
         {
             standingAt = target;
@@ -743,6 +736,21 @@ public sealed class AutoplayBot
         }
 
         return stick;
+    }
+
+    /// <summary>True while the warden is stepping off a spot; callers check it before steering, so no step is
+    /// taken towards the spot meanwhile.</summary>
+    private bool SteppingOff(out Vector2 stick)
+    {
+        if (context.Clock.Time < stepOffUntil)
+        {
+            Doing = "stepping off and on again";
+            stick = stepOffDirection;
+            return true;
+        }
+
+        stick = Vector2.Zero;
+        return false;
     }
 
     private Vector2 GoBuy(Component? spot, string doing) => spot == null ? Walk(PrisonMap.WardenStart, "waiting") : GoSpot(spot, doing);
