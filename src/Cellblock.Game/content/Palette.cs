@@ -156,8 +156,8 @@ public static class Palette
     public static readonly Color CardEdge = new(0.84f, 0.8f, 0.72f);
     public static readonly Color CardText = new(0.36f, 0.38f, 0.44f);
     public static readonly Color RequirementTile = new(0.72f, 0.77f, 0.84f);
-    public static readonly Color PageDot = new(0.24f, 0.3f, 0.42f, 0.35f);
-    public static readonly Color PageDotLit = new(0.24f, 0.3f, 0.42f);
+    public static readonly Color PageDot = PanelHeader.WithAlpha(0.35f);
+    public static readonly Color PageDotLit = PanelHeader;
     public static readonly Color PortraitEye = new(0.12f, 0.12f, 0.16f);
     public static readonly Color PortraitMouth = new(0.55f, 0.25f, 0.24f);
     public static readonly Color NumberPlate = new(0.16f, 0.18f, 0.22f);

@@ -29,7 +29,6 @@ public static class CellsBuilder
     /// <summary>The walkable cell floor reaches this far out of the doorway, so it joins the corridor's.</summary>
     private const float FloorApron = 0.8f;
 
-    private static readonly Vector3 SpotTriggerSize = new(2.4f, 1.2f, 2.4f);
 
     /// <summary>
     /// Builds the row and the system that sells its cells through <paramref name="window"/>, and returns the
@@ -306,7 +305,7 @@ public static class CellsBuilder
         var spot = SceneKit.Group(cell, "Upgrade spot", new Vector3(0f, 0f, PrisonMap.CellSpot(0).Z - PrisonMap.CellCenter(0).Z), active: false);
         SceneKit.SpotMarker(spot, 2.2f, 1.7f, Palette.UpgradeSpot);
         prison.triggerImage = SceneKit.FloorRing(spot, "Ring", Vector3.Zero, 2f, Color.White);
-        SceneKit.Trigger(spot, UpgradePrisonTag, new Vector3(0f, 0.6f, 0f), SpotTriggerSize);
+        SceneKit.SpotTrigger(spot, UpgradePrisonTag);
         prison.unlockZone = spot;
     }
 
@@ -320,7 +319,7 @@ public static class CellsBuilder
         spot.unlockZone = marker;
         spot.triggerImage = SceneKit.FloorRing(obj, "Ring", Vector3.Zero, 2.1f, Color.White);
         spot.costText = SceneKit.PriceTag(obj, new Vector3(0f, 2.5f, 0f), CostFormat.ToText(spot.cost));
-        spot.trigger = SceneKit.Trigger(obj, UnlockPrisonTag, new Vector3(0f, 0.6f, 0f), SpotTriggerSize);
+        spot.trigger = SceneKit.SpotTrigger(obj, UnlockPrisonTag);
         return spot;
     }
 }

@@ -20,7 +20,6 @@ public static class PlayerUpgradesBuilder
     private static readonly Vector2 BuyButtonSize = new(300f, 130f);
     private static readonly Vector2 ShownAt = new(0f, 120f);
     private static readonly Vector3 HiddenAt = new(0f, -1000f, 0f);
-    private static readonly Vector3 SpotTriggerSize = new(2.4f, 1.2f, 2.4f);
 
     public static PlayerUpgrades Build(GameWiring wiring, GameConfig config)
     {
@@ -29,7 +28,7 @@ public static class PlayerUpgradesBuilder
         var spotObj = SceneKit.Group(wiring.World, "Player upgrade spot", PrisonMap.PlayerUpgradeSpot);
         SceneKit.SpotMarker(spotObj, 2.4f, 1.8f, Palette.UpgradeSpot);
         SceneKit.WorldLabel(spotObj, "Sign", new Vector3(0f, 2.2f, 0f), new Vector2(420f, 100f), "WARDEN", 64f, Color.White);
-        var spot = SceneKit.Trigger(spotObj, PlayerUpgradeTag, new Vector3(0f, 0.6f, 0f), SpotTriggerSize);
+        var spot = SceneKit.SpotTrigger(spotObj, PlayerUpgradeTag);
 
         var canvas = HudBuilder.ScreenCanvas(wiring.Scene, "Player upgrade window", SortOrder);
         var panel = PanelKit.Panel(canvas.Rect, "Upgrade player window", new Vector2(0.5f, 0f), ShownAt, PanelSize, Corner);

@@ -19,6 +19,8 @@ public static class SceneKit
 
     private const float NavThickness = 0.1f;
 
+    private static readonly Vector3 SpotTriggerSize = new(2.4f, 1.2f, 2.4f);
+
     /// <summary>An empty object at <paramref name="localPosition"/> under <paramref name="parent"/>.</summary>
     public static SceneObject Group(SceneObject parent, string name, Vector3 localPosition, bool active = true)
     {
@@ -117,6 +119,9 @@ public static class SceneKit
         area.Center = localCentre;
         area.Size = size;
     }
+
+    /// <summary>The trigger of a purchase or upgrade spot: the box over its marker the warden walks into.</summary>
+    public static BoxCollider SpotTrigger(SceneObject obj, string tag) => Trigger(obj, tag, new Vector3(0f, 0.6f, 0f), SpotTriggerSize);
 
     /// <summary>A box trigger on <paramref name="obj"/>, tagged so the warden's zone triggers know its kind.</summary>
     public static BoxCollider Trigger(SceneObject obj, string tag, Vector3 localCentre, Vector3 size)

@@ -20,7 +20,6 @@ public static class SecurityBuilder
     private static readonly Vector2 ButtonSize = new(520f, 150f);
     private static readonly Vector2 ShownAt = new(0f, 120f);
     private static readonly Vector3 HiddenAt = new(0f, -900f, 0f);
-    private static readonly Vector3 SpotTriggerSize = new(2.4f, 1.2f, 2.4f);
     private static readonly Vector2 BarSize = new(250f, 34f);
 
     /// <summary>Guards 0 looks east across the exit path, the others west.</summary>
@@ -154,7 +153,7 @@ public static class SecurityBuilder
         var spot = SceneKit.Group(root, "Security upgrade spot", PrisonMap.SecurityUpgradeSpot);
         SceneKit.SpotMarker(spot, 2.4f, 1.8f, Palette.UpgradeSpot);
         SceneKit.WorldLabel(spot, "Sign", new Vector3(0f, 2.2f, 0f), new Vector2(420f, 100f), "SECURITY", 64f, Color.White);
-        return SceneKit.Trigger(spot, SecurityUpgradeTag, new Vector3(0f, 0.6f, 0f), SpotTriggerSize);
+        return SceneKit.SpotTrigger(spot, SecurityUpgradeTag);
     }
 
     /// <summary>A red tint over the whole screen with a banner, shown while the bandits break prisoners out.</summary>

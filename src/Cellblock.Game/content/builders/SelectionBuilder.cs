@@ -22,7 +22,6 @@ public static class SelectionBuilder
     private static readonly Vector2 ViewportSize = new(1000f, 660f);
     private static readonly Vector2 ShownAt = new(0f, 30f);
     private static readonly Vector3 HiddenAt = new(0f, -1200f, 0f);
-    private static readonly Vector3 SpotTriggerSize = new(2.4f, 1.2f, 2.4f);
 
     /// <summary>
     /// The card templates. The first is every opening's first card, so it asks only for a bed; the tutorial shows
@@ -69,7 +68,7 @@ public static class SelectionBuilder
         var spot = obj.AddComponent<SelectZoneComponent>();
         spot.triggerImage = SceneKit.FloorRing(obj, "Ring", Vector3.Zero, 2.1f, Color.White);
         SceneKit.WorldLabel(obj, "Caption", new Vector3(0f, 2.2f, 0f), new Vector2(360f, 80f), "PRISONERS", 52f, Color.White);
-        SceneKit.Trigger(obj, SelectTag, new Vector3(0f, 0.6f, 0f), SpotTriggerSize);
+        SceneKit.SpotTrigger(obj, SelectTag);
         return spot;
     }
 

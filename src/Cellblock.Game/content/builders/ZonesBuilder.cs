@@ -30,7 +30,6 @@ public static class ZonesBuilder
     // warden and the room's contents whenever he stands inside near it.
     private const float SouthWallHeight = 0.9f;
 
-    private static readonly Vector3 SpotTriggerSize = new(2.4f, 1.2f, 2.4f);
 
     /// <summary>
     /// Builds the three zones and the system that opens them, offering each through <paramref name="window"/>,
@@ -234,7 +233,7 @@ public static class ZonesBuilder
         SceneKit.SpotMarker(obj, 2.4f, 1.8f, Palette.ZoneSpot);
         var ring = SceneKit.FloorRing(obj, "Ring", Vector3.Zero, 2.1f, Color.White);
         SceneKit.PriceTag(obj, new Vector3(0f, 2.5f, 0f), "");
-        SceneKit.Trigger(obj, UnlockZoneTag, new Vector3(0f, 0.6f, 0f), SpotTriggerSize);
+        SceneKit.SpotTrigger(obj, UnlockZoneTag);
 
         var zone = obj.AddComponent<UnlockZoneComponent>();
         zone.cost = cost;
