@@ -35,6 +35,12 @@ public sealed class Transform
         get => localPosition;
         set
         {
+            // Setting what is already there changes nothing, so the caches keyed by the version stay good.
+            if (value == localPosition)
+            {
+                return;
+            }
+
             localPosition = value;
             MarkDirty();
         }
@@ -45,7 +51,13 @@ public sealed class Transform
         get => localRotation;
         set
         {
-            localRotation = Quaternion.Normalize(value);
+            var normalized = Quaternion.Normalize(value);
+            if (normalized == localRotation)
+            {
+                return;
+            }
+
+            localRotation = normalized;
             MarkDirty();
         }
     }
@@ -55,6 +67,11 @@ public sealed class Transform
         get => localScale;
         set
         {
+            if (value == localScale)
+            {
+                return;
+            }
+
             localScale = value;
             MarkDirty();
         }
@@ -182,6 +199,7 @@ public sealed class Transform
         }
 
         Parent = parent;
+        SceneObject.Scene.HierarchyChanged();
         if (parent == null)
         {
             SceneObject.Scene.AddRoot(SceneObject);
@@ -237,7 +255,11 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+        SceneObject.Scene.HierarchyChanged();
     }
+
+    /// <summary>Bumps the version of this transform and its descendants for a change kept beside it, such as a rectangle's size.</summary>
+    internal void Touch() => MarkDirty();
 
     private void MarkDirty()
     {

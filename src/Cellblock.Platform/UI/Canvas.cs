@@ -17,18 +17,66 @@ public sealed class Canvas : Component
 
     private RectTransform? rect;
     private bool? receivesPointer;
+    private float matchWidthOrHeight;
+    private CanvasScaleMode scaleMode = CanvasScaleMode.Fit;
+    private Vector2 referenceResolution = new(DefaultReferenceWidth, DefaultReferenceHeight);
+    private RenderMode renderMode = RenderMode.Screen;
 
-    public RenderMode RenderMode { get; set; } = RenderMode.Screen;
+    public RenderMode RenderMode
+    {
+        get => renderMode;
+        set
+        {
+            if (renderMode != value)
+            {
+                renderMode = value;
+                LayoutChanged();
+            }
+        }
+    }
 
     /// <summary>Higher orders draw later, over lower ones, and take the pointer first.</summary>
     public int SortOrder { get; set; }
 
-    public Vector2 ReferenceResolution { get; set; } = new(DefaultReferenceWidth, DefaultReferenceHeight);
+    public Vector2 ReferenceResolution
+    {
+        get => referenceResolution;
+        set
+        {
+            if (referenceResolution != value)
+            {
+                referenceResolution = value;
+                LayoutChanged();
+            }
+        }
+    }
 
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Fit;
+    public CanvasScaleMode ScaleMode
+    {
+        get => scaleMode;
+        set
+        {
+            if (scaleMode != value)
+            {
+                scaleMode = value;
+                LayoutChanged();
+            }
+        }
+    }
 
     /// <summary>With <see cref="CanvasScaleMode.MatchWidthOrHeight"/>: 0 matches the width, 1 the height.</summary>
-    public float MatchWidthOrHeight { get; set; }
+    public float MatchWidthOrHeight
+    {
+        get => matchWidthOrHeight;
+        set
+        {
+            if (matchWidthOrHeight != value)
+            {
+                matchWidthOrHeight = value;
+                LayoutChanged();
+            }
+        }
+    }
 
     /// <summary>World canvases: canvas units per world unit (metre).</summary>
     public float PixelsPerUnit { get; set; } = 100f;
@@ -234,6 +282,9 @@ public sealed class Canvas : Component
         TryWorldToCanvas(world, out var point);
         return point;
     }
+
+    /// <summary>The canvas rectangle's size follows these settings: the layouts under it are found again.</summary>
+    private void LayoutChanged() => SceneObject?.Transform.Touch();
 
     internal static Camera? FindMainCamera(Scene scene) => scene.Context.UI.MainCamera;
 
