@@ -30,6 +30,30 @@ public sealed class RunStatsTests
     }
 
     [Fact]
+    public void Frames_that_allocate_now_and_then_are_counted_apart_from_the_ones_that_do_not()
+    {
+        var stats = new RunStats(20);
+        for (var i = 0; i < 10 + 40; i++)
+        {
+            stats.BeginFrame();
+
+            // An event every tenth counted frame; the frames between allocate nothing.
+            if (i >= 10 && i % 10 == 5)
+            {
+                Kept[0] = new byte[ArrayBytes];
+            }
+
+            stats.EndFrame(0.02);
+        }
+
+        Assert.Equal(40, stats.CountedFrames);
+        Assert.Equal(4, stats.AllocatingFrames);
+        Assert.InRange(stats.MostBytesInAFrame, ArrayBytes, ArrayBytes + 256);
+        Assert.InRange(stats.BytesPerFrame, 4.0 * ArrayBytes / 40, (4.0 * (ArrayBytes + 256)) / 40);
+        Assert.Contains("(4 frames allocated, at most ", stats.Summary(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_run_that_ends_in_its_warm_up_says_no_frames_were_counted()
     {
         var stats = new RunStats();
