@@ -25,14 +25,7 @@ public sealed class Canvas : Component
     public RenderMode RenderMode
     {
         get => renderMode;
-        set
-        {
-            if (renderMode != value)
-            {
-                renderMode = value;
-                LayoutChanged();
-            }
-        }
+        set => Change(ref renderMode, value);
     }
 
     /// <summary>Higher orders draw later, over lower ones, and take the pointer first.</summary>
@@ -41,41 +34,20 @@ public sealed class Canvas : Component
     public Vector2 ReferenceResolution
     {
         get => referenceResolution;
-        set
-        {
-            if (referenceResolution != value)
-            {
-                referenceResolution = value;
-                LayoutChanged();
-            }
-        }
+        set => Change(ref referenceResolution, value);
     }
 
     public CanvasScaleMode ScaleMode
     {
         get => scaleMode;
-        set
-        {
-            if (scaleMode != value)
-            {
-                scaleMode = value;
-                LayoutChanged();
-            }
-        }
+        set => Change(ref scaleMode, value);
     }
 
     /// <summary>With <see cref="CanvasScaleMode.MatchWidthOrHeight"/>: 0 matches the width, 1 the height.</summary>
     public float MatchWidthOrHeight
     {
         get => matchWidthOrHeight;
-        set
-        {
-            if (matchWidthOrHeight != value)
-            {
-                matchWidthOrHeight = value;
-                LayoutChanged();
-            }
-        }
+        set => Change(ref matchWidthOrHeight, value);
     }
 
     /// <summary>World canvases: canvas units per world unit (metre).</summary>
@@ -283,8 +255,17 @@ public sealed class Canvas : Component
         return point;
     }
 
-    /// <summary>The canvas rectangle's size follows these settings: the layouts under it are found again.</summary>
-    private void LayoutChanged() => SceneObject?.Transform.Touch();
+    /// <summary>The canvas rectangle's size follows these settings: when one changes, the layouts under it are found again.</summary>
+    private void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+
+        field = value;
+        SceneObject?.Transform.Touch();
+    }
 
     internal static Camera? FindMainCamera(Scene scene) => scene.Context.UI.MainCamera;
 
