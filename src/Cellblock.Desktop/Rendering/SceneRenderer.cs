@@ -21,6 +21,7 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullBack = 1;
 
     private readonly LitShader shader;
+    private readonly BallShader ballShader;
     private readonly ShapeMeshes meshes;
     private readonly StaticBatches batches = new();
     private readonly List<MeshRenderer> solids = [];
@@ -31,6 +32,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly InstanceList[] instances = new InstanceList[ShapeMeshes.SlotCount];
     /// <summary>Room for a few dozen effects in full flow.</summary>
     private readonly InstanceList particles = new(2048);
+    /// <summary>Moving lit balls, drawn as true ellipsoids by <see cref="BallShader"/>; room for a yard full of characters.</summary>
+    private readonly InstanceList balls = new(1024);
     private readonly int[] partSlots = new int[3];
     private readonly Matrix4x4[] partWorlds = new Matrix4x4[3];
     private MeshRenderer[] seeThrough = new MeshRenderer[16];
@@ -48,6 +51,7 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         shader = new LitShader();
+        ballShader = new BallShader();
         meshes = new ShapeMeshes(shader);
         for (var i = 0; i < instances.Length; i++)
         {
@@ -109,6 +113,7 @@ internal sealed class SceneRenderer : IDisposable
         shader.Begin(lighting, camera.Transform.Position, viewProjection, cameraRight, cameraUp);
         DrawChunks(glow: false);
         DrawInstanced(solids);
+        DrawBalls(lighting, camera.Transform.Position, viewProjection);
 
         Rlgl.DisableDepthMask();
         DrawChunks(glow: true);
@@ -131,6 +136,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         batches.Dispose();
         meshes.Dispose();
+        ballShader.Dispose();
         shader.Dispose();
     }
 
@@ -307,6 +313,13 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
+        if (r.Shape == MeshShape.Sphere && !r.Unlit && ballShader.IsReady)
+        {
+            balls.Add(shape, r.Color, LitShader.ModeLit, 0f);
+            drawn++;
+            return;
+        }
+
         var parts = ShapePlacement.Parts(r, partSlots, partWorlds);
         var mode = ShapePlacement.Mode(r);
         var seams = ShapePlacement.Seams(r);
@@ -330,6 +343,23 @@ internal sealed class SceneRenderer : IDisposable
                 list.Clear();
             }
         }
+    }
+
+    /// <summary>The frame's moving lit balls, all in one draw call of squares facing the eye, then back to the lit program.</summary>
+    private void DrawBalls(SceneLighting lighting, Vector3 eye, in Matrix4x4 viewProjection)
+    {
+        if (balls.Count == 0)
+        {
+            return;
+        }
+
+        ballShader.Begin(lighting, eye, viewProjection);
+        Rlgl.DisableBackfaceCulling();
+        meshes.Particle.Draw(balls.Span, frame);
+        Rlgl.EnableBackfaceCulling();
+        calls++;
+        balls.Clear();
+        shader.Resume();
     }
 
     private void DrawShadows(SceneLighting lighting)
