@@ -51,7 +51,8 @@ internal sealed class RoundShader : IDisposable
                 vec3 up = abs(w.y) < 0.99 ? vec3(0.0, 1.0, 0.0) : vec3(1.0, 0.0, 0.0);
                 vec3 u = normalize(cross(up, w));
                 vec3 v = cross(w, u);
-                float cover = radius * dist / sqrt(max(dist * dist - radius * radius, 1e-12));
+                // A little wider than the ball, so that the softened outline is not cut off where it touches the square.
+                float cover = 1.04 * radius * dist / sqrt(max(dist * dist - radius * radius, 1e-12));
                 world = centre + (u * vertexPosition.x + v * vertexPosition.y) * (2.0 * cover);
                 if (dist <= radius * 1.001)
                 {
@@ -80,6 +81,7 @@ internal sealed class RoundShader : IDisposable
         flat in mat3 fragNormalMatrix;
         flat in vec4 fragColor;
         flat in float fragHalfLength;
+        uniform bool edgeCoverage;
         out vec4 finalColor;
 
         """ + SceneLight.Glsl + """
@@ -107,23 +109,41 @@ internal sealed class RoundShader : IDisposable
             float len = length(ray);
             vec3 d = ray / len;
             float h = fragHalfLength;
+
+            // How far the ray passes outside the surface, in pixels: from its closest approach to the axis (a
+            // point for a ball), over how much that changes from one pixel to the next. It gives the share of
+            // the pixel the shape covers, which smooths the outline like the multisampled edges of meshes.
+            float across = d.x * d.x + d.z * d.z;
+            float s = across > 1e-6 ? -(o.x * d.x + o.z * d.z) / across : 0.0;
+            float y = clamp(o.y + s * d.y, -h, h);
+            s = max(dot(vec3(0.0, y, 0.0) - o, d), 0.0);
+            vec3 closest = o + d * s;
+            vec3 axisPoint = vec3(0.0, clamp(closest.y, -h, h), 0.0);
+            float miss = length(closest - axisPoint) - 0.5;
+            float outside = miss / max(fwidth(miss), 1e-6);
+            float coverage = clamp(0.5 - outside, 0.0, 1.0);
+            if (coverage <= (edgeCoverage ? 0.0 : 0.5))
+            {
+                discard;
+            }
+
             float t = -1.0;
-            vec3 axisPoint = vec3(0.0);
             if (h <= 0.0)
             {
                 t = hitBall(o, d, vec3(0.0));
+                axisPoint = vec3(0.0);
             }
             else
             {
                 // The first of the ray's entries into the capsule's three pieces: the two end balls and the side
                 // between them (entering the side's flat ends would be inside a ball, which comes first).
-                t = hitBall(o, d, vec3(0.0, h, 0.0));
-                axisPoint = vec3(0.0, h, 0.0);
-                float tb = hitBall(o, d, vec3(0.0, -h, 0.0));
+                vec3 hitAxis = vec3(0.0, h, 0.0);
+                t = hitBall(o, d, hitAxis);
+                float tb = hitBall(o, d, -hitAxis);
                 if (tb >= 0.0 && (t < 0.0 || tb < t))
                 {
                     t = tb;
-                    axisPoint = vec3(0.0, -h, 0.0);
+                    hitAxis = -hitAxis;
                 }
 
                 float a = 1.0 - d.y * d.y;
@@ -135,36 +155,40 @@ internal sealed class RoundShader : IDisposable
                     if (disc >= 0.0)
                     {
                         float ts = (-b - sqrt(disc)) / a;
-                        float y = o.y + ts * d.y;
-                        if (ts >= 0.0 && abs(y) <= h && (t < 0.0 || ts < t))
+                        float ys = o.y + ts * d.y;
+                        if (ts >= 0.0 && abs(ys) <= h && (t < 0.0 || ts < t))
                         {
                             t = ts;
-                            axisPoint = vec3(0.0, y, 0.0);
+                            hitAxis = vec3(0.0, ys, 0.0);
                         }
                     }
                 }
+
+                if (t >= 0.0)
+                {
+                    axisPoint = hitAxis;
+                }
             }
 
-            if (t < 0.0)
-            {
-                discard;
-            }
-
-            vec3 p = o + d * t;
+            // A pixel the ray misses but the shape partly covers takes the outline's point nearest the ray.
+            vec3 p = t >= 0.0 ? o + d * t : axisPoint + normalize(closest - axisPoint) * 0.5;
+            float along = t >= 0.0 ? t : s;
             vec3 n = normalize(fragNormalMatrix * (p - axisPoint));
-            vec3 world = viewPosition + (fragPosition - viewPosition) * (t / len);
+            vec3 world = viewPosition + (fragPosition - viewPosition) * (along / len);
             vec4 clip = viewProjection * vec4(world, 1.0);
             gl_FragDepth = clamp(clip.z / clip.w * 0.5 + 0.5, 0.0, 1.0);
-            finalColor = vec4(fogged(lit(fragColor.rgb, n, world), world), fragColor.a);
+            finalColor = vec4(fogged(lit(fragColor.rgb, n, world), world), edgeCoverage ? coverage : 1.0);
         }
         """;
 
     private readonly SceneLight light;
+    private readonly int edgeCoverageLoc;
 
     public RoundShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         light = new SceneLight(Shader);
+        edgeCoverageLoc = Raylib.GetShaderLocation(Shader, "edgeCoverage");
     }
 
     public Shader Shader { get; }
@@ -172,11 +196,32 @@ internal sealed class RoundShader : IDisposable
     /// <summary>Whether the program compiled; without it round shapes are drawn as meshes.</summary>
     public bool IsReady => Shader.Id != Rlgl.GetShaderIdDefault();
 
-    /// <summary>Makes the program current and sets the frame's light and camera.</summary>
-    public void Begin(Platform.SceneLighting lighting, Vector3 viewPosition, in Matrix4x4 viewProjection)
+    /// <summary>
+    /// Makes the program current and sets the frame's light and camera. Outlines are smoothed through alpha to
+    /// coverage where the driver has it (blending is off meanwhile, the alpha being coverage), otherwise drawn hard;
+    /// <see cref="End"/> puts both back.
+    /// </summary>
+    public unsafe void Begin(Platform.SceneLighting lighting, Vector3 viewPosition, in Matrix4x4 viewProjection)
     {
         Rlgl.EnableShader(Shader.Id);
         light.Set(lighting, viewPosition, viewProjection);
+        var smooth = GlSwitches.HasAlphaToCoverage ? 1 : 0;
+        Rlgl.SetUniform(edgeCoverageLoc, &smooth, (int)ShaderUniformDataType.Int, 1);
+        if (GlSwitches.HasAlphaToCoverage)
+        {
+            Rlgl.DisableColorBlend();
+            GlSwitches.AlphaToCoverage(true);
+        }
+    }
+
+    /// <summary>Puts back the blending and coverage <see cref="Begin"/> changed.</summary>
+    public static void End()
+    {
+        if (GlSwitches.HasAlphaToCoverage)
+        {
+            GlSwitches.AlphaToCoverage(false);
+            Rlgl.EnableColorBlend();
+        }
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

@@ -388,6 +388,7 @@ internal sealed class SceneRenderer : IDisposable
             balls.Clear();
         }
 
+        RoundShader.End();
         shader.Resume();
     }
 
