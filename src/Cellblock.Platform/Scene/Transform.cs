@@ -35,12 +35,6 @@ public sealed class Transform
         get => localPosition;
         set
         {
-            // Setting what is already there changes nothing, so the caches keyed by the version stay good.
-            if (value == localPosition)
-            {
-                return;
-            }
-
             localPosition = value;
             MarkDirty();
         }
@@ -51,13 +45,7 @@ public sealed class Transform
         get => localRotation;
         set
         {
-            var normalized = Quaternion.Normalize(value);
-            if (normalized == localRotation)
-            {
-                return;
-            }
-
-            localRotation = normalized;
+            localRotation = Quaternion.Normalize(value);
             MarkDirty();
         }
     }
@@ -67,11 +55,6 @@ public sealed class Transform
         get => localScale;
         set
         {
-            if (value == localScale)
-            {
-                return;
-            }
-
             localScale = value;
             MarkDirty();
         }

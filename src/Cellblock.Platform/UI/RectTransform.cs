@@ -69,7 +69,16 @@ public sealed class RectTransform : Component
             return new Vector2(p.X, p.Y);
         }
 
-        set => Transform.LocalPosition = new Vector3(value.X, value.Y, Transform.LocalPosition.Z);
+        set
+        {
+            // Layouts and scroll views set every element's place every frame; only a real move counts as a
+            // change, so the layouts kept below it stay good.
+            var local = Transform.LocalPosition;
+            if (local.X != value.X || local.Y != value.Y)
+            {
+                Transform.LocalPosition = new Vector3(value.X, value.Y, local.Z);
+            }
+        }
     }
 
     /// <summary>The nearest canvas at or above this element, or null for a rectangle outside any canvas.</summary>

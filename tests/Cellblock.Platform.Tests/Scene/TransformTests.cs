@@ -86,26 +86,4 @@ public sealed class TransformTests : IDisposable
         var b = a.AddChild("b");
         Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(b.Transform));
     }
-
-    [Fact]
-    public void Setting_what_a_transform_already_holds_leaves_its_version_and_a_change_moves_its_childrens_on()
-    {
-        var parent = host.Scene.Create("Parent", new Vector3(1f, 2f, 3f));
-        parent.Transform.LocalEulerAngles = new Vector3(0f, 30f, 0f);
-        var child = parent.AddChild("Child", new Vector3(0f, 1f, 0f));
-        var parentVersion = parent.Transform.Version;
-        var childVersion = child.Transform.Version;
-
-        parent.Transform.LocalPosition = new Vector3(1f, 2f, 3f);
-        parent.Transform.LocalRotation = parent.Transform.LocalRotation;
-        parent.Transform.LocalScale = Vector3.One;
-        parent.Transform.Position = parent.Transform.Position;
-        Assert.Equal(parentVersion, parent.Transform.Version);
-        Assert.Equal(childVersion, child.Transform.Version);
-
-        parent.Transform.LocalScale = new Vector3(2f, 2f, 2f);
-        Assert.True(parent.Transform.Version > parentVersion);
-        Assert.True(child.Transform.Version > childVersion);
-        Near(new Vector3(1f, 4f, 3f), child.Transform.Position);
-    }
 }

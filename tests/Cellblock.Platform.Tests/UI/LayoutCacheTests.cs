@@ -39,6 +39,25 @@ public sealed class LayoutCacheTests
         Assert.Equal(cold.Child.CanvasRect, kept.Child.CanvasRect);
     }
 
+    [Fact]
+    public void Placing_an_element_where_it_already_is_leaves_the_layouts_below_it_kept()
+    {
+        using var bed = new UiTestBed(800f, 600f);
+        var tree = Tree(bed, "tree", "none");
+        var parent = tree.Parent.Transform;
+        var child = tree.Child.Transform;
+        var parentVersion = parent.Version;
+        var childVersion = child.Version;
+
+        tree.Parent.AnchoredPosition = tree.Parent.AnchoredPosition;
+        tree.Parent.SizeDelta = tree.Parent.SizeDelta;
+        Assert.Equal(parentVersion, parent.Version);
+        Assert.Equal(childVersion, child.Version);
+
+        tree.Parent.AnchoredPosition += new Vector2(1f, 0f);
+        Assert.True(child.Version > childVersion);
+    }
+
     private static (Canvas Canvas, RectTransform Parent, RectTransform Child, RectTransform Other) Tree(UiTestBed bed, string name, string change)
     {
         var canvas = Canvas.CreateScreen(bed.Host.Scene, name);
