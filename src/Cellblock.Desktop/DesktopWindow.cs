@@ -18,27 +18,39 @@ internal static class DesktopWindow
 {
     public const string Title = "Cellblock";
 
-    public static int Run(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, TextWriter output, TextWriter error, InputScript? input = null, Func<Prison?>? autoplay = null)
+    /// <summary>
+    /// Runs the game in a window. <paramref name="openServices"/> takes the data folder; it runs on a worker while
+    /// the window opens, and when it gives nothing (having said why) the window closes before its first frame.
+    /// </summary>
+    public static int Run(LaunchOptions options, int seed, Func<DesktopServices?> openServices, ILogSink log, Action<GameContext> buildScene, TextWriter output, TextWriter error, InputScript? input = null, Func<Prison?>? autoplay = null)
     {
         ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(services);
+        ArgumentNullException.ThrowIfNull(openServices);
         ArgumentNullException.ThrowIfNull(buildScene);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
 
-        // The sound and the scene are made on a worker while the window opens, which takes about as long; the
-        // scene needs no window until it is drawn. raylib's log stays off meanwhile, so a machine without sound
-        // says so in one line.
+        // Opening the window takes the longest part of the start, and needs nothing of the game; meanwhile workers
+        // take the data folder, open the sound, build the scene and run its Start hooks, and rasterise the fonts.
+        // raylib's log stays off meanwhile, so a machine without sound says so in one line.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         var haptics = new DesktopHaptics(new RaylibRumble());
-        var preparing = Task.Run(() => PreparedGame.Prepare(options, seed, services, log, haptics, buildScene));
+        var fonts = Task.Run(UiFonts.Prepare);
+        var sound = Task.Run(() => PreparedGame.OpenSound(log));
+        var preparing = Task.Run(() => PreparedGame.Prepare(options, seed, openServices, sound, log, haptics, buildScene, () => FrameDelta(options, demo: autoplay?.Invoke() != null, frame: 1)));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Window.Width, options.Window.Height, Title);
+        PreparedGame? game = null;
         try
         {
             // A content error in the scene surfaces here and closes the window before its first frame.
-            using var game = preparing.GetAwaiter().GetResult();
+            game = preparing.GetAwaiter().GetResult();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            if (game == null)
+            {
+                return ExitCodes.Failure;
+            }
+
             if (!Raylib.IsWindowReady())
             {
                 error.WriteLine("Cellblock cannot open a window (is a display available? try --headless).");
@@ -59,10 +71,10 @@ internal static class DesktopWindow
                 Raylib.SetTargetFPS(ScriptedTour.TargetFps);
             }
 
-            UiFonts.Load();
+            UiFonts.Load(fonts.GetAwaiter().GetResult());
             try
             {
-                return Loop(options, seed, services, game, haptics, output, error, input, autoplay);
+                return Loop(options, seed, game, haptics, output, error, input, autoplay);
             }
             finally
             {
@@ -71,6 +83,8 @@ internal static class DesktopWindow
         }
         finally
         {
+            game?.Dispose();
+            Discard(fonts);
             if (Raylib.IsWindowReady())
             {
                 Raylib.CloseWindow();
@@ -78,7 +92,37 @@ internal static class DesktopWindow
         }
     }
 
-    private static int Loop(LaunchOptions options, int seed, DesktopServices services, PreparedGame game, DesktopHaptics haptics, TextWriter output, TextWriter error, InputScript? input, Func<Prison?>? autoplay)
+    /// <summary>Frees fonts that were never loaded (the run ended before its first frame); loaded ones are used up already.</summary>
+    private static void Discard(Task<PreparedFonts> fonts)
+    {
+        try
+        {
+            fonts.GetAwaiter().GetResult().Dispose();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // The run is ending on another problem already, which is the one to report.
+        }
+    }
+
+    /// <summary>
+    /// The frame time a turn steps with. A scripted moment steps fixed frames, so that a frame count stands for
+    /// one moment on any machine; so does a demo run with a frame count, so that its screenshots catch the same
+    /// moment of the same game. Otherwise it is the real frame time, none for the first frame (raylib measures a
+    /// frame when it is shown, and says the same), so the first turn can begin before the window is open.
+    /// </summary>
+    internal static float FrameDelta(LaunchOptions options, bool demo, int frame)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.Script != null || (demo && options.Frames != null))
+        {
+            return Launcher.HeadlessFrameTime;
+        }
+
+        return frame <= 1 ? 0f : Raylib.GetFrameTime();
+    }
+
+    private static int Loop(LaunchOptions options, int seed, PreparedGame game, DesktopHaptics haptics, TextWriter output, TextWriter error, InputScript? input, Func<Prison?>? autoplay)
     {
         using var renderer = new SceneRenderer();
         if (!renderer.ShaderReady)
@@ -90,7 +134,7 @@ internal static class DesktopWindow
         var context = game.Context;
         var demo = autoplay?.Invoke() is { } prison ? new DemoMode(new AutoplayBot(prison, context, seed)) : null;
         var stats = new StatsOverlay();
-        var saveBanner = new SaveBanner(services.Store);
+        var saveBanner = new SaveBanner(game.Services.Store);
         var navOverlay = new NavDebugOverlay();
         var runStats = options.Stats ? new RunStats(options.Frames) : null;
         var frame = 0;
@@ -100,9 +144,7 @@ internal static class DesktopWindow
             runStats?.BeginFrame();
             frame++;
             var last = options.Frames is { } limit && frame >= limit;
-            // A scripted moment steps fixed frames, so that a frame count stands for one moment on any machine.
-            // So does a demo run with a frame count, so that its screenshots catch the same moment of the same game.
-            var dt = options.Script != null || (demo != null && options.Frames != null) ? Launcher.HeadlessFrameTime : Raylib.GetFrameTime();
+            var dt = FrameDelta(options, demo != null, frame);
             if (input != null)
             {
                 input.Read(context.Input, new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), frame);
@@ -128,7 +170,15 @@ internal static class DesktopWindow
             sound.Update(Raylib.GetTime());
             using (context.Enter())
             {
-                context.Loop.Tick(dt);
+                // The first turn was begun while the window opened, with this same frame time.
+                if (context.Loop.TurnBegun)
+                {
+                    context.Loop.FinishTurn();
+                }
+                else
+                {
+                    context.Loop.Tick(dt);
+                }
             }
 
             haptics.Update(Raylib.GetTime());

@@ -35,104 +35,74 @@ internal static class Launcher
             return ExitCodes.Failure;
         }
 
-        if (!DesktopServices.TryPrepare(options.DataDirectory, out var problem))
+        var log = new ConsoleLogSink(LogLevel.Warning);
+        var seed = options.Seed ?? Environment.TickCount;
+        Prison? prison = null;
+        InputScript? input = null;
+        if (ScriptedMoments.Find(options.Script) is { } moment)
         {
-            error.WriteLine(problem);
-            return ExitCodes.Failure;
+            input = moment.Input?.Invoke();
+            buildScene ??= moment.Build;
         }
 
-        DataFolderLock? folderLock;
+        // The tuning file of the game: a window run reads it while the window opens, which takes longer (a content
+        // error then closes the window before its first frame, and the one line is all the player sees); a headless
+        // run reads it once its data folder is open.
+        Task<Tessel.GameConfig>? config = null;
+        var bootsGame = buildScene == null && !options.Demo;
+        if (bootsGame)
+        {
+            buildScene = context => prison = CellblockGame.Boot(context, config!.GetAwaiter().GetResult(), zonePads: options.ZonePads);
+            if (!options.Headless)
+            {
+                config = Task.Run(() => CellblockGame.LoadConfig());
+            }
+        }
+
+        buildScene ??= BuildDemo;
+
+        // A window run takes its data folder on the worker that builds the scene, while the window opens; a folder
+        // it cannot use closes the window before its first frame, with the same one line a headless run prints.
+        OwnedFolder? folder = null;
         try
         {
-            if (!DataFolderLock.TryAcquire(options.DataDirectory, out folderLock, out problem))
+            int code;
+            if (options.Headless)
             {
-                error.WriteLine($"Cellblock: {problem}.");
-                return ExitCodes.Failure;
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine($"Cellblock cannot lock its data folder '{options.DataDirectory}': {ex.Message.ReplaceLineEndings(" ")}");
-            return ExitCodes.Failure;
-        }
-
-        using (folderLock)
-        {
-            return RunOwned(options, output, error, buildScene);
-        }
-    }
-
-    /// <summary>The run itself, with the data folder held by this process.</summary>
-    private static int RunOwned(LaunchOptions options, TextWriter output, TextWriter error, Action<GameContext>? buildScene)
-    {
-        if (options.NewGame)
-        {
-            try
-            {
-                var kept = SaveArchive.SetAside(options.DataDirectory, DateTime.Now);
-                if (kept != null)
+                folder = OwnedFolder.TryOpen(options, log, output, error);
+                if (folder == null)
                 {
-                    output.WriteLine($"Starting a new game; the old record is kept as {kept}");
-                }
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                error.WriteLine($"Cellblock cannot set the old record aside in '{options.DataDirectory}': {ex.Message}");
-                return ExitCodes.Failure;
-            }
-        }
-
-        var log = new ConsoleLogSink(LogLevel.Warning);
-        if (!DesktopServices.TryOpen(options.DataDirectory, log, out var services, out var problem))
-        {
-            error.WriteLine(problem);
-            return ExitCodes.Failure;
-        }
-
-        int code;
-        using (services)
-        {
-            var seed = options.Seed ?? Environment.TickCount;
-            Prison? prison = null;
-            InputScript? input = null;
-            if (ScriptedMoments.Find(options.Script) is { } moment)
-            {
-                input = moment.Input?.Invoke();
-                buildScene ??= moment.Build;
-            }
-
-            try
-            {
-                if (buildScene == null && !options.Demo)
-                {
-                    // The tuning file is read while the window opens, which takes about as long; a content error
-                    // then closes the window before its first frame, and the one line is all the player sees.
-                    var config = options.Headless ? Task.FromResult(CellblockGame.LoadConfig()) : Task.Run(() => CellblockGame.LoadConfig());
-                    buildScene = context => prison = CellblockGame.Boot(context, config.GetAwaiter().GetResult(), zonePads: options.ZonePads);
+                    return ExitCodes.Failure;
                 }
 
-                buildScene ??= BuildDemo;
-                code = options.Headless
-                    ? RunHeadless(options, seed, services!, log, buildScene, () => prison, input, output, error)
-                    : DesktopWindow.Run(options, seed, services!, log, buildScene, output, error, input, options.Autoplay ? () => prison : null);
+                if (bootsGame)
+                {
+                    config = Task.FromResult(CellblockGame.LoadConfig());
+                }
+
+                code = RunHeadless(options, seed, folder.Services, log, buildScene, () => prison, input, output, error);
             }
-            catch (ContentException ex)
+            else
             {
-                error.WriteLine($"Cellblock cannot start: {ex.Message}");
-                return ExitCodes.Failure;
+                code = DesktopWindow.Run(options, seed, () => (folder = OwnedFolder.TryOpen(options, log, output, error))?.Services, log, buildScene, output, error, input, options.Autoplay ? () => prison : null);
+                if (folder == null)
+                {
+                    return code;
+                }
             }
-        }
 
-        // By now the store is closed, after one last try at writing what it holds.
-        var store = services!.Store;
-        if (store.SaveProblem is { } unsaved)
+            // By now the store is closed, after one last try at writing what it holds.
+            return folder.Finish(code, error);
+        }
+        catch (ContentException ex)
         {
-            var since = store.UnsavedSince?.ToString("HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture) ?? "?";
-            error.WriteLine($"Cellblock: progress since {since} UTC was not saved to '{store.FilePath}': {unsaved}");
-            return code == ExitCodes.Ok ? ExitCodes.Failure : code;
+            error.WriteLine($"Cellblock cannot start: {ex.Message}");
+            return ExitCodes.Failure;
         }
-
-        return code;
+        finally
+        {
+            folder?.Dispose();
+        }
     }
 
     /// <summary>Why a window run cannot start (no display, no OpenGL, a screenshot that cannot be written), or null.</summary>

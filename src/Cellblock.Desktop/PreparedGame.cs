@@ -4,17 +4,50 @@ using Cellblock.Platform;
 
 namespace Cellblock.Desktop;
 
-/// <summary>What a window run prepares while its window opens: the sound and the game's context with its scene built.</summary>
-internal sealed class PreparedGame(DesktopSound sound, GameContext context) : IDisposable
+/// <summary>
+/// What a window run prepares while its window opens: the sound, and the game's context with its scene built and
+/// its first turn begun (the Start hooks run), so that the first frame only finishes that turn and draws it.
+/// </summary>
+internal sealed class PreparedGame(DesktopServices services, DesktopSound sound, GameContext context) : IDisposable
 {
+    public DesktopServices Services { get; } = services;
+
     public DesktopSound Sound { get; } = sound;
 
     public GameContext Context { get; } = context;
 
-    /// <summary>Opens the sound and builds the scene; nothing here needs the window, so it may run on a worker.</summary>
-    public static PreparedGame Prepare(LaunchOptions options, int seed, DesktopServices services, ILogSink log, IHapticsService haptics, Action<GameContext> buildScene)
+    /// <summary>
+    /// Takes the data folder's services, waits for the sound, builds the scene and begins its first turn with the
+    /// frame time <paramref name="firstDelta"/> gives once the scene is built (a demo run's depends on the game it
+    /// built); nothing here needs the window, so it may run on a worker. Null when the
+    /// folder could not be had (<paramref name="openServices"/> has said why). The sound is this method's to keep
+    /// or close, whatever happens.
+    /// </summary>
+    public static PreparedGame? Prepare(LaunchOptions options, int seed, Func<DesktopServices?> openServices, Task<DesktopSound> opening, ILogSink log, IHapticsService haptics, Action<GameContext> buildScene, Func<float> firstDelta)
     {
-        var sound = DesktopAudio.Open(log, () => SoundBook.Synthesise());
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(openServices);
+        ArgumentNullException.ThrowIfNull(opening);
+        ArgumentNullException.ThrowIfNull(buildScene);
+        ArgumentNullException.ThrowIfNull(firstDelta);
+        DesktopServices? services;
+        try
+        {
+            services = openServices();
+        }
+        catch
+        {
+            Close(opening);
+            throw;
+        }
+
+        if (services == null)
+        {
+            Close(opening);
+            return null;
+        }
+
+        var sound = opening.GetAwaiter().GetResult();
         GameContext? context = null;
         try
         {
@@ -25,9 +58,10 @@ internal sealed class PreparedGame(DesktopSound sound, GameContext context) : ID
             using (context.Enter())
             {
                 buildScene(context);
+                context.Loop.BeginTurn(firstDelta());
             }
 
-            return new PreparedGame(sound, context);
+            return new PreparedGame(services, sound, context);
         }
         catch
         {
@@ -37,9 +71,25 @@ internal sealed class PreparedGame(DesktopSound sound, GameContext context) : ID
         }
     }
 
+    /// <summary>Opens the audio device and makes the sounds; it needs no window either.</summary>
+    public static DesktopSound OpenSound(ILogSink log) => DesktopAudio.Open(log, () => SoundBook.Synthesise());
+
     public void Dispose()
     {
         Context.Dispose();
         Sound.Dispose();
+    }
+
+    /// <summary>Closes a sound that is not going to be used, once it is open.</summary>
+    private static void Close(Task<DesktopSound> opening)
+    {
+        try
+        {
+            opening.GetAwaiter().GetResult().Dispose();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // The run is ending on another problem already, which is the one to report.
+        }
     }
 }
