@@ -21,8 +21,9 @@ internal static class DesktopWindow
     /// <summary>
     /// Runs the game in a window. <paramref name="openServices"/> takes the data folder; it runs on a worker while
     /// the window opens, and when it gives nothing (having said why) the window closes before its first frame.
+    /// With <paramref name="early"/> the window is already opening on the main thread, and the loop runs there.
     /// </summary>
-    public static int Run(LaunchOptions options, int seed, Func<DesktopServices?> openServices, ILogSink log, Action<GameContext> buildScene, TextWriter output, TextWriter error, InputScript? input = null, Func<Prison?>? autoplay = null)
+    public static int Run(LaunchOptions options, int seed, Func<DesktopServices?> openServices, ILogSink log, Action<GameContext> buildScene, TextWriter output, TextWriter error, InputScript? input = null, Func<Prison?>? autoplay = null, EarlyWindow? early = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(openServices);
@@ -32,14 +33,49 @@ internal static class DesktopWindow
 
         // Opening the window takes the longest part of the start, and needs nothing of the game; meanwhile workers
         // take the data folder, open the sound, build the scene and run its Start hooks, and rasterise the fonts.
-        // raylib's log stays off meanwhile, so a machine without sound says so in one line.
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        // raylib's log stays off meanwhile (an early window turned it off), so a machine without sound says so in
+        // one line.
+        if (early == null)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        }
+
         var haptics = new DesktopHaptics(new RaylibRumble());
         var fonts = Task.Run(UiFonts.Prepare);
         var sound = Task.Run(() => PreparedGame.OpenSound(log));
         var preparing = Task.Run(() => PreparedGame.Prepare(options, seed, openServices, sound, log, haptics, buildScene, () => FrameDelta(options, demo: autoplay?.Invoke() != null, frame: 1)));
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Window.Width, options.Window.Height, Title);
+        if (early != null)
+        {
+            return early.Play(() => Show(options, early.OpenedAt, seed, haptics, fonts, preparing, output, error, input, autoplay));
+        }
+
+        Open(options.Window);
+        return Show(options, options.Window, seed, haptics, fonts, preparing, output, error, input, autoplay);
+    }
+
+    /// <summary>Opens the window, hidden until the first frame is drawn, on the thread that is to draw; raylib's log should be off.</summary>
+    internal static void Open(WindowSize size)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(size.Width, size.Height, Title);
+        DisplayCheck.Release();
+    }
+
+    /// <summary>Closes the window <see cref="Open"/> opened, if it is open.</summary>
+    internal static void Close()
+    {
+        if (Raylib.IsWindowReady())
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// The window's part of a run, on the thread that opened it (at <paramref name="openedAt"/>): waits for the
+    /// game, shows the window (at the size asked for) and plays; closes the window at the end.
+    /// </summary>
+    private static int Show(LaunchOptions options, WindowSize openedAt, int seed, DesktopHaptics haptics, Task<PreparedFonts> fonts, Task<PreparedGame?> preparing, TextWriter output, TextWriter error, InputScript? input, Func<Prison?>? autoplay)
+    {
         PreparedGame? game = null;
         try
         {
@@ -56,6 +92,16 @@ internal static class DesktopWindow
                 error.WriteLine("Cellblock cannot open a window (is a display available? try --headless).");
                 return ExitCodes.Failure;
             }
+
+            // A window opened early at another size than the one asked for is opened again: raylib takes a new size
+            // only from the next frame's events, so the first frame would be drawn at the old one.
+            if (options.Window != openedAt)
+            {
+                Close();
+                Open(options.Window);
+            }
+
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
             // Escape is the game's key to read; quitting on it is decided below, not by raylib.
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -85,10 +131,7 @@ internal static class DesktopWindow
         {
             game?.Dispose();
             Discard(fonts);
-            if (Raylib.IsWindowReady())
-            {
-                Raylib.CloseWindow();
-            }
+            Close();
         }
     }
 

@@ -5,17 +5,45 @@ namespace Cellblock.Desktop;
 /// <summary>
 /// Asks, before raylib opens its window, whether there is a display to open it on. raylib carries on after
 /// its window system fails to start and then crashes the process, so on Linux the game connects to the X
-/// display itself first and checks that it offers OpenGL (GLX), as the window needs.
+/// display itself first and checks that it offers OpenGL (GLX), as the window needs. The connection stays open
+/// until the window has its own (<see cref="Release"/>): an X server whose last client leaves resets itself, and
+/// a window opened meanwhile waits for that, which on a virtual display (the game its only client) costs tens of
+/// milliseconds of the start.
 /// </summary>
 internal static class DisplayCheck
 {
     public const string Advice = "use --headless --seconds S to run without a window";
 
-    /// <summary>One line for the player when no window can be opened, or null when one can (or when it cannot be known).</summary>
-    public static string? Problem() => OperatingSystem.IsLinux() ? ProblemOnX(Environment.GetEnvironmentVariable("DISPLAY")) : null;
+    private static readonly Lock Held = new();
+    private static IntPtr heldX11;
+    private static IntPtr heldConnection;
+    private static CloseDisplay? heldClose;
 
-    /// <summary>The check itself, for the X display named <paramref name="display"/> (the DISPLAY variable).</summary>
-    internal static string? ProblemOnX(string? display)
+    /// <summary>One line for the player when no window can be opened, or null when one can (or when it cannot be known).</summary>
+    public static string? Problem() => OperatingSystem.IsLinux() ? ProblemOnX(Environment.GetEnvironmentVariable("DISPLAY"), hold: true) : null;
+
+    /// <summary>Closes the connection a check left open; call once the window is open, or when none is to be.</summary>
+    public static void Release()
+    {
+        lock (Held)
+        {
+            if (heldConnection != IntPtr.Zero)
+            {
+                heldClose!(heldConnection);
+                NativeLibrary.Free(heldX11);
+            }
+
+            heldConnection = IntPtr.Zero;
+            heldX11 = IntPtr.Zero;
+            heldClose = null;
+        }
+    }
+
+    /// <summary>
+    /// The check itself, for the X display named <paramref name="display"/> (the DISPLAY variable); with
+    /// <paramref name="hold"/> a display found usable keeps its connection until <see cref="Release"/>.
+    /// </summary>
+    internal static string? ProblemOnX(string? display, bool hold = false)
     {
         if (string.IsNullOrWhiteSpace(display))
         {
@@ -39,21 +67,34 @@ internal static class DisplayCheck
                 return $"Cellblock cannot open a window: the X display '{display}' cannot be reached; {Advice}.";
             }
 
-            try
-            {
-                if (query(connection, "GLX", out _, out _, out _) == 0 || !NativeLibrary.TryLoad("libGL.so.1", out _))
-                {
-                    return $"Cellblock cannot open a window: the X display '{display}' offers no OpenGL; {Advice}.";
-                }
-            }
-            finally
+            if (query(connection, "GLX", out _, out _, out _) == 0 || !NativeLibrary.TryLoad("libGL.so.1", out _))
             {
                 close(connection);
+                return $"Cellblock cannot open a window: the X display '{display}' offers no OpenGL; {Advice}.";
             }
+
+            if (!hold)
+            {
+                close(connection);
+                return null;
+            }
+
+            Release();
+            lock (Held)
+            {
+                heldX11 = x11;
+                heldConnection = connection;
+                heldClose = close;
+            }
+
+            x11 = IntPtr.Zero;
         }
         finally
         {
-            NativeLibrary.Free(x11);
+            if (x11 != IntPtr.Zero)
+            {
+                NativeLibrary.Free(x11);
+            }
         }
 
         return null;

@@ -17,19 +17,42 @@ internal static class Launcher
     /// <summary>The frame a headless run steps with.</summary>
     public const float HeadlessFrameTime = 1f / 60f;
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Action<GameContext>? buildScene = null)
+    /// <summary>
+    /// The executable's run. A command line that may well ask for a window has it opened on this thread while a
+    /// worker reads the command line and prepares the game (see <see cref="EarlyWindow"/>); other runs go straight on.
+    /// </summary>
+    public static int Start(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+
+        // raylib would crash on a machine that cannot show its window: the display is asked about first.
+        return EarlyWindow.Worth(args) && DisplayCheck.Problem() == null
+            ? EarlyWindow.Run(window => Run(args, output, error, early: window))
+            : Run(args, output, error);
+    }
+
+    /// <summary>
+    /// Runs the game with <paramref name="args"/>. With <paramref name="early"/> the display is known to be usable
+    /// and the window is opening on the main thread, which a window run then plays on.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Action<GameContext>? buildScene = null, EarlyWindow? early = null)
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
 
         var outcome = LaunchOptionsParser.Parse(args, DesktopServices.DefaultDataDirectory, output, error);
+        if (outcome.Options is not { Headless: false } && early != null)
+        {
+            early.Decline();
+        }
+
         if (outcome.Options is not { } options)
         {
             return outcome.ExitCode;
         }
 
         // Everything that can stop a window run is asked before the data folder is touched.
-        if (!options.Headless && WindowProblem(options) is { } cannot)
+        if (!options.Headless && WindowProblem(options, displayChecked: early != null) is { } cannot)
         {
             error.WriteLine(cannot);
             return ExitCodes.Failure;
@@ -84,7 +107,7 @@ internal static class Launcher
             }
             else
             {
-                code = DesktopWindow.Run(options, seed, () => (folder = OwnedFolder.TryOpen(options, log, output, error))?.Services, log, buildScene, output, error, input, options.Autoplay ? () => prison : null);
+                code = DesktopWindow.Run(options, seed, () => (folder = OwnedFolder.TryOpen(options, log, output, error))?.Services, log, buildScene, output, error, input, options.Autoplay ? () => prison : null, early);
                 if (folder == null)
                 {
                     return code;
@@ -106,14 +129,14 @@ internal static class Launcher
     }
 
     /// <summary>Why a window run cannot start (no display, no OpenGL, a screenshot that cannot be written), or null.</summary>
-    private static string? WindowProblem(LaunchOptions options)
+    private static string? WindowProblem(LaunchOptions options, bool displayChecked)
     {
         if (options.Screenshot is { } shot && !ScreenCapture.TryCheckTarget(shot, out var problem))
         {
             return problem;
         }
 
-        return DisplayCheck.Problem();
+        return displayChecked ? null : DisplayCheck.Problem();
     }
 
     /// <summary>Fills a fresh context's scene with what this build plays: the game.</summary>
