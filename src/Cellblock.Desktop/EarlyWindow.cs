@@ -33,8 +33,9 @@ internal sealed class EarlyWindow
         ArgumentNullException.ThrowIfNull(args);
         foreach (var arg in args)
         {
-            if (arg is "--headless" or "--help" or "-h" or "-?" or "/h" or "/?" or "--version"
-                || arg.StartsWith("--window", StringComparison.Ordinal) || arg.StartsWith('@') || arg.StartsWith('['))
+            if (arg is "--help" or "-h" or "-?" or "/h" or "/?" or "--version"
+                || arg.StartsWith("--headless", StringComparison.Ordinal) || arg.StartsWith("--window", StringComparison.Ordinal)
+                || arg.StartsWith('@') || arg.StartsWith('['))
             {
                 return false;
             }

@@ -17,37 +17,24 @@ internal sealed class PreparedGame(DesktopServices services, DesktopSound sound,
     public GameContext Context { get; } = context;
 
     /// <summary>
-    /// Takes the data folder's services, waits for the sound, builds the scene and begins its first turn with the
-    /// frame time <paramref name="firstDelta"/> gives once the scene is built (a demo run's depends on the game it
-    /// built); nothing here needs the window, so it may run on a worker. Null when the
-    /// folder could not be had (<paramref name="openServices"/> has said why). The sound is this method's to keep
-    /// or close, whatever happens.
+    /// Takes the data folder's services, opens the sound, builds the scene and begins its first turn with the frame
+    /// time <paramref name="firstDelta"/> gives once the scene is built (a demo run's depends on the game it built);
+    /// nothing here needs the window, so it may run on a worker. Null when the folder could not be had
+    /// (<paramref name="openServices"/> has said why); the sound is opened only once the folder is had, so such a
+    /// run says nothing else.
     /// </summary>
-    public static PreparedGame? Prepare(LaunchOptions options, int seed, Func<DesktopServices?> openServices, Task<DesktopSound> opening, ILogSink log, IHapticsService haptics, Action<GameContext> buildScene, Func<float> firstDelta)
+    public static PreparedGame? Prepare(LaunchOptions options, int seed, Func<DesktopServices?> openServices, ILogSink log, IHapticsService haptics, Action<GameContext> buildScene, Func<float> firstDelta)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(openServices);
-        ArgumentNullException.ThrowIfNull(opening);
         ArgumentNullException.ThrowIfNull(buildScene);
         ArgumentNullException.ThrowIfNull(firstDelta);
-        DesktopServices? services;
-        try
+        if (openServices() is not { } services)
         {
-            services = openServices();
-        }
-        catch
-        {
-            Close(opening);
-            throw;
-        }
-
-        if (services == null)
-        {
-            Close(opening);
             return null;
         }
 
-        var sound = opening.GetAwaiter().GetResult();
+        var sound = DesktopAudio.Open(log, () => SoundBook.Synthesise());
         GameContext? context = null;
         try
         {
@@ -71,25 +58,9 @@ internal sealed class PreparedGame(DesktopServices services, DesktopSound sound,
         }
     }
 
-    /// <summary>Opens the audio device and makes the sounds; it needs no window either.</summary>
-    public static DesktopSound OpenSound(ILogSink log) => DesktopAudio.Open(log, () => SoundBook.Synthesise());
-
     public void Dispose()
     {
         Context.Dispose();
         Sound.Dispose();
-    }
-
-    /// <summary>Closes a sound that is not going to be used, once it is open.</summary>
-    private static void Close(Task<DesktopSound> opening)
-    {
-        try
-        {
-            opening.GetAwaiter().GetResult().Dispose();
-        }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            // The run is ending on another problem already, which is the one to report.
-        }
     }
 }

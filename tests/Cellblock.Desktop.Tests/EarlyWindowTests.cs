@@ -9,6 +9,7 @@ public sealed class EarlyWindowTests
     [InlineData(true, "--bogus")]
     [InlineData(false, "--headless", "--seconds", "5")]
     [InlineData(false, "--seconds", "5", "--headless")]
+    [InlineData(false, "--headless=true", "--seconds", "5")]
     [InlineData(false, "--help")]
     [InlineData(false, "-h")]
     [InlineData(false, "-?")]
