@@ -10,14 +10,14 @@ namespace Cellblock.Desktop;
 /// a window opened meanwhile waits for that, which on a virtual display (the game its only client) costs tens of
 /// milliseconds of the start.
 /// </summary>
-internal static class DisplayCheck
+internal static unsafe class DisplayCheck
 {
     public const string Advice = "use --headless --seconds S to run without a window";
 
     private static readonly Lock Held = new();
     private static IntPtr heldX11;
     private static IntPtr heldConnection;
-    private static CloseDisplay? heldClose;
+    private static delegate* unmanaged[Cdecl]<IntPtr, int> heldClose;
 
     /// <summary>One line for the player when no window can be opened, or null when one can (or when it cannot be known).</summary>
     public static string? Problem() => OperatingSystem.IsLinux() ? ProblemOnX(Environment.GetEnvironmentVariable("DISPLAY"), hold: true) : null;
@@ -29,7 +29,7 @@ internal static class DisplayCheck
         {
             if (heldConnection != IntPtr.Zero)
             {
-                heldClose!(heldConnection);
+                heldClose(heldConnection);
                 NativeLibrary.Free(heldX11);
             }
 
@@ -58,16 +58,28 @@ internal static class DisplayCheck
 
         try
         {
-            var open = Marshal.GetDelegateForFunctionPointer<OpenDisplay>(NativeLibrary.GetExport(x11, "XOpenDisplay"));
-            var close = Marshal.GetDelegateForFunctionPointer<CloseDisplay>(NativeLibrary.GetExport(x11, "XCloseDisplay"));
-            var query = Marshal.GetDelegateForFunctionPointer<QueryExtension>(NativeLibrary.GetExport(x11, "XQueryExtension"));
-            var connection = open(display);
+            // Plain function pointers: nothing to marshal but the two names, so no call stubs are made at run time.
+            var open = (delegate* unmanaged[Cdecl]<byte*, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+            var close = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+            var query = (delegate* unmanaged[Cdecl]<IntPtr, byte*, int*, int*, int*, int>)NativeLibrary.GetExport(x11, "XQueryExtension");
+            IntPtr connection;
+            fixed (byte* name = Utf8(display))
+            {
+                connection = open(name);
+            }
+
             if (connection == IntPtr.Zero)
             {
                 return $"Cellblock cannot open a window: the X display '{display}' cannot be reached; {Advice}.";
             }
 
-            if (query(connection, "GLX", out _, out _, out _) == 0 || !NativeLibrary.TryLoad("libGL.so.1", out _))
+            int opcode, firstEvent, firstError, hasGlx;
+            fixed (byte* glx = "GLX\0"u8)
+            {
+                hasGlx = query(connection, glx, &opcode, &firstEvent, &firstError);
+            }
+
+            if (hasGlx == 0 || !NativeLibrary.TryLoad("libGL.so.1", out _))
             {
                 close(connection);
                 return $"Cellblock cannot open a window: the X display '{display}' offers no OpenGL; {Advice}.";
@@ -100,12 +112,11 @@ internal static class DisplayCheck
         return null;
     }
 
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate IntPtr OpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int CloseDisplay(IntPtr display);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int QueryExtension(IntPtr display, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, out int opcode, out int firstEvent, out int firstError);
+    /// <summary>The text as a zero-ended UTF-8 string.</summary>
+    private static byte[] Utf8(string text)
+    {
+        var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
+        System.Text.Encoding.UTF8.GetBytes(text, bytes);
+        return bytes;
+    }
 }

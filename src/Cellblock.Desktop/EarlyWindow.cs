@@ -45,7 +45,7 @@ internal sealed class EarlyWindow
     }
 
     /// <summary>
-    /// Runs <paramref name="launch"/> on a worker while the window opens on this thread, then serves the window to
+    /// Runs <paramref name="launch"/> on a thread of its own while the window opens on this thread, then serves the window to
     /// it: runs the loop it hands back, or closes the window when it wants none. Returns what the launch returns.
     /// </summary>
     public static int Run(Func<EarlyWindow, int> launch)
@@ -54,18 +54,30 @@ internal sealed class EarlyWindow
         // raylib stays quiet until the run has its game (see DesktopWindow.Run).
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         var window = new EarlyWindow();
-        var launching = Task.Run(() =>
+
+        // A thread of its own starts sooner than the first task would, which sets up the thread pool.
+        var launching = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var launcher = new Thread(() =>
         {
             try
             {
-                return launch(window);
+                launching.SetResult(launch(window));
+            }
+            catch (Exception ex)
+            {
+                launching.SetException(ex);
             }
             finally
             {
                 // A launch that ends without the window (or throws) lets it go.
                 window.request.TrySetResult(null);
             }
-        });
+        })
+        {
+            Name = "Cellblock launcher",
+            IsBackground = true,
+        };
+        launcher.Start();
         DesktopWindow.Open(window.OpenedAt);
         var play = window.request.Task.GetAwaiter().GetResult();
         if (play == null)
@@ -84,7 +96,7 @@ internal sealed class EarlyWindow
             }
         }
 
-        return launching.GetAwaiter().GetResult();
+        return launching.Task.GetAwaiter().GetResult();
     }
 
     /// <summary>Runs <paramref name="play"/> on the window's thread and returns its result; what it throws is thrown here.</summary>
