@@ -167,7 +167,7 @@ internal static class DesktopWindow
 
     private static int Loop(LaunchOptions options, int seed, PreparedGame game, DesktopHaptics haptics, TextWriter output, TextWriter error, InputScript? input, Func<Prison?>? autoplay)
     {
-        using var renderer = new SceneRenderer();
+        using var renderer = new SceneRenderer(roundSurfaces: !options.RoundMeshes);
         if (!renderer.ShaderReady)
         {
             error.WriteLine("Cellblock: the scene shader did not compile; shapes are drawn unlit.");

@@ -35,6 +35,9 @@ internal sealed record LaunchOptions
     /// <summary>Build the developer's zone pads outside the walls.</summary>
     public bool ZonePads { get; init; }
 
+    /// <summary>Draw moving balls and capsules as triangle meshes instead of ray-cast round surfaces (developers, to compare the two).</summary>
+    public bool RoundMeshes { get; init; }
+
     /// <summary>Start with the sound muted, leaving the stored sound switch as it is.</summary>
     public bool Mute { get; init; }
 

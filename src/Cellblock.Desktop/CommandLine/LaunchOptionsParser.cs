@@ -116,6 +116,8 @@ internal static class LaunchOptionsParser
         });
         var zonePads = new Option<bool>("--zone-pads") { Description = "Add a row of zone pads outside the walls that log the warden's steps (developers)." };
 
+        var roundMeshes = new Option<bool>("--round-meshes") { Description = "Draw moving balls and capsules as triangle meshes instead of ray-cast round surfaces (developers, to compare the two)." };
+
         var mute = new Option<bool>("--mute") { Description = "Start with the sound muted; the stored sound switch is left as it is." };
 
         var stats = new Option<bool>("--stats") { Description = "At exit, print the average frame time and the managed bytes allocated per frame (developers)." };
@@ -126,7 +128,7 @@ internal static class LaunchOptionsParser
 
         var root = new RootCommand("Cellblock: run a prison, one cell at a time.")
         {
-            dataDir, newGame, seed, window, fullscreen, frames, screenshot, headless, seconds, demo, script, zonePads, mute, stats, autoplay, report,
+            dataDir, newGame, seed, window, fullscreen, frames, screenshot, headless, seconds, demo, script, zonePads, roundMeshes, mute, stats, autoplay, report,
         };
 
         var result = root.Parse(args);
@@ -195,6 +197,7 @@ internal static class LaunchOptionsParser
             Demo = result.GetValue(demo),
             Script = result.GetValue(script),
             ZonePads = result.GetValue(zonePads),
+            RoundMeshes = result.GetValue(roundMeshes),
             Mute = result.GetValue(mute),
             Stats = result.GetValue(stats),
             Autoplay = result.GetValue(autoplay),

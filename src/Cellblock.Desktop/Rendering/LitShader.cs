@@ -21,14 +21,14 @@ internal sealed class LitShader : IDisposable
 
     private const string VertexSource = """
         #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in vec2 vertexLook;
-        in mat4 instanceTransform;
-        in vec4 instanceColor;
-        in vec2 instanceLook;
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in vec4 vertexColor;
+        layout(location = 4) in vec2 vertexLook;
+        layout(location = 5) in mat4 instanceTransform;
+        layout(location = 9) in vec4 instanceColor;
+        layout(location = 10) in vec2 instanceLook;
         uniform mat4 viewProjection;
         out vec3 fragPosition;
         out vec3 fragNormal;
@@ -61,17 +61,11 @@ internal sealed class LitShader : IDisposable
         in vec2 fragTexCoord;
         flat in vec4 fragColor;
         flat in vec2 fragLook;
-        uniform vec3 toLight;
-        uniform vec3 lightColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
-        uniform vec3 viewPosition;
-        uniform vec3 fogColor;
-        uniform vec3 fogRange;
-        uniform float groundHeight;
         uniform vec3 cameraRight;
         uniform vec3 cameraUp;
         out vec4 finalColor;
+
+        """ + SceneLight.Glsl + """
 
         void main()
         {
@@ -103,15 +97,7 @@ internal sealed class LitShader : IDisposable
             vec3 color = fragColor.rgb;
             if (mode < 0.5)
             {
-                n = normalize(n);
-                vec3 v = normalize(viewPosition - fragPosition);
-                float wrap = dot(n, toLight) * 0.5 + 0.5;
-                float diffuse = wrap * wrap;
-                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                // Surfaces close to the floor get a touch darker, which seats objects on the ground.
-                float contact = mix(0.78, 1.0, clamp((fragPosition.y - groundHeight) / 0.7, 0.0, 1.0));
-                float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22;
-                color = color * (ambient * contact + lightColor * diffuse * 0.75) + ambientSky * rim;
+                color = lit(color, normalize(n), fragPosition);
 
                 // Boxes and tiles have one 0..1 texture square per face: darkening a pixel-wide band at its
                 // border draws crisp seams between floor tiles and along box edges at any distance.
@@ -124,41 +110,18 @@ internal sealed class LitShader : IDisposable
                 }
             }
 
-            if (fogRange.z > 0.5)
-            {
-                float dist = distance(viewPosition, fragPosition);
-                float fog = smoothstep(fogRange.x, fogRange.y, dist);
-                color = mix(color, fogColor, fog);
-            }
-
-            finalColor = vec4(color, fragColor.a);
+            finalColor = vec4(fogged(color, fragPosition), fragColor.a);
         }
         """;
 
-    private readonly int viewProjectionLoc;
-    private readonly int toLightLoc;
-    private readonly int lightColorLoc;
-    private readonly int ambientSkyLoc;
-    private readonly int ambientGroundLoc;
-    private readonly int viewPositionLoc;
-    private readonly int fogColorLoc;
-    private readonly int fogRangeLoc;
-    private readonly int groundHeightLoc;
+    private readonly SceneLight light;
     private readonly int cameraRightLoc;
     private readonly int cameraUpLoc;
 
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        viewProjectionLoc = Raylib.GetShaderLocation(Shader, "viewProjection");
-        toLightLoc = Raylib.GetShaderLocation(Shader, "toLight");
-        lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
-        ambientSkyLoc = Raylib.GetShaderLocation(Shader, "ambientSky");
-        ambientGroundLoc = Raylib.GetShaderLocation(Shader, "ambientGround");
-        viewPositionLoc = Raylib.GetShaderLocation(Shader, "viewPosition");
-        fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
-        fogRangeLoc = Raylib.GetShaderLocation(Shader, "fogRange");
-        groundHeightLoc = Raylib.GetShaderLocation(Shader, "groundHeight");
+        light = new SceneLight(Shader);
         cameraRightLoc = Raylib.GetShaderLocation(Shader, "cameraRight");
         cameraUpLoc = Raylib.GetShaderLocation(Shader, "cameraUp");
         PositionLocation = Raylib.GetShaderLocationAttrib(Shader, "vertexPosition");
@@ -197,27 +160,15 @@ internal sealed class LitShader : IDisposable
     {
         Rlgl.EnableShader(Shader.Id);
 
-        // raylib's matrices are the transpose of System.Numerics' row-vector ones.
-        Rlgl.SetUniformMatrix(viewProjectionLoc, Matrix4x4.Transpose(viewProjection));
-        Set(toLightLoc, -lighting.LightDirection);
-        Set(lightColorLoc, Rgb(lighting.LightColor));
-        Set(ambientSkyLoc, Rgb(lighting.AmbientSky));
-        Set(ambientGroundLoc, Rgb(lighting.AmbientGround));
-        Set(viewPositionLoc, viewPosition);
-        Set(fogColorLoc, Rgb(lighting.SkyColor));
-        Set(fogRangeLoc, new Vector3(lighting.FogStart, MathF.Max(lighting.FogEnd, lighting.FogStart + 0.01f), lighting.FogEnabled ? 1f : 0f));
-        Set(groundHeightLoc, lighting.GroundHeight);
-        Set(cameraRightLoc, cameraRight);
-        Set(cameraUpLoc, cameraUp);
+        light.Set(lighting, viewPosition, viewProjection);
+        SceneLight.Set(cameraRightLoc, cameraRight);
+        SceneLight.Set(cameraUpLoc, cameraUp);
     }
+
+    /// <summary>Makes the program current again after another one drew, with the frame's settings it kept.</summary>
+    public void Resume() => Rlgl.EnableShader(Shader.Id);
 
     public static void End() => Rlgl.DisableShader();
 
     public void Dispose() => Raylib.UnloadShader(Shader);
-
-    private static Vector3 Rgb(Platform.Color c) => new(c.R, c.G, c.B);
-
-    private static unsafe void Set(int loc, Vector3 value) => Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Vec3, 1);
-
-    private static unsafe void Set(int loc, float value) => Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Float, 1);
 }

@@ -21,6 +21,7 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullBack = 1;
 
     private readonly LitShader shader;
+    private readonly RoundShader? rounds;
     private readonly ShapeMeshes meshes;
     private readonly StaticBatches batches = new();
     private readonly List<MeshRenderer> solids = [];
@@ -31,6 +32,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly InstanceList[] instances = new InstanceList[ShapeMeshes.SlotCount];
     /// <summary>Room for a few dozen effects in full flow.</summary>
     private readonly InstanceList particles = new(2048);
+    /// <summary>Moving lit balls and capsules, drawn as true round surfaces by <see cref="RoundShader"/>; room for a yard full of characters.</summary>
+    private readonly InstanceList balls = new(1024);
+    private readonly InstanceList capsules = new(1024);
     private readonly int[] partSlots = new int[3];
     private readonly Matrix4x4[] partWorlds = new Matrix4x4[3];
     private MeshRenderer[] seeThrough = new MeshRenderer[16];
@@ -45,9 +49,11 @@ internal sealed class SceneRenderer : IDisposable
     private int frame;
     private int sceneDraws;
 
-    public SceneRenderer()
+    /// <param name="roundSurfaces">Draw moving lit balls and capsules as ray-cast surfaces (<see cref="RoundShader"/>); false draws them as meshes.</param>
+    public SceneRenderer(bool roundSurfaces = true)
     {
         shader = new LitShader();
+        rounds = roundSurfaces ? new RoundShader() : null;
         meshes = new ShapeMeshes(shader);
         for (var i = 0; i < instances.Length; i++)
         {
@@ -109,6 +115,7 @@ internal sealed class SceneRenderer : IDisposable
         shader.Begin(lighting, camera.Transform.Position, viewProjection, cameraRight, cameraUp);
         DrawChunks(glow: false);
         DrawInstanced(solids);
+        DrawRounds(lighting, camera.Transform.Position, viewProjection);
 
         Rlgl.DisableDepthMask();
         DrawChunks(glow: true);
@@ -131,6 +138,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         batches.Dispose();
         meshes.Dispose();
+        rounds?.Dispose();
         shader.Dispose();
     }
 
@@ -307,6 +315,13 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
+        if (r.Shape is MeshShape.Sphere or MeshShape.Capsule && !r.Unlit && rounds is { IsReady: true })
+        {
+            AddRound(r, shape);
+            drawn++;
+            return;
+        }
+
         var parts = ShapePlacement.Parts(r, partSlots, partWorlds);
         var mode = ShapePlacement.Mode(r);
         var seams = ShapePlacement.Seams(r);
@@ -330,6 +345,51 @@ internal sealed class SceneRenderer : IDisposable
                 list.Clear();
             }
         }
+    }
+
+    private void AddRound(MeshRenderer r, in Matrix4x4 shape)
+    {
+        if (r.Shape == MeshShape.Sphere)
+        {
+            balls.Add(shape, r.Color, LitShader.ModeLit, 0f);
+            return;
+        }
+
+        ShapePlacement.Capsule(r, out var world, out var halfLength);
+        (halfLength > 0f ? capsules : balls).Add(world, r.Color, LitShader.ModeLit, halfLength);
+    }
+
+    /// <summary>
+    /// The frame's moving lit balls and capsules: the balls in one draw call of squares facing the eye, the capsules
+    /// in one of their bounding boxes; then back to the lit program.
+    /// </summary>
+    private void DrawRounds(SceneLighting lighting, Vector3 eye, in Matrix4x4 viewProjection)
+    {
+        if (rounds == null || (balls.Count == 0 && capsules.Count == 0))
+        {
+            return;
+        }
+
+        rounds.Begin(lighting, eye, viewProjection);
+        if (capsules.Count > 0)
+        {
+            // Either side of a box covers what lies inside it; the pixels find the surface themselves.
+            meshes.Gpu((int)MeshShape.Box).Draw(capsules.Span, frame);
+            calls++;
+            capsules.Clear();
+        }
+
+        if (balls.Count > 0)
+        {
+            Rlgl.DisableBackfaceCulling();
+            meshes.Particle.Draw(balls.Span, frame);
+            Rlgl.EnableBackfaceCulling();
+            calls++;
+            balls.Clear();
+        }
+
+        RoundShader.End();
+        shader.Resume();
     }
 
     private void DrawShadows(SceneLighting lighting)

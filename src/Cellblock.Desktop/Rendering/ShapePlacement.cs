@@ -74,6 +74,20 @@ internal static class ShapePlacement
         return 3;
     }
 
+    /// <summary>
+    /// A capsule as one round shape: the matrix that maps a capsule of radius 0.5 round the segment from y = -h to
+    /// y = h onto the world, and h. The ends are as high as the capsule is wide, as <see cref="Parts"/> draws them;
+    /// h is 0 when the capsule is no longer than wide, a ball.
+    /// </summary>
+    public static void Capsule(MeshRenderer r, out Matrix4x4 world, out float halfLength)
+    {
+        var size = r.Size;
+        var cap = MathF.Min(MathF.Max(size.X, size.Z), size.Y);
+        var shaft = MathF.Max(size.Y - cap, 0f);
+        halfLength = cap > 1e-6f && shaft > 1e-4f ? shaft / (2f * cap) : 0f;
+        world = Matrix4x4.CreateScale(size.X, cap, size.Z) * Matrix4x4.CreateTranslation(r.Offset) * r.Transform.WorldMatrix;
+    }
+
     /// <summary>A ball round the whole shape, for culling, from its shape matrix.</summary>
     public static float Radius(in Matrix4x4 shapeMatrix)
     {
