@@ -40,6 +40,10 @@ internal static class Launcher
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
 
+        // The game's tuning file is read on a worker from the start, while the command line is read and the window
+        // opens; a content error in it is reported once the run is under way (see below). A run that turns out not
+        // to boot the game leaves it unused.
+        var config = buildScene == null ? Task.Run(() => CellblockGame.LoadConfig()) : null;
         var outcome = LaunchOptionsParser.Parse(args, DesktopServices.DefaultDataDirectory, output, error);
         if (outcome.Options is not { Headless: false } && early != null)
         {
@@ -68,18 +72,13 @@ internal static class Launcher
             buildScene ??= moment.Build;
         }
 
-        // The tuning file of the game: a window run reads it while the window opens, which takes longer (a content
-        // error then closes the window before its first frame, and the one line is all the player sees); a headless
-        // run reads it once its data folder is open.
-        Task<Tessel.GameConfig>? config = null;
+        // A content error in the tuning file surfaces when the scene is built: in a window run that closes the window
+        // before its first frame, and the one line is all the player sees; a headless run asks once its data
+        // folder is open.
         var bootsGame = buildScene == null && !options.Demo;
         if (bootsGame)
         {
             buildScene = context => prison = CellblockGame.Boot(context, config!.GetAwaiter().GetResult(), zonePads: options.ZonePads);
-            if (!options.Headless)
-            {
-                config = Task.Run(() => CellblockGame.LoadConfig());
-            }
         }
 
         buildScene ??= BuildDemo;
@@ -100,7 +99,7 @@ internal static class Launcher
 
                 if (bootsGame)
                 {
-                    config = Task.FromResult(CellblockGame.LoadConfig());
+                    config!.GetAwaiter().GetResult();
                 }
 
                 code = RunHeadless(options, seed, folder.Services, log, buildScene, () => prison, input, output, error);
