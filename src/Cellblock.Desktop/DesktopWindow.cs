@@ -33,9 +33,8 @@ internal static class DesktopWindow
 
         // Opening the window takes the longest part of the start, and needs nothing of the game; meanwhile workers
         // take the data folder, open the sound, build the scene and run its Start hooks, and rasterise the fonts
-        // (the tuning file is being read already).
-        // raylib's log stays off meanwhile (an early window turned it off), so a machine without sound says so in
-        // one line.
+        // (the tuning file is being read already). raylib's log stays off meanwhile (an early window turned it off
+        // already), so a machine without sound says so in one line.
         if (early == null)
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.None);

@@ -20,7 +20,7 @@ internal static unsafe class DisplayCheck
     private static delegate* unmanaged[Cdecl]<IntPtr, int> heldClose;
 
     /// <summary>One line for the player when no window can be opened, or null when one can (or when it cannot be known).</summary>
-    public static string? Problem() => OperatingSystem.IsLinux() ? ProblemOnX(Environment.GetEnvironmentVariable("DISPLAY"), hold: true) : null;
+    public static string? Problem() => OperatingSystem.IsLinux() ? ProblemOnX(Environment.GetEnvironmentVariable("DISPLAY")) : null;
 
     /// <summary>Closes the connection a check left open; call once the window is open, or when none is to be.</summary>
     public static void Release()
@@ -40,10 +40,10 @@ internal static unsafe class DisplayCheck
     }
 
     /// <summary>
-    /// The check itself, for the X display named <paramref name="display"/> (the DISPLAY variable); with
-    /// <paramref name="hold"/> a display found usable keeps its connection until <see cref="Release"/>.
+    /// The check itself, for the X display named <paramref name="display"/> (the DISPLAY variable); a display
+    /// found usable keeps its connection until <see cref="Release"/>.
     /// </summary>
-    internal static string? ProblemOnX(string? display, bool hold = false)
+    internal static string? ProblemOnX(string? display)
     {
         if (string.IsNullOrWhiteSpace(display))
         {
@@ -83,12 +83,6 @@ internal static unsafe class DisplayCheck
             {
                 close(connection);
                 return $"Cellblock cannot open a window: the X display '{display}' offers no OpenGL; {Advice}.";
-            }
-
-            if (!hold)
-            {
-                close(connection);
-                return null;
             }
 
             Release();
