@@ -32,7 +32,7 @@ internal static class DesktopWindow
         ArgumentNullException.ThrowIfNull(error);
 
         // Opening the window takes the longest part of the start, and needs nothing of the game; meanwhile workers
-        // take the data folder, open the sound, build the scene and run its Start hooks, and rasterise the fonts
+        // take the data folder, open the sound, build the scene and rasterise the fonts
         // (the tuning file is being read already). raylib's log stays off meanwhile (an early window turned it off
         // already), so a machine without sound says so in one line.
         if (early == null)
@@ -42,7 +42,7 @@ internal static class DesktopWindow
 
         var haptics = new DesktopHaptics(new RaylibRumble());
         var fonts = Task.Run(UiFonts.Prepare);
-        var preparing = Task.Run(() => PreparedGame.Prepare(options, seed, openServices, log, haptics, buildScene, () => FrameDelta(options, demo: autoplay?.Invoke() != null, frame: 1)));
+        var preparing = Task.Run(() => PreparedGame.Prepare(options, seed, openServices, log, haptics, buildScene));
         if (early != null)
         {
             return early.Play(() => Show(options, early.OpenedAt, seed, haptics, fonts, preparing, output, error, input, autoplay));
@@ -212,15 +212,7 @@ internal static class DesktopWindow
             sound.Update(Raylib.GetTime());
             using (context.Enter())
             {
-                // The first turn was begun while the window opened, with this same frame time.
-                if (context.Loop.TurnBegun)
-                {
-                    context.Loop.FinishTurn();
-                }
-                else
-                {
-                    context.Loop.Tick(dt);
-                }
+                context.Loop.Tick(dt);
             }
 
             haptics.Update(Raylib.GetTime());

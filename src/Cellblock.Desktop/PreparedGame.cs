@@ -5,8 +5,8 @@ using Cellblock.Platform;
 namespace Cellblock.Desktop;
 
 /// <summary>
-/// What a window run prepares while its window opens: the sound, and the game's context with its scene built and
-/// its first turn begun (the Start hooks run), so that the first frame only finishes that turn and draws it.
+/// What a window run prepares while its window opens: the sound, and the game's context with its scene built. The
+/// scene's Start hooks run in the first loop turn, on the main thread, like everything the game does.
 /// </summary>
 internal sealed class PreparedGame(DesktopServices services, DesktopSound sound, GameContext context) : IDisposable
 {
@@ -17,18 +17,15 @@ internal sealed class PreparedGame(DesktopServices services, DesktopSound sound,
     public GameContext Context { get; } = context;
 
     /// <summary>
-    /// Takes the data folder's services, opens the sound, builds the scene and begins its first turn with the frame
-    /// time <paramref name="firstDelta"/> gives once the scene is built (a demo run's depends on the game it built);
-    /// nothing here needs the window, so it may run on a worker. Null when the folder could not be had
-    /// (<paramref name="openServices"/> has said why); the sound is opened only once the folder is had, so such a
-    /// run says nothing else.
+    /// Takes the data folder's services, opens the sound and builds the scene; nothing here needs the window, so it
+    /// may run on a worker. Null when the folder could not be had (<paramref name="openServices"/> has said why); the
+    /// sound is opened only once the folder is had, so such a run says nothing else.
     /// </summary>
-    public static PreparedGame? Prepare(LaunchOptions options, int seed, Func<DesktopServices?> openServices, ILogSink log, IHapticsService haptics, Action<GameContext> buildScene, Func<float> firstDelta)
+    public static PreparedGame? Prepare(LaunchOptions options, int seed, Func<DesktopServices?> openServices, ILogSink log, IHapticsService haptics, Action<GameContext> buildScene)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(openServices);
         ArgumentNullException.ThrowIfNull(buildScene);
-        ArgumentNullException.ThrowIfNull(firstDelta);
         if (openServices() is not { } services)
         {
             return null;
@@ -45,7 +42,6 @@ internal sealed class PreparedGame(DesktopServices services, DesktopSound sound,
             using (context.Enter())
             {
                 buildScene(context);
-                context.Loop.BeginTurn(firstDelta());
             }
 
             return new PreparedGame(services, sound, context);

@@ -35,16 +35,12 @@ public interface ILoopStage
 /// <item>tweens advance and fire their callbacks;</item>
 /// <item>the <see cref="LoopPhase.AfterTweens"/> stages, then the late-frame hooks, then the <see cref="LoopPhase.EndOfFrame"/> stages.</item>
 /// </list>
-/// A host may also split a turn in two, <see cref="BeginTurn"/> (the first two steps) and <see cref="FinishTurn"/>
-/// (the rest): a window begins its first turn on the worker that built the scene, while the window opens, so the
-/// scene's Start hooks are done by the time the first frame is drawn.
 /// </summary>
 public sealed class GameLoop
 {
     private readonly GameContext context;
     private readonly List<ILoopStage>[] stages = [[], [], [], []];
     private double accumulator;
-    private bool turnBegun;
 
     internal GameLoop(GameContext context) => this.context = context;
 
@@ -61,50 +57,19 @@ public sealed class GameLoop
 
     public void RemoveStage(LoopPhase phase, ILoopStage stage) => stages[(int)phase].Remove(stage);
 
-    /// <summary>True between <see cref="BeginTurn"/> and <see cref="FinishTurn"/>.</summary>
-    public bool TurnBegun => turnBegun;
-
     /// <summary>Runs one turn with a real frame delta in seconds.</summary>
     public void Tick(float frameDelta)
     {
-        BeginTurn(frameDelta);
-        FinishTurn();
-    }
-
-    /// <summary>
-    /// The start of a turn with a real frame delta in seconds: game time advances and pending Start hooks run.
-    /// <see cref="FinishTurn"/> runs the rest; between the two the turn is exactly as far as inside <see cref="Tick"/>.
-    /// </summary>
-    public void BeginTurn(float frameDelta)
-    {
-        if (turnBegun)
-        {
-            throw new InvalidOperationException("A turn is already begun; finish it before beginning another.");
-        }
-
-        turnBegun = true;
         var clock = context.Clock;
+        var scene = context.Scene;
         var dt = Math.Clamp(frameDelta, 0f, GameClock.MaxDeltaTime);
         clock.FrameDeltaTime = dt;
         clock.DeltaTime = dt;
         clock.Time += dt;
         clock.FrameCount++;
 
-        context.Scene.RunPendingStarts();
-    }
+        scene.RunPendingStarts();
 
-    /// <summary>The rest of the turn <see cref="BeginTurn"/> began: fixed steps, frame hooks, routines, tweens and late hooks.</summary>
-    public void FinishTurn()
-    {
-        if (!turnBegun)
-        {
-            throw new InvalidOperationException("No turn is begun; call BeginTurn first.");
-        }
-
-        turnBegun = false;
-        var clock = context.Clock;
-        var scene = context.Scene;
-        var dt = clock.FrameDeltaTime;
         accumulator += dt;
         var fixedDt = clock.FixedDeltaTime;
         var steps = 0;
