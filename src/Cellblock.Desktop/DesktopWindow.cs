@@ -18,32 +18,89 @@ internal static class DesktopWindow
 {
     public const string Title = "Cellblock";
 
-    public static int Run(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, TextWriter output, TextWriter error, InputScript? input = null, Func<Prison?>? autoplay = null)
+    /// <summary>
+    /// Runs the game in a window. <paramref name="openServices"/> takes the data folder; it runs on a worker while
+    /// the window opens, and when it gives nothing (having said why) the window closes before its first frame.
+    /// With <paramref name="early"/> the window is already opening on the main thread, and the loop runs there.
+    /// </summary>
+    public static int Run(LaunchOptions options, int seed, Func<DesktopServices?> openServices, ILogSink log, Action<GameContext> buildScene, TextWriter output, TextWriter error, InputScript? input = null, Func<Prison?>? autoplay = null, EarlyWindow? early = null)
     {
         ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(services);
+        ArgumentNullException.ThrowIfNull(openServices);
         ArgumentNullException.ThrowIfNull(buildScene);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
 
-        // The sound and the scene are made on a worker while the window opens, which takes about as long; the
-        // scene needs no window until it is drawn. raylib's log stays off meanwhile, so a machine without sound
-        // says so in one line.
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        // Opening the window takes the longest part of the start, and needs nothing of the game; meanwhile workers
+        // take the data folder, open the sound, build the scene and rasterise the fonts
+        // (the tuning file is being read already). raylib's log stays off meanwhile (an early window turned it off
+        // already), so a machine without sound says so in one line.
+        if (early == null)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        }
+
         var haptics = new DesktopHaptics(new RaylibRumble());
-        var preparing = Task.Run(() => PreparedGame.Prepare(options, seed, services, log, haptics, buildScene));
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Window.Width, options.Window.Height, Title);
+        var fonts = Task.Run(UiFonts.Prepare);
+        var preparing = Task.Run(() => PreparedGame.Prepare(options, seed, openServices, log, haptics, buildScene));
+        if (early != null)
+        {
+            return early.Play(() => Show(options, early.OpenedAt, seed, haptics, fonts, preparing, output, error, input, autoplay));
+        }
+
+        Open(options.Window);
+        return Show(options, options.Window, seed, haptics, fonts, preparing, output, error, input, autoplay);
+    }
+
+    /// <summary>Opens the window, hidden until the first frame is drawn, on the thread that is to draw; raylib's log should be off.</summary>
+    internal static void Open(WindowSize size)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(size.Width, size.Height, Title);
+        DisplayCheck.Release();
+    }
+
+    /// <summary>Closes the window <see cref="Open"/> opened, if it is open.</summary>
+    internal static void Close()
+    {
+        if (Raylib.IsWindowReady())
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// The window's part of a run, on the thread that opened it (at <paramref name="openedAt"/>): waits for the
+    /// game, shows the window (at the size asked for) and plays; closes the window at the end.
+    /// </summary>
+    private static int Show(LaunchOptions options, WindowSize openedAt, int seed, DesktopHaptics haptics, Task<PreparedFonts> fonts, Task<PreparedGame?> preparing, TextWriter output, TextWriter error, InputScript? input, Func<Prison?>? autoplay)
+    {
+        PreparedGame? game = null;
         try
         {
             // A content error in the scene surfaces here and closes the window before its first frame.
-            using var game = preparing.GetAwaiter().GetResult();
+            game = preparing.GetAwaiter().GetResult();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            if (game == null)
+            {
+                return ExitCodes.Failure;
+            }
+
             if (!Raylib.IsWindowReady())
             {
                 error.WriteLine("Cellblock cannot open a window (is a display available? try --headless).");
                 return ExitCodes.Failure;
             }
+
+            // A window opened early at another size than the one asked for is opened again: raylib takes a new size
+            // only from the next frame's events, so the first frame would be drawn at the old one.
+            if (options.Window != openedAt)
+            {
+                Close();
+                Open(options.Window);
+            }
+
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
             // Escape is the game's key to read; quitting on it is decided below, not by raylib.
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -59,10 +116,10 @@ internal static class DesktopWindow
                 Raylib.SetTargetFPS(ScriptedTour.TargetFps);
             }
 
-            UiFonts.Load();
+            UiFonts.Load(fonts.GetAwaiter().GetResult());
             try
             {
-                return Loop(options, seed, services, game, haptics, output, error, input, autoplay);
+                return Loop(options, seed, game, haptics, output, error, input, autoplay);
             }
             finally
             {
@@ -71,14 +128,43 @@ internal static class DesktopWindow
         }
         finally
         {
-            if (Raylib.IsWindowReady())
-            {
-                Raylib.CloseWindow();
-            }
+            game?.Dispose();
+            Discard(fonts);
+            Close();
         }
     }
 
-    private static int Loop(LaunchOptions options, int seed, DesktopServices services, PreparedGame game, DesktopHaptics haptics, TextWriter output, TextWriter error, InputScript? input, Func<Prison?>? autoplay)
+    /// <summary>Frees fonts that were never loaded (the run ended before its first frame); loaded ones are used up already.</summary>
+    private static void Discard(Task<PreparedFonts> fonts)
+    {
+        try
+        {
+            fonts.GetAwaiter().GetResult().Dispose();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // The run is ending on another problem already, which is the one to report.
+        }
+    }
+
+    /// <summary>
+    /// The frame time a turn steps with. A scripted moment steps fixed frames, so that a frame count stands for
+    /// one moment on any machine; so does a demo run with a frame count, so that its screenshots catch the same
+    /// moment of the same game. Otherwise it is the real frame time, none for the first frame (raylib measures a
+    /// frame when it is shown, and says the same), so the first turn can begin before the window is open.
+    /// </summary>
+    internal static float FrameDelta(LaunchOptions options, bool demo, int frame)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.Script != null || (demo && options.Frames != null))
+        {
+            return Launcher.HeadlessFrameTime;
+        }
+
+        return frame <= 1 ? 0f : Raylib.GetFrameTime();
+    }
+
+    private static int Loop(LaunchOptions options, int seed, PreparedGame game, DesktopHaptics haptics, TextWriter output, TextWriter error, InputScript? input, Func<Prison?>? autoplay)
     {
         using var renderer = new SceneRenderer(roundSurfaces: !options.RoundMeshes);
         if (!renderer.ShaderReady)
@@ -90,7 +176,7 @@ internal static class DesktopWindow
         var context = game.Context;
         var demo = autoplay?.Invoke() is { } prison ? new DemoMode(new AutoplayBot(prison, context, seed)) : null;
         var stats = new StatsOverlay();
-        var saveBanner = new SaveBanner(services.Store);
+        var saveBanner = new SaveBanner(game.Services.Store);
         var navOverlay = new NavDebugOverlay();
         var runStats = options.Stats ? new RunStats(options.Frames) : null;
         var frame = 0;
@@ -100,9 +186,7 @@ internal static class DesktopWindow
             runStats?.BeginFrame();
             frame++;
             var last = options.Frames is { } limit && frame >= limit;
-            // A scripted moment steps fixed frames, so that a frame count stands for one moment on any machine.
-            // So does a demo run with a frame count, so that its screenshots catch the same moment of the same game.
-            var dt = options.Script != null || (demo != null && options.Frames != null) ? Launcher.HeadlessFrameTime : Raylib.GetFrameTime();
+            var dt = FrameDelta(options, demo != null, frame);
             if (input != null)
             {
                 input.Read(context.Input, new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), frame);

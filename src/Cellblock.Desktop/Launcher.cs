@@ -17,133 +17,125 @@ internal static class Launcher
     /// <summary>The frame a headless run steps with.</summary>
     public const float HeadlessFrameTime = 1f / 60f;
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Action<GameContext>? buildScene = null)
+    /// <summary>
+    /// The executable's run. A command line that may well ask for a window has it opened on this thread while a
+    /// worker reads the command line and prepares the game (see <see cref="EarlyWindow"/>); other runs go straight on.
+    /// </summary>
+    public static int Start(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+
+        // raylib would crash on a machine that cannot show its window: the display is asked about first.
+        return EarlyWindow.Worth(args) && DisplayCheck.Problem() == null
+            ? EarlyWindow.Run(window => Run(args, output, error, early: window))
+            : Run(args, output, error);
+    }
+
+    /// <summary>
+    /// Runs the game with <paramref name="args"/>. With <paramref name="early"/> the display is known to be usable
+    /// and the window is opening on the main thread, which a window run then plays on.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Action<GameContext>? buildScene = null, EarlyWindow? early = null)
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
 
+        // The game's tuning file is read on a worker from the start, while the command line is read and the window
+        // opens; a content error in it is reported once the run is under way (see below). A run that turns out not
+        // to boot the game leaves it unused.
+        var config = buildScene == null ? Task.Run(() => CellblockGame.LoadConfig()) : null;
         var outcome = LaunchOptionsParser.Parse(args, DesktopServices.DefaultDataDirectory, output, error);
+        if (outcome.Options is not { Headless: false } && early != null)
+        {
+            early.Decline();
+        }
+
         if (outcome.Options is not { } options)
         {
             return outcome.ExitCode;
         }
 
         // Everything that can stop a window run is asked before the data folder is touched.
-        if (!options.Headless && WindowProblem(options) is { } cannot)
+        if (!options.Headless && WindowProblem(options, displayChecked: early != null) is { } cannot)
         {
             error.WriteLine(cannot);
             return ExitCodes.Failure;
         }
 
-        if (!DesktopServices.TryPrepare(options.DataDirectory, out var problem))
+        var log = new ConsoleLogSink(LogLevel.Warning);
+        var seed = options.Seed ?? Environment.TickCount;
+        Prison? prison = null;
+        InputScript? input = null;
+        if (ScriptedMoments.Find(options.Script) is { } moment)
         {
-            error.WriteLine(problem);
-            return ExitCodes.Failure;
+            input = moment.Input?.Invoke();
+            buildScene ??= moment.Build;
         }
 
-        DataFolderLock? folderLock;
+        // A content error in the tuning file surfaces when the scene is built: in a window run that closes the window
+        // before its first frame, and the one line is all the player sees; a headless run asks once its data
+        // folder is open.
+        var bootsGame = buildScene == null && !options.Demo;
+        if (bootsGame)
+        {
+            buildScene = context => prison = CellblockGame.Boot(context, config!.GetAwaiter().GetResult(), zonePads: options.ZonePads);
+        }
+
+        buildScene ??= BuildDemo;
+
+        // A window run takes its data folder on the worker that builds the scene, while the window opens; a folder
+        // it cannot use closes the window before its first frame, with the same one line a headless run prints.
+        OwnedFolder? folder = null;
         try
         {
-            if (!DataFolderLock.TryAcquire(options.DataDirectory, out folderLock, out problem))
+            int code;
+            if (options.Headless)
             {
-                error.WriteLine($"Cellblock: {problem}.");
-                return ExitCodes.Failure;
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine($"Cellblock cannot lock its data folder '{options.DataDirectory}': {ex.Message.ReplaceLineEndings(" ")}");
-            return ExitCodes.Failure;
-        }
-
-        using (folderLock)
-        {
-            return RunOwned(options, output, error, buildScene);
-        }
-    }
-
-    /// <summary>The run itself, with the data folder held by this process.</summary>
-    private static int RunOwned(LaunchOptions options, TextWriter output, TextWriter error, Action<GameContext>? buildScene)
-    {
-        if (options.NewGame)
-        {
-            try
-            {
-                var kept = SaveArchive.SetAside(options.DataDirectory, DateTime.Now);
-                if (kept != null)
+                folder = OwnedFolder.TryOpen(options, log, output, error);
+                if (folder == null)
                 {
-                    output.WriteLine($"Starting a new game; the old record is kept as {kept}");
-                }
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                error.WriteLine($"Cellblock cannot set the old record aside in '{options.DataDirectory}': {ex.Message}");
-                return ExitCodes.Failure;
-            }
-        }
-
-        var log = new ConsoleLogSink(LogLevel.Warning);
-        if (!DesktopServices.TryOpen(options.DataDirectory, log, out var services, out var problem))
-        {
-            error.WriteLine(problem);
-            return ExitCodes.Failure;
-        }
-
-        int code;
-        using (services)
-        {
-            var seed = options.Seed ?? Environment.TickCount;
-            Prison? prison = null;
-            InputScript? input = null;
-            if (ScriptedMoments.Find(options.Script) is { } moment)
-            {
-                input = moment.Input?.Invoke();
-                buildScene ??= moment.Build;
-            }
-
-            try
-            {
-                if (buildScene == null && !options.Demo)
-                {
-                    // The tuning file is read while the window opens, which takes about as long; a content error
-                    // then closes the window before its first frame, and the one line is all the player sees.
-                    var config = options.Headless ? Task.FromResult(CellblockGame.LoadConfig()) : Task.Run(() => CellblockGame.LoadConfig());
-                    buildScene = context => prison = CellblockGame.Boot(context, config.GetAwaiter().GetResult(), zonePads: options.ZonePads);
+                    return ExitCodes.Failure;
                 }
 
-                buildScene ??= BuildDemo;
-                code = options.Headless
-                    ? RunHeadless(options, seed, services!, log, buildScene, () => prison, input, output, error)
-                    : DesktopWindow.Run(options, seed, services!, log, buildScene, output, error, input, options.Autoplay ? () => prison : null);
+                if (bootsGame)
+                {
+                    config!.GetAwaiter().GetResult();
+                }
+
+                code = RunHeadless(options, seed, folder.Services, log, buildScene, () => prison, input, output, error);
             }
-            catch (ContentException ex)
+            else
             {
-                error.WriteLine($"Cellblock cannot start: {ex.Message}");
-                return ExitCodes.Failure;
+                code = DesktopWindow.Run(options, seed, () => (folder = OwnedFolder.TryOpen(options, log, output, error))?.Services, log, buildScene, output, error, input, options.Autoplay ? () => prison : null, early);
+                if (folder == null)
+                {
+                    return code;
+                }
             }
-        }
 
-        // By now the store is closed, after one last try at writing what it holds.
-        var store = services!.Store;
-        if (store.SaveProblem is { } unsaved)
+            // By now the store is closed, after one last try at writing what it holds.
+            return folder.Finish(code, error);
+        }
+        catch (ContentException ex)
         {
-            var since = store.UnsavedSince?.ToString("HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture) ?? "?";
-            error.WriteLine($"Cellblock: progress since {since} UTC was not saved to '{store.FilePath}': {unsaved}");
-            return code == ExitCodes.Ok ? ExitCodes.Failure : code;
+            error.WriteLine($"Cellblock cannot start: {ex.Message}");
+            return ExitCodes.Failure;
         }
-
-        return code;
+        finally
+        {
+            folder?.Dispose();
+        }
     }
 
     /// <summary>Why a window run cannot start (no display, no OpenGL, a screenshot that cannot be written), or null.</summary>
-    private static string? WindowProblem(LaunchOptions options)
+    private static string? WindowProblem(LaunchOptions options, bool displayChecked)
     {
         if (options.Screenshot is { } shot && !ScreenCapture.TryCheckTarget(shot, out var problem))
         {
             return problem;
         }
 
-        return DisplayCheck.Problem();
+        return displayChecked ? null : DisplayCheck.Problem();
     }
 
     /// <summary>Fills a fresh context's scene with what this build plays: the game.</summary>

@@ -4,16 +4,33 @@ using Cellblock.Platform;
 
 namespace Cellblock.Desktop;
 
-/// <summary>What a window run prepares while its window opens: the sound and the game's context with its scene built.</summary>
-internal sealed class PreparedGame(DesktopSound sound, GameContext context) : IDisposable
+/// <summary>
+/// What a window run prepares while its window opens: the sound, and the game's context with its scene built. The
+/// scene's Start hooks run in the first loop turn, on the main thread, like everything the game does.
+/// </summary>
+internal sealed class PreparedGame(DesktopServices services, DesktopSound sound, GameContext context) : IDisposable
 {
+    public DesktopServices Services { get; } = services;
+
     public DesktopSound Sound { get; } = sound;
 
     public GameContext Context { get; } = context;
 
-    /// <summary>Opens the sound and builds the scene; nothing here needs the window, so it may run on a worker.</summary>
-    public static PreparedGame Prepare(LaunchOptions options, int seed, DesktopServices services, ILogSink log, IHapticsService haptics, Action<GameContext> buildScene)
+    /// <summary>
+    /// Takes the data folder's services, opens the sound and builds the scene; nothing here needs the window, so it
+    /// may run on a worker. Null when the folder could not be had (<paramref name="openServices"/> has said why); the
+    /// sound is opened only once the folder is had, so such a run says nothing else.
+    /// </summary>
+    public static PreparedGame? Prepare(LaunchOptions options, int seed, Func<DesktopServices?> openServices, ILogSink log, IHapticsService haptics, Action<GameContext> buildScene)
     {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(openServices);
+        ArgumentNullException.ThrowIfNull(buildScene);
+        if (openServices() is not { } services)
+        {
+            return null;
+        }
+
         var sound = DesktopAudio.Open(log, () => SoundBook.Synthesise());
         GameContext? context = null;
         try
@@ -27,7 +44,7 @@ internal sealed class PreparedGame(DesktopSound sound, GameContext context) : ID
                 buildScene(context);
             }
 
-            return new PreparedGame(sound, context);
+            return new PreparedGame(services, sound, context);
         }
         catch
         {

@@ -23,7 +23,7 @@ internal static class HeadlessAutoplay
         var frames = stats ? new RunStats() : null;
         var bot = new AutoplayBot(prison, host.Context, seed);
         using var recorder = new AutoplayRecorder(prison, host.Context, () => tap.Events.Count, i => tap.Events[i].Name);
-        var live = ReferenceEquals(output, Console.Out) && !Console.IsOutputRedirected;
+        var live = ReferenceEquals(DeferredWriter.Resolve(output), Console.Out) && !Console.IsOutputRedirected;
         var progressShown = false;
         recorder.StepReached += (step, time) =>
         {

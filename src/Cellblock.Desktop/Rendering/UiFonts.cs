@@ -6,6 +6,7 @@ namespace Cellblock.Desktop.Rendering;
 /// The fonts user-interface labels are drawn with: DejaVu Sans (regular and bold) when the system has it,
 /// else another common sans found under /usr/share/fonts, else Raylib's built-in font, so the game runs on a
 /// bare machine. Glyphs are rasterised once at a large size with bilinear filtering and scaled down per label.
+/// The rasterising needs no window (<see cref="Prepare"/>), so a window run does it while the window opens.
 /// </summary>
 internal static unsafe class UiFonts
 {
@@ -15,7 +16,7 @@ internal static unsafe class UiFonts
     private const string FontRoot = "/usr/share/fonts";
     private const int MaxSearchDepth = 4;
 
-    private static readonly string[] RegularNames = ["DejaVuSans.ttf", "LiberationSans-Regular.ttf", "FreeSans.ttf", "NotoSans-Regular.ttf"];
+    internal static readonly string[] RegularNames = ["DejaVuSans.ttf", "LiberationSans-Regular.ttf", "FreeSans.ttf", "NotoSans-Regular.ttf"];
     private static readonly string[] BoldNames = ["DejaVuSans-Bold.ttf", "LiberationSans-Bold.ttf", "FreeSansBold.ttf", "NotoSans-Bold.ttf"];
 
     // Beyond Latin-1, the few signs the game and its labels print.
@@ -30,13 +31,24 @@ internal static unsafe class UiFonts
 
     public static Font Bold => bold;
 
-    /// <summary>Loads the fonts; call after the window opens. Calling it again reloads.</summary>
-    public static void Load()
+    /// <summary>Finds and rasterises the fonts; needs no window, so any thread may call it before the window opens.</summary>
+    public static PreparedFonts Prepare()
     {
-        Unload();
         var codepoints = Codepoints();
-        regularOwned = TryLoad(Find(RegularNames), codepoints, out regular);
-        boldOwned = TryLoad(Find(BoldNames), codepoints, out bold);
+        return new PreparedFonts(Rasterise(Find(RegularNames), codepoints), Rasterise(Find(BoldNames), codepoints));
+    }
+
+    /// <summary>Loads the fonts; call after the window opens. Calling it again reloads.</summary>
+    public static void Load() => Load(Prepare());
+
+    /// <summary>Loads fonts <see cref="Prepare"/> made; call after the window opens. The prepared fonts are used up.</summary>
+    public static void Load(PreparedFonts prepared)
+    {
+        ArgumentNullException.ThrowIfNull(prepared);
+        Unload();
+        regularOwned = TryUpload(prepared.Regular, out regular);
+        boldOwned = TryUpload(prepared.Bold, out bold);
+        prepared.Dispose();
         if (!regularOwned)
         {
             regular = Raylib.GetFontDefault();
@@ -98,7 +110,7 @@ internal static unsafe class UiFonts
         return (advance * scale) + Spacing(fontSize);
     }
 
-    private static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>(256);
         for (var c = 32; c <= 126; c++)
@@ -119,15 +131,11 @@ internal static unsafe class UiFonts
         return [.. list];
     }
 
-    private static bool TryLoad(string? path, int[] codepoints, out Font font)
-    {
-        font = default;
-        if (path == null)
-        {
-            return false;
-        }
+    private static RasterisedFont? Rasterise(string? path, int[] codepoints) => path == null ? null : RasterisedFont.TryRasterise(path, BaseSize, codepoints);
 
-        font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+    private static bool TryUpload(RasterisedFont? rasterised, out Font font)
+    {
+        font = rasterised?.Upload() ?? default;
         if (font.Texture.Id == 0 || font.GlyphCount <= 0)
         {
             font = default;
@@ -150,7 +158,7 @@ internal static unsafe class UiFonts
     }
 
     /// <summary>The first font file of the preferred names: the usual DejaVu place first, then a shallow search.</summary>
-    private static string? Find(string[] names)
+    internal static string? Find(string[] names)
     {
         var usual = Path.Combine(FontRoot, "truetype", "dejavu", names[0]);
         if (File.Exists(usual))
