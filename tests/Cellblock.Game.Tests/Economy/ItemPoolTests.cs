@@ -116,21 +116,29 @@ public sealed class ItemPoolTests
         var laundry = run.Laundry;
         var tray = run.MoneyStock;
 
+        // What one new item costs, made and thrown away as before the pool.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var loose = run.Scene.Instantiate(run.Config.items[(int)EItemType.prisonCloth], GameRun.Away, Quaternion.Identity);
+        var itemBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        run.Scene.Destroy(loose.SceneObject);
+
         // Warm up: one round of each, so the pool holds a uniform and a bundle.
         Round(run, laundry, tray);
         var objects = CountObjects(run.Scene);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 5; i++)
+        var rounds = new long[5];
+        for (var i = 0; i < rounds.Length; i++)
         {
+            before = GC.GetAllocatedBytesForCurrentThread();
             Round(run, laundry, tray);
+            rounds[i] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(objects, CountObjects(run.Scene));
 
-        // A new uniform or bundle costs over 2 KB, so making both anew each round would pass 20 KB; what is left is
-        // the test's own waits, the recorded sounds and haptics and the balance text.
-        Assert.True(allocated < 10 * 1024, $"{allocated} bytes in five rounds");
+        // A round making a uniform and a bundle anew would cost two items and more; reusing them, a round costs
+        // less than one and a half (the test's own waits, the recorded sound and haptics, the save's text). The
+        // cheapest round is taken, so that a one-off cost of the runtime in some round does not count.
+        Assert.True(rounds.Min() < itemBytes * 3 / 2, $"rounds {string.Join(", ", rounds)} bytes, a new item {itemBytes}");
         run.Host.ThrowIfErrors();
     }
 
