@@ -165,7 +165,7 @@ internal static class Launcher
 
         if (options.Autoplay && prison() is { } game)
         {
-            var played = HeadlessAutoplay.Run(host, game, tap, seed, options.Seconds, options.Report, output, error);
+            var played = HeadlessAutoplay.Run(host, game, tap, seed, options.Seconds, options.Report, output, error, options.Stats);
             if (played != ExitCodes.Ok)
             {
                 return played;

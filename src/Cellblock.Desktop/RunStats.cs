@@ -6,7 +6,9 @@ namespace Cellblock.Desktop;
 /// <summary>
 /// What a <c>--stats</c> run prints at exit: the average frame time, the time the frame's own work took (the
 /// loop turn and the drawing, without the wait for the display) and the managed bytes the game thread
-/// allocated per frame. The first frames load, compile and fill caches, so they are left out.
+/// allocated per frame in that work, with how many frames allocated at all and the most one did (a few frames
+/// that allocate are one-off events, all of them a steady cost). The first frames load, compile and fill
+/// caches, so they are left out.
 /// </summary>
 internal sealed class RunStats
 {
@@ -20,8 +22,10 @@ internal sealed class RunStats
     private long workTicks;
     private long worstWork;
     private double frameSeconds;
-    private long firstBytes;
-    private long lastBytes;
+    private long frameBytes;
+    private long totalBytes;
+    private int allocatingFrames;
+    private long mostBytes;
     private int sceneDraws;
     private int drawCalls;
     private long firstFrameShown;
@@ -40,17 +44,19 @@ internal sealed class RunStats
 
     public double WorstWorkMs => Stopwatch.GetElapsedTime(0, worstWork).TotalMilliseconds;
 
-    public double BytesPerFrame => counted == 0 ? 0 : (lastBytes - firstBytes) / (double)counted;
+    public double BytesPerFrame => counted == 0 ? 0 : totalBytes / (double)counted;
+
+    /// <summary>Counted frames that allocated anything: one-off allocations and steady ones tell apart by it.</summary>
+    public int AllocatingFrames => allocatingFrames;
+
+    /// <summary>The most bytes one counted frame allocated.</summary>
+    public long MostBytesInAFrame => mostBytes;
 
     /// <summary>Called as a frame's work begins.</summary>
     public void BeginFrame()
     {
         frames++;
-        if (frames == warmUp + 1)
-        {
-            firstBytes = GC.GetAllocatedBytesForCurrentThread();
-        }
-
+        frameBytes = GC.GetAllocatedBytesForCurrentThread();
         frameStart = Stopwatch.GetTimestamp();
     }
 
@@ -58,12 +64,19 @@ internal sealed class RunStats
     public void EndFrame(double seconds)
     {
         var work = Stopwatch.GetTimestamp() - frameStart;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - frameBytes;
         if (frames <= warmUp)
         {
             return;
         }
 
-        lastBytes = GC.GetAllocatedBytesForCurrentThread();
+        if (bytes > 0)
+        {
+            allocatingFrames++;
+            mostBytes = Math.Max(mostBytes, bytes);
+        }
+
+        totalBytes += bytes;
         counted++;
         workTicks += work;
         worstWork = Math.Max(worstWork, work);
@@ -98,7 +111,7 @@ internal sealed class RunStats
 
         var line = string.Create(
             CultureInfo.InvariantCulture,
-            $"stats: {counted} frames after {warmUp} warm-up: frame {AverageFrameMs:0.00} ms, work {AverageWorkMs:0.000} ms (worst {WorstWorkMs:0.000} ms), {BytesPerFrame:0.0} bytes allocated per frame");
+            $"stats: {counted} frames after {warmUp} warm-up: frame {AverageFrameMs:0.00} ms, work {AverageWorkMs:0.000} ms (worst {WorstWorkMs:0.000} ms), {BytesPerFrame:0.0} bytes allocated per frame ({allocatingFrames} frames allocated, at most {mostBytes} bytes)");
         if (sceneDraws > 0)
         {
             line += string.Create(CultureInfo.InvariantCulture, $"; {sceneDraws} shapes in the scene, drawn in {drawCalls} calls");

@@ -30,6 +30,31 @@ public sealed class RunStatsTests
     }
 
     [Fact]
+    public void Frames_that_allocate_now_and_then_are_counted_apart_from_the_ones_that_do_not()
+    {
+        var stats = new RunStats(20);
+        for (var i = 0; i < 10 + 40; i++)
+        {
+            stats.BeginFrame();
+
+            // An event every tenth counted frame; the frames between allocate nothing.
+            if (i >= 10 && i % 10 == 5)
+            {
+                Kept[0] = new byte[ArrayBytes];
+            }
+
+            stats.EndFrame(0.02);
+        }
+
+        // The runtime may add a one-off of its own to some frame; the events are what is counted here.
+        Assert.Equal(40, stats.CountedFrames);
+        Assert.InRange(stats.AllocatingFrames, 4, 6);
+        Assert.True(stats.MostBytesInAFrame >= ArrayBytes);
+        Assert.True(stats.BytesPerFrame >= 4.0 * ArrayBytes / 40);
+        Assert.Contains($"({stats.AllocatingFrames} frames allocated, at most {stats.MostBytesInAFrame} bytes)", stats.Summary(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_run_that_ends_in_its_warm_up_says_no_frames_were_counted()
     {
         var stats = new RunStats();

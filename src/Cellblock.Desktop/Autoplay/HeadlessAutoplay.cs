@@ -9,15 +9,18 @@ namespace Cellblock.Desktop.Autoplay;
 /// <c>--headless --autoplay --seconds S</c>: the bot plays S game seconds as fast as the machine allows. One
 /// line goes out for each tutorial step reached and a summary at the end; on a terminal a progress line
 /// updates in place meanwhile. After every game minute the prison's invariants are checked; the first broken one
-/// ends the run with exit 1, the minute and the state. With <c>--report DIR</c> the run's economy chart and table are written there.
+/// ends the run with exit 1, the minute and the state. With <c>--report DIR</c> the run's economy chart and table are written there;
+/// with <c>--stats</c> a last line gives the frame time and the bytes allocated per frame.
 /// </summary>
 internal static class HeadlessAutoplay
 {
     /// <summary>Wall-clock milliseconds between two redraws of the progress line.</summary>
     private const long ProgressMs = 200;
 
-    public static int Run(HeadlessHost host, Prison prison, AnalyticsTap tap, int seed, double seconds, string? reportDir, TextWriter output, TextWriter error)
+    public static int Run(HeadlessHost host, Prison prison, AnalyticsTap tap, int seed, double seconds, string? reportDir, TextWriter output, TextWriter error, bool stats = false)
     {
+        // With --stats the frames (the bot's turn and the loop turn) are counted; the recorder's and the checks' work is not.
+        var frames = stats ? new RunStats() : null;
         var bot = new AutoplayBot(prison, host.Context, seed);
         using var recorder = new AutoplayRecorder(prison, host.Context, () => tap.Events.Count, i => tap.Events[i].Name);
         var live = ReferenceEquals(DeferredWriter.Resolve(output), Console.Out) && !Console.IsOutputRedirected;
@@ -35,7 +38,9 @@ internal static class HeadlessAutoplay
         var minute = 0;
         while (host.Clock.Time < end)
         {
+            frames?.BeginFrame();
             host.Step();
+            frames?.EndFrame(host.FrameTime);
             recorder.Tick();
             if (host.Clock.Time >= (minute + 1) * 60.0)
             {
@@ -61,6 +66,11 @@ internal static class HeadlessAutoplay
         host.BeforeFrame -= bot.Tick;
         ClearProgress();
         output.WriteLine(recorder.Summary());
+        if (frames != null)
+        {
+            output.WriteLine(frames.Summary());
+        }
+
         if (reportDir != null)
         {
             try

@@ -359,8 +359,10 @@ public sealed class AutoplayBot
             PrisonUpgradeComponent? pick = null;
             PrisonUpgradeComponent? bed = null;
             var bedPrice = float.MaxValue;
-            foreach (var row in cells.Rows)
+            var rows = cells.Rows;
+            for (var rowIndex = 0; rowIndex < rows.Count; rowIndex++)
             {
+                var row = rows[rowIndex];
                 if (row.upgradeButton is not { } button || !Shown(button) || row.maxButton?.ActiveInHierarchy == true || !TryPrice(row.costText, out var price))
                 {
                     continue;
@@ -428,8 +430,10 @@ public sealed class AutoplayBot
     /// <summary>A bought cell with an upgrade the balance pays for, as its window showed last time.</summary>
     private PrisonComponent? CellToUpgrade()
     {
-        foreach (var spot in prison.Cells.Spots)
+        var spots = prison.Cells.Spots;
+        for (var spotIndex = 0; spotIndex < spots.Count; spotIndex++)
         {
+            var spot = spots[spotIndex];
             if (spot.prison is { } cell && cell.SceneObject.ActiveInHierarchy && CanAffordCellUpgrade(cell))
             {
                 return cell;
@@ -458,8 +462,10 @@ public sealed class AutoplayBot
     {
         PrisonItemComponent? best = null;
         var distance = float.MaxValue;
-        foreach (var spot in prison.Cells.Spots)
+        var spots = prison.Cells.Spots;
+        for (var spotIndex = 0; spotIndex < spots.Count; spotIndex++)
         {
+            var spot = spots[spotIndex];
             if (spot.prison is not { } cell || !cell.SceneObject.ActiveInHierarchy)
             {
                 continue;
@@ -543,8 +549,10 @@ public sealed class AutoplayBot
     /// <summary>The first cell spot on offer, as the floor shows it.</summary>
     private UnlockPrisonComponent? NextCellSpot()
     {
-        foreach (var spot in prison.Cells.Spots)
+        var spots = prison.Cells.Spots;
+        for (var spotIndex = 0; spotIndex < spots.Count; spotIndex++)
         {
+            var spot = spots[spotIndex];
             if (spot.SceneObject.ActiveInHierarchy)
             {
                 return spot;
@@ -575,8 +583,10 @@ public sealed class AutoplayBot
             price = cell.cost;
         }
 
-        foreach (var zone in prison.Zones.Spots)
+        var zones = prison.Zones.Spots;
+        for (var zoneIndex = 0; zoneIndex < zones.Count; zoneIndex++)
         {
+            var zone = zones[zoneIndex];
             if (zone.SceneObject.ActiveInHierarchy && zone.boxCollider?.Enabled != false && zone.cost <= Player.money && zone.cost < price)
             {
                 best = zone;
@@ -640,8 +650,10 @@ public sealed class AutoplayBot
     private int FreePlaces()
     {
         var free = 0;
-        foreach (var spot in prison.Cells.Spots)
+        var spots = prison.Cells.Spots;
+        for (var spotIndex = 0; spotIndex < spots.Count; spotIndex++)
         {
+            var spot = spots[spotIndex];
             if (spot.prison is { } cell && cell.SceneObject.ActiveInHierarchy && Player.unlockedPrisonSaves!.TryGetValue(cell.saveID, out var saved))
             {
                 free += Math.Max(0, saved.unlockedBedCount - saved.brokenBedsCount - saved.prisonerCount);

@@ -15,6 +15,9 @@ public sealed class GameData
     public PrisonComponent[] allPrisons = null!;
     public StockComponent[] stocks = null!;
 
+    /// <summary>Clothes and money used up and waiting to be made again.</summary>
+    public readonly ItemPool itemPool = new();
+
     /// <summary>Objects waiting to be removed one per interval.</summary>
     public List<SceneObject> deleteQueue = null!;
     public BehindScenePoint[] behindScenePoints = null!;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Cellblock.Platform;
 
 /// <summary>An item carried on the warden's back or lying on a stock: prison clothes or a bundle of money.</summary>
@@ -24,9 +25,31 @@ public class ItemComponent : Component
     public Animator? animator;
 
     private ItemFlight? flight;
+    private float builtMoneyCount = DefaultMoneyCount;
 
     /// <summary>The item's one flight; a new one abandons the flight still under way.</summary>
     public ItemFlight Flight => flight ??= new ItemFlight(this);
+
+    /// <summary>The template an <see cref="ItemPool"/> built this item from, or null for one built otherwise.</summary>
+    public Prefab<ItemComponent>? Template { get; private set; }
+
+    internal void MadeFrom(Prefab<ItemComponent> template)
+    {
+        Template = template;
+        builtMoneyCount = moneyCount;
+    }
+
+    /// <summary>Back to how its template built it: no flight, no tweens, not in a pile, held by nobody, its own worth.</summary>
+    internal void ClearForReuse()
+    {
+        flight?.Clear();
+        Transform.KillTweens();
+        Transform.LocalScale = Vector3.One;
+        moneyCount = builtMoneyCount;
+        animate = false;
+        inStack = false;
+        prisoner = null;
+    }
 
     protected override void Awake()
     {

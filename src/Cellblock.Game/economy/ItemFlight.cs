@@ -47,6 +47,20 @@ public sealed class ItemFlight
         turnTween.Kill();
     }
 
+    /// <summary>Abandons the flight and forgets where it went, as for an item never flown.</summary>
+    public void Clear()
+    {
+        Stop();
+        Progress = 0f;
+        Point = null;
+        OffsetY = 0f;
+        Stock = null;
+        handler = null;
+        fixedEnd = default;
+        start = default;
+        arcHeight = 0f;
+    }
+
     /// <summary>Flies onto <paramref name="point"/> raised by <paramref name="offsetY"/>, following it as it moves.</summary>
     public void ToPoint(Transform point, float offsetY, Quaternion rotation, float time, float height, IItemFlightHandler landing)
     {

@@ -42,6 +42,8 @@ public class StockComponent : Component
     public Animator? createAnimator;
     public Image? radialProgress;
 
+    private string?[]? countTexts;
+
     /// <summary>
     /// The world position of the next free slot. Rows fill along world +X, then step towards world -Z, then a
     /// new layer starts above; the grid keeps to world axes whatever the stock's own rotation.
@@ -63,9 +65,18 @@ public class StockComponent : Component
 
     public void RefreshCountText()
     {
-        countText!.Text = items.Count < maxCount
-            ? string.Create(CultureInfo.InvariantCulture, $"{items.Count}/{maxCount}")
-            : "MAX";
+        countText!.Text = items.Count < maxCount ? CountText(items.Count) : "MAX";
+    }
+
+    /// <summary>"n/max", made once per count: the text changes with every item handed on.</summary>
+    private string CountText(int count)
+    {
+        if (countTexts == null || countTexts.Length != maxCount)
+        {
+            countTexts = new string?[maxCount];
+        }
+
+        return countTexts[count] ??= string.Create(CultureInfo.InvariantCulture, $"{count}/{maxCount}");
     }
 
     protected override void Awake()

@@ -145,7 +145,7 @@ public sealed class StockSystem : GameSystem, IItemFlightHandler
             var rotation = Rotations.Euler(stock.itemsRotation);
             for (var i = 0; i < stock.maxCount; i++)
             {
-                var item = Scene.Instantiate(template, stock.CalculateLastItemPos(), rotation, stock.startPoint);
+                var item = game.itemPool.Take(Scene, template, stock.CalculateLastItemPos(), rotation, stock.startPoint);
                 stock.items.Add(item);
                 stock.RefreshCountText();
             }
@@ -197,7 +197,7 @@ public sealed class StockSystem : GameSystem, IItemFlightHandler
             if (stock.currentTime >= stock.timeToCreateItem)
             {
                 stock.currentTime = 0f;
-                var item = Scene.Instantiate(config.items[(int)stock.itemType], stock.spawnItemPoint!.Position, Quaternion.Identity);
+                var item = game.itemPool.Take(Scene, config.items[(int)stock.itemType], stock.spawnItemPoint!.Position, Quaternion.Identity);
                 MoveItemToStock(item, stock.CalculateLastItemPos(), stock, SendFlightTime, ProduceFlightHeight);
                 stock.items.Add(item);
                 stock.RefreshCountText();
@@ -225,8 +225,8 @@ public sealed class StockSystem : GameSystem, IItemFlightHandler
                 SoundSystem.Play(Context, SoundEffect.CoinCollected);
                 var top = items[^1];
                 updateMoneySignal!.Dispatch(top.moneyCount, top.Transform.Position, true);
-                Scene.Destroy(top.SceneObject);
                 items.RemoveAt(items.Count - 1);
+                game.itemPool.Give(top);
                 current.RefreshCountText();
             }
             else if (StackCapacity > game.playerStack.Count && items.Count > 0)

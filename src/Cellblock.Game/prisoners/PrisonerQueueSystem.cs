@@ -253,7 +253,7 @@ public sealed class PrisonerQueueSystem : GameSystem, IItemFlightHandler
 
         for (var i = 0; i < count; i++)
         {
-            var note = Scene.Instantiate(money!, prisoner.itemPoint!.Position, Quaternion.Identity);
+            var note = game.itemPool.Take(Scene, money!, prisoner.itemPoint!.Position, Quaternion.Identity);
             stockSystem!.AddItemToStock(stock, note);
         }
     }
@@ -266,7 +266,7 @@ public sealed class PrisonerQueueSystem : GameSystem, IItemFlightHandler
         prisoner.prisonerModel?.SetActive(true);
         if (prisoner.item != null)
         {
-            Scene.Destroy(prisoner.item.SceneObject);
+            game.itemPool.Give(prisoner.item);
             prisoner.item = null;
         }
 

@@ -41,7 +41,7 @@ public sealed class PrisonerRewardSystem : GameSystem
             return;
         }
 
-        var item = Scene.Instantiate(money!, prisoner.itemPoint!.Position, Quaternion.Identity);
+        var item = game.itemPool.Take(Scene, money!, prisoner.itemPoint!.Position, Quaternion.Identity);
         item.moneyCount = prisoner.reward;
         stockSystem!.AddItemToStock(stock!, item);
         prisoner.reward = 0f;

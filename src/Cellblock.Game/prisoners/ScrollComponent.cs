@@ -43,11 +43,18 @@ public class ScrollComponent : Component
     /// <summary>The page a key or the wheel last sent the row to, while that glide runs.</summary>
     private int turnTarget = -1;
 
+    /// <summary>The card the end dot stood for when the dots were built (-2: never built).</summary>
+    private int dotsEndAt = -2;
+
     /// <summary>Lays out <paramref name="count"/> pages of the row's cards and rebuilds the dots.</summary>
     public void Init(int count)
     {
-        panelPositionsX = new float[count];
-        panelValues = new float[count];
+        if (panelPositionsX.Length != count)
+        {
+            panelPositionsX = new float[count];
+            panelValues = new float[count];
+        }
+
         rect = GetComponent<RectTransform>() ?? throw new InvalidOperationException($"The pager '{SceneObject.Name}' has no rectangle.");
         var row = Transform;
         windowWidth = row.ChildCount > 0 ? row.GetChild(0).SceneObject.GetComponent<RectTransform>()!.SizeDelta.X : 0f;
@@ -68,16 +75,22 @@ public class ScrollComponent : Component
             value += 1f / (count - 1);
         }
 
-        foreach (var indicator in pageIndicators)
+        // The same number of pages over the same number of cards has the same dots: they stay, only their lights are set again.
+        if (pageIndicators.Count != count || dotsEndAt != row.ChildCount - 1)
         {
-            Scene.Destroy(indicator.SceneObject);
-        }
+            foreach (var indicator in pageIndicators)
+            {
+                Scene.Destroy(indicator.SceneObject);
+            }
 
-        pageIndicators = [];
-        for (var k = 0; k < count; k++)
-        {
-            var template = k == 0 ? startPage : k == row.ChildCount - 1 ? endPage : middlePage;
-            pageIndicators.Add(Scene.Instantiate(template!, pagesParent).Transform);
+            pageIndicators = [];
+            for (var k = 0; k < count; k++)
+            {
+                var template = k == 0 ? startPage : k == row.ChildCount - 1 ? endPage : middlePage;
+                pageIndicators.Add(Scene.Instantiate(template!, pagesParent).Transform);
+            }
+
+            dotsEndAt = row.ChildCount - 1;
         }
 
         pageIndicators[0].GetChild(0).SceneObject.SetActive(true);

@@ -58,6 +58,11 @@ public sealed class SelectPrisonerSystem : GameSystem
     private PlayerTriggerListenerComponent? listener;
     private Action? restoreCounter;
 
+    // The cards of past openings, switched off under one inactive object, by template: an opening takes its
+    // cards from here, requirement icons and all, before it builds new ones.
+    private readonly Dictionary<Prefab<PrisonerUIComponent>, Stack<PrisonerUIComponent>> idleCards = [];
+    private SceneObject? cardShelf;
+
     private SelectPrisonersWindow Window => selectWindow ?? throw new InvalidOperationException("The selection system has no window.");
 
     private ScrollComponent Pager => scroll ?? throw new InvalidOperationException("The selection system has no pager.");
@@ -165,7 +170,7 @@ public sealed class SelectPrisonerSystem : GameSystem
         var window = Window;
         foreach (var old in window.currentPrisoners)
         {
-            Scene.Destroy(old.SceneObject);
+            RetireCard(old);
         }
 
         window.currentPrisoners = [];
@@ -189,13 +194,22 @@ public sealed class SelectPrisonerSystem : GameSystem
             var template = random
                 ? prisoners[i == 0 ? FirstTemplate : b]
                 : prisoners[i == 0 ? TutorialFirstTemplate : i == 1 ? TutorialSecondTemplate : b];
-            var card = Scene.Instantiate(template.template!, window.prisonersParent);
+            var card = TakeCard(template.template!, window.prisonersParent, out var reused);
             var name = pool.names[rng.Range(0, pool.names.Length)];
             var bio = pool.bio[rng.Range(0, pool.bio.Length)];
             card.SetData(name, bio);
-            card.requirements = [];
-            window.currentPrisoners.Add(card);
-            InstantiatePrisonerRequirements(card);
+            if (reused)
+            {
+                // A card of this template already has its template's requirement icons: they are only marked again.
+                window.currentPrisoners.Add(card);
+                SetRequirements(card);
+            }
+            else
+            {
+                card.requirements = [];
+                window.currentPrisoners.Add(card);
+                InstantiatePrisonerRequirements(card);
+            }
         }
 
         var pager = Pager;
@@ -424,6 +438,62 @@ public sealed class SelectPrisonerSystem : GameSystem
         {
             selectWindow.acceptPrisonerButton.Clicked -= OnSelectPrisoner;
         }
+    }
+
+    /// <summary>A card of <paramref name="template"/> under <paramref name="parent"/>, as a fresh copy stands: one put away before, else a new one.</summary>
+    private PrisonerUIComponent TakeCard(Prefab<PrisonerUIComponent> template, Transform? parent, out bool reused)
+    {
+        if (idleCards.TryGetValue(template, out var waiting))
+        {
+            while (waiting.Count > 0)
+            {
+                var card = waiting.Pop();
+                if (card.IsDestroyed || card.SceneObject.IsDestroyed)
+                {
+                    continue;
+                }
+
+                var transform = card.Transform;
+                transform.SetParent(parent, worldPositionStays: false);
+                transform.Position = parent?.Position ?? Vector3.Zero;
+                transform.Rotation = parent?.Rotation ?? Quaternion.Identity;
+                reused = true;
+                return card;
+            }
+        }
+
+        reused = false;
+        return Scene.Instantiate(template, parent);
+    }
+
+    /// <summary>Takes a card out of the window: it waits, switched off, for the next opening that draws its template.</summary>
+    private void RetireCard(PrisonerUIComponent card)
+    {
+        if (card.IsDestroyed || card.SceneObject.IsDestroyed)
+        {
+            return;
+        }
+
+        if (card.template is not { } template)
+        {
+            Scene.Destroy(card.SceneObject);
+            return;
+        }
+
+        if (cardShelf == null || cardShelf.IsDestroyed)
+        {
+            cardShelf = Scene.Create("Card shelf");
+            cardShelf.SetActive(false);
+        }
+
+        card.Transform.SetParent(cardShelf.Transform, worldPositionStays: false);
+        if (!idleCards.TryGetValue(template, out var waiting))
+        {
+            waiting = new Stack<PrisonerUIComponent>();
+            idleCards.Add(template, waiting);
+        }
+
+        waiting.Push(card);
     }
 
     private bool AcceptPressed()

@@ -46,6 +46,10 @@ public sealed class TutorialSystem : GameSystem
     /// <summary>The current step shows a new zone and its camera flight has not started yet.</summary>
     private bool revealPending;
 
+    // The arrow's version and the target when the arrow was last turned (-1: never).
+    private int arrowVersion = -1;
+    private Vector3 arrowTarget;
+
     private Transform PlayerArrow => playerArrow ?? throw new InvalidOperationException("The tutorial has no player arrow.");
 
     private Transform TutorArrow => tutorArrow ?? throw new InvalidOperationException("The tutorial has no marker.");
@@ -202,8 +206,14 @@ public sealed class TutorialSystem : GameSystem
             arrow.SceneObject.SetActive(Vector3.Distance(arrow.Position, target) >= ArrowHideDistance);
         }
 
-        arrow.LookAt(target);
-        arrow.EulerAngles = new Vector3(0f, arrow.EulerAngles.Y, 0f);
+        // The turn depends only on where the arrow and the target stand: while neither moves it stays as set.
+        if (arrow.Version != arrowVersion || target != arrowTarget)
+        {
+            arrow.LookAt(target);
+            arrow.EulerAngles = new Vector3(0f, arrow.EulerAngles.Y, 0f);
+            arrowVersion = arrow.Version;
+            arrowTarget = target;
+        }
     }
 
     protected override void OnDestroy()

@@ -14,9 +14,26 @@ public abstract class Collider : Component
     private int cachedShapeVersion = -1;
     private int cachedTransformVersion = -1;
     private WorldShape shape;
+    private bool isTrigger;
 
     /// <summary>Whether the collider only reports contacts instead of blocking.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value)
+            {
+                return;
+            }
+
+            isTrigger = value;
+            if (WorldIndex >= 0)
+            {
+                Context.Physics.TriggerChanged();
+            }
+        }
+    }
 
     /// <summary>The body this collider moves with, as of the last physics step (the nearest enabled one on its object or an ancestor).</summary>
     public Rigidbody? AttachedRigidbody { get; internal set; }

@@ -58,6 +58,13 @@ public sealed class PhysicsWorld : ILoopStage
     private HashSet<ContactPair> found = [];
     private bool stepping;
 
+    // Which body each collider moves with is looked up again only after a collider or body came or went, a
+    // trigger flag changed or something in the scene was reparented; the contacts are searched again only
+    // after a collider came, went, moved, changed shape or changed its trigger flag or body.
+    private bool bodiesDirty = true;
+    private bool contactsDirty = true;
+    private long bodiesHierarchyVersion = -1;
+
     internal PhysicsWorld(GameContext context, float cellSize = DefaultCellSize)
     {
         this.context = context;
@@ -142,6 +149,8 @@ public sealed class PhysicsWorld : ILoopStage
         colliders.Add(collider);
         collider.RefreshShape();
         collider.GridDirty = true;
+        bodiesDirty = true;
+        contactsDirty = true;
     }
 
     internal void Unregister(Collider collider)
@@ -159,6 +168,15 @@ public sealed class PhysicsWorld : ILoopStage
         collider.WorldIndex = -1;
         collider.AttachedRigidbody = null;
         grid.Remove(collider);
+        bodiesDirty = true;
+        contactsDirty = true;
+    }
+
+    /// <summary>A registered collider's trigger flag changed: its body's solids and its contacts are found again.</summary>
+    internal void TriggerChanged()
+    {
+        bodiesDirty = true;
+        contactsDirty = true;
     }
 
     internal void Register(Rigidbody body)
@@ -170,6 +188,7 @@ public sealed class PhysicsWorld : ILoopStage
 
         body.WorldIndex = bodies.Count;
         bodies.Add(body);
+        bodiesDirty = true;
     }
 
     internal void Unregister(Rigidbody body)
@@ -186,6 +205,7 @@ public sealed class PhysicsWorld : ILoopStage
         bodies.RemoveAt(bodies.Count - 1);
         body.WorldIndex = -1;
         body.Solids.Clear();
+        bodiesDirty = true;
     }
 
     private static Rigidbody? FindBody(Collider collider)
@@ -214,30 +234,49 @@ public sealed class PhysicsWorld : ILoopStage
     {
         if (gatherBodies)
         {
-            for (var i = 0; i < bodies.Count; i++)
+            var hierarchy = context.Scene.HierarchyVersion;
+            if (bodiesDirty || hierarchy != bodiesHierarchyVersion)
             {
-                bodies[i].Solids.Clear();
+                GatherBodies();
+                bodiesDirty = false;
+                bodiesHierarchyVersion = hierarchy;
             }
         }
 
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (gatherBodies)
-            {
-                var body = bodies.Count == 0 ? null : FindBody(c);
-                c.AttachedRigidbody = body;
-                if (body != null && !c.IsTrigger)
-                {
-                    body.Solids.Add(c);
-                }
-            }
-
             c.RefreshShape();
             if (c.GridDirty)
             {
                 grid.Update(c);
                 c.GridDirty = false;
+                contactsDirty = true;
+            }
+        }
+    }
+
+    /// <summary>Finds the body each collider moves with (the nearest active one up its hierarchy) and each body's solids.</summary>
+    private void GatherBodies()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].Solids.Clear();
+        }
+
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var body = bodies.Count == 0 ? null : FindBody(c);
+            if (c.AttachedRigidbody != body)
+            {
+                c.AttachedRigidbody = body;
+                contactsDirty = true;
+            }
+
+            if (body != null && !c.IsTrigger)
+            {
+                body.Solids.Add(c);
             }
         }
     }
@@ -378,6 +417,13 @@ public sealed class PhysicsWorld : ILoopStage
 
     private void FindContacts()
     {
+        if (!contactsDirty)
+        {
+            // Nothing that decides a contact changed since the last search: the same pairs touch, none begins or ends.
+            return;
+        }
+
+        contactsDirty = false;
         found.Clear();
         for (var i = 0; i < colliders.Count; i++)
         {

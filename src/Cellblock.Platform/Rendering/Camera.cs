@@ -12,6 +12,15 @@ public sealed class Camera : Component
 {
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
 
+    private Matrix4x4 cachedViewProjection;
+    private int cachedVersion = -1;
+    private float cachedAspect;
+    private float cachedFieldOfView;
+    private bool cachedOrthographic;
+    private float cachedOrthographicSize;
+    private float cachedNearClip;
+    private float cachedFarClip;
+
     /// <summary>Vertical field of view in degrees (perspective cameras).</summary>
     public float FieldOfView { get; set; } = 60f;
 
@@ -62,7 +71,7 @@ public sealed class Camera : Component
     public Vector3 WorldToScreen(Vector3 world, Vector2 screenSize)
     {
         var aspect = screenSize.Y > 0 ? screenSize.X / screenSize.Y : 1f;
-        var clip = Vector4.Transform(new Vector4(world, 1f), ViewMatrix * ProjectionMatrix(aspect));
+        var clip = Vector4.Transform(new Vector4(world, 1f), ViewProjection(aspect));
         var depth = Vector3.Dot(world - Transform.Position, Transform.Forward);
         if (MathF.Abs(clip.W) < 1e-6f)
         {
@@ -86,6 +95,26 @@ public sealed class Camera : Component
         var a = new Vector3(near.X, near.Y, near.Z) / near.W;
         var b = new Vector3(far.X, far.Y, far.Z) / far.W;
         return (a, Vector3.Normalize(b - a));
+    }
+
+    /// <summary>The view matrix times the projection, kept while the camera neither moves nor changes its lens.</summary>
+    private Matrix4x4 ViewProjection(float aspect)
+    {
+        var version = Transform.Version;
+        if (version != cachedVersion || aspect != cachedAspect || FieldOfView != cachedFieldOfView || Orthographic != cachedOrthographic ||
+            OrthographicSize != cachedOrthographicSize || NearClip != cachedNearClip || FarClip != cachedFarClip)
+        {
+            cachedViewProjection = ViewMatrix * ProjectionMatrix(aspect);
+            cachedVersion = version;
+            cachedAspect = aspect;
+            cachedFieldOfView = FieldOfView;
+            cachedOrthographic = Orthographic;
+            cachedOrthographicSize = OrthographicSize;
+            cachedNearClip = NearClip;
+            cachedFarClip = FarClip;
+        }
+
+        return cachedViewProjection;
     }
 
     private static Camera? FindMain(Scene scene)

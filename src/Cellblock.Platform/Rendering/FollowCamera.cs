@@ -49,9 +49,16 @@ public sealed class FollowCamera : Component
         }
 
         var dt = Context.Clock.DeltaTime;
-        Transform.Position = SmoothTime <= 0f
+        var position = SmoothTime <= 0f
             ? DesiredPosition
             : SmoothDamp(Transform.Position, DesiredPosition, ref velocity, SmoothTime, dt);
+
+        // A camera that has come to rest is left alone, so what is kept for its view stays good.
+        if (position != Transform.Position)
+        {
+            Transform.Position = position;
+        }
+
         Aim();
     }
 
@@ -89,7 +96,11 @@ public sealed class FollowCamera : Component
         var look = LookOffset - Offset;
         if (look.LengthSquared() > 1e-8f)
         {
-            Transform.Rotation = Rotations.LookRotation(look, Vector3.UnitY);
+            var rotation = Rotations.LookRotation(look, Vector3.UnitY);
+            if (rotation != Transform.Rotation)
+            {
+                Transform.Rotation = rotation;
+            }
         }
     }
 }

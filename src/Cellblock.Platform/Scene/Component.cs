@@ -127,6 +127,7 @@ public abstract class Component
         }
 
         IsDestroyed = true;
+        Scene.ComponentsChanged();
         Context.Routines.StopOwnedBy(this);
         if (awake || wasActive)
         {

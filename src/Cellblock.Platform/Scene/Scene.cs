@@ -24,6 +24,12 @@ public sealed class Scene
 
     internal List<Transform> RootList => roots;
 
+    /// <summary>Moves on whenever a transform changes parent, so caches of what sits above what know to look again.</summary>
+    internal long HierarchyVersion { get; private set; }
+
+    /// <summary>Moves on whenever a component is added to an object, removed from it or destroyed.</summary>
+    internal long ComponentsVersion { get; private set; }
+
     public SceneObject GetRoot(int index) => roots[index].SceneObject;
 
     /// <summary>Creates an active object at the scene root.</summary>
@@ -163,6 +169,10 @@ public sealed class Scene
     }
 
     internal long NextSequence() => ++sequence;
+
+    internal void HierarchyChanged() => HierarchyVersion++;
+
+    internal void ComponentsChanged() => ComponentsVersion++;
 
     internal void AddRoot(SceneObject obj) => roots.Add(obj.Transform);
 

@@ -194,7 +194,11 @@ public sealed class SceneObject
 
     internal void OnParentChanged() => RefreshActive();
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        Scene.ComponentsChanged();
+    }
 
     /// <summary>Destroys the components of this subtree, deepest first, and marks every node destroyed.</summary>
     internal void DestroySubtree()
@@ -231,6 +235,7 @@ public sealed class SceneObject
         }
 
         components.Add(component);
+        Scene.ComponentsChanged();
         component.AttachTo(this);
     }
 

@@ -182,6 +182,7 @@ public sealed class Transform
         }
 
         Parent = parent;
+        SceneObject.Scene.HierarchyChanged();
         if (parent == null)
         {
             SceneObject.Scene.AddRoot(SceneObject);
@@ -237,7 +238,11 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+        SceneObject.Scene.HierarchyChanged();
     }
+
+    /// <summary>Bumps the version of this transform and its descendants for a change kept beside it, such as a rectangle's size.</summary>
+    internal void Touch() => MarkDirty();
 
     private void MarkDirty()
     {

@@ -17,18 +17,38 @@ public sealed class Canvas : Component
 
     private RectTransform? rect;
     private bool? receivesPointer;
+    private float matchWidthOrHeight;
+    private CanvasScaleMode scaleMode = CanvasScaleMode.Fit;
+    private Vector2 referenceResolution = new(DefaultReferenceWidth, DefaultReferenceHeight);
+    private RenderMode renderMode = RenderMode.Screen;
 
-    public RenderMode RenderMode { get; set; } = RenderMode.Screen;
+    public RenderMode RenderMode
+    {
+        get => renderMode;
+        set => Change(ref renderMode, value);
+    }
 
     /// <summary>Higher orders draw later, over lower ones, and take the pointer first.</summary>
     public int SortOrder { get; set; }
 
-    public Vector2 ReferenceResolution { get; set; } = new(DefaultReferenceWidth, DefaultReferenceHeight);
+    public Vector2 ReferenceResolution
+    {
+        get => referenceResolution;
+        set => Change(ref referenceResolution, value);
+    }
 
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Fit;
+    public CanvasScaleMode ScaleMode
+    {
+        get => scaleMode;
+        set => Change(ref scaleMode, value);
+    }
 
     /// <summary>With <see cref="CanvasScaleMode.MatchWidthOrHeight"/>: 0 matches the width, 1 the height.</summary>
-    public float MatchWidthOrHeight { get; set; }
+    public float MatchWidthOrHeight
+    {
+        get => matchWidthOrHeight;
+        set => Change(ref matchWidthOrHeight, value);
+    }
 
     /// <summary>World canvases: canvas units per world unit (metre).</summary>
     public float PixelsPerUnit { get; set; } = 100f;
@@ -233,6 +253,18 @@ public sealed class Canvas : Component
     {
         TryWorldToCanvas(world, out var point);
         return point;
+    }
+
+    /// <summary>The canvas rectangle's size follows these settings: when one changes, the layouts under it are found again.</summary>
+    private void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+
+        field = value;
+        SceneObject?.Transform.Touch();
     }
 
     internal static Camera? FindMainCamera(Scene scene) => scene.Context.UI.MainCamera;

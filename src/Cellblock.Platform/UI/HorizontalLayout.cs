@@ -28,6 +28,11 @@ public sealed class HorizontalLayout : Component
         var own = Rect;
         var transform = Transform;
         var padding = Padding;
+        var screen = Context.Input.ScreenSize;
+
+        // The children's sizes come from this element's rectangle, found once, rather than each child
+        // walking up the whole chain of rectangles again.
+        own.GetLayout(screen, out _, out var ownRect);
         var total = 0f;
         var count = 0;
         for (var i = 0; i < transform.ChildCount; i++)
@@ -35,7 +40,7 @@ public sealed class HorizontalLayout : Component
             var child = LaidOutChild(transform.GetChild(i));
             if (child != null)
             {
-                total += child.Size.X;
+                total += SizeOf(child, own, ownRect).X;
                 count++;
             }
         }
@@ -50,11 +55,11 @@ public sealed class HorizontalLayout : Component
             var parent = own.ParentRect;
             var span = parent == null ? 0f : own.AnchorSpan(parent.Rect).X;
             own.SizeDelta = new Vector2(padding.Left + total + padding.Right - span, own.SizeDelta.Y);
+            own.GetLayout(screen, out _, out ownRect);
         }
 
-        var rectOwn = own.Rect;
-        var innerWidth = rectOwn.Width - padding.Left - padding.Right;
-        var innerHeight = rectOwn.Height - padding.Top - padding.Bottom;
+        var innerWidth = ownRect.Width - padding.Left - padding.Right;
+        var innerHeight = ownRect.Height - padding.Top - padding.Bottom;
         var x = padding.Left + ((innerWidth - total) * ChildAlignment.HorizontalFactor());
         var vertical = ChildAlignment.VerticalFactor();
         var topLeft = new Vector2(0f, 1f);
@@ -66,7 +71,7 @@ public sealed class HorizontalLayout : Component
                 continue;
             }
 
-            var size = child.Size;
+            var size = SizeOf(child, own, ownRect);
             var top = padding.Top + ((innerHeight - size.Y) * vertical);
             child.AnchorMin = topLeft;
             child.AnchorMax = topLeft;
@@ -79,6 +84,10 @@ public sealed class HorizontalLayout : Component
     protected internal override void OnEnable() => LayoutNow();
 
     protected internal override void LateUpdate() => LayoutNow();
+
+    /// <summary>A child's size: its anchors' span of this element's rectangle plus its own size, as its layout would find.</summary>
+    private static Vector2 SizeOf(RectTransform child, RectTransform own, in UiRect ownRect) =>
+        child.ParentRect == own ? child.AnchorSpan(ownRect) + child.SizeDelta : child.Size;
 
     private static RectTransform? LaidOutChild(Transform child)
     {

@@ -14,14 +14,51 @@ public sealed class RectTransform : Component
 {
     private static readonly Vector2 Half = new(0.5f, 0.5f);
 
-    public Vector2 AnchorMin { get; set; } = Half;
+    // This object's canvas and the parent's rectangle, looked up again only after the scene's objects were
+    // reparented or their components changed: every layout walks up through them.
+    private Canvas? ownCanvas;
+    private RectTransform? parentLayout;
+    private long lookupHierarchy = -1;
+    private long lookupComponents = -1;
 
-    public Vector2 AnchorMax { get; set; } = Half;
+    // The last layout found. Every input of a layout bumps this object's transform version when it changes
+    // (its own and its ancestors' rectangles, transforms and canvas settings), so the layout is good while the
+    // version, the screen size and the lookups stay the same.
+    private bool layoutCached;
+    private int layoutVersion;
+    private Vector2 layoutScreen;
+    private Matrix3x2 layoutToCanvas;
+    private UiRect layoutRect;
 
-    public Vector2 Pivot { get; set; } = Half;
+    private Vector2 anchorMin = Half;
+    private Vector2 anchorMax = Half;
+    private Vector2 pivot = Half;
+    private Vector2 sizeDelta = new(100f, 100f);
+
+    public Vector2 AnchorMin
+    {
+        get => anchorMin;
+        set => Change(ref anchorMin, value);
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => anchorMax;
+        set => Change(ref anchorMax, value);
+    }
+
+    public Vector2 Pivot
+    {
+        get => pivot;
+        set => Change(ref pivot, value);
+    }
 
     /// <summary>Size added to the anchor span: the size itself when both anchors coincide.</summary>
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 SizeDelta
+    {
+        get => sizeDelta;
+        set => Change(ref sizeDelta, value);
+    }
 
     /// <summary>The pivot's offset from the anchor reference point; stored as the transform's local X and Y.</summary>
     public Vector2 AnchoredPosition
@@ -32,14 +69,30 @@ public sealed class RectTransform : Component
             return new Vector2(p.X, p.Y);
         }
 
-        set => Transform.LocalPosition = new Vector3(value.X, value.Y, Transform.LocalPosition.Z);
+        set
+        {
+            // Layouts and scroll views set every element's place every frame; only a real move counts as a
+            // change, so the layouts kept below it stay good.
+            var local = Transform.LocalPosition;
+            if (local.X != value.X || local.Y != value.Y)
+            {
+                Transform.LocalPosition = new Vector3(value.X, value.Y, local.Z);
+            }
+        }
     }
 
     /// <summary>The nearest canvas at or above this element, or null for a rectangle outside any canvas.</summary>
     public Canvas? Canvas => SceneObject.GetComponentInParent<Canvas>();
 
     /// <summary>The rectangle this one is laid out in (the parent object's), or null at a canvas root.</summary>
-    public RectTransform? ParentRect => OwnCanvas != null ? null : Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+    public RectTransform? ParentRect
+    {
+        get
+        {
+            RefreshLookups();
+            return ownCanvas != null ? null : parentLayout;
+        }
+    }
 
     /// <summary>The rectangle relative to the pivot, in this element's own (unscaled) units.</summary>
     public UiRect Rect
@@ -96,7 +149,14 @@ public sealed class RectTransform : Component
         set => AnchoredPosition = AnchoredPositionFor(value);
     }
 
-    private Canvas? OwnCanvas => SceneObject.GetComponent<Canvas>();
+    private Canvas? OwnCanvas
+    {
+        get
+        {
+            RefreshLookups();
+            return ownCanvas;
+        }
+    }
 
     /// <summary>Creates a child element with anchors and pivot at the centre of this one.</summary>
     public RectTransform CreateChild(string name)
@@ -169,25 +229,37 @@ public sealed class RectTransform : Component
     /// <summary>This element's layout from its own canvas root down: local-to-canvas matrix and local rectangle.</summary>
     public void GetLayout(Vector2 screenSize, out Matrix3x2 localToCanvas, out UiRect rect)
     {
-        var canvas = OwnCanvas;
+        RefreshLookups();
+        var version = Transform.Version;
+        if (layoutCached && version == layoutVersion && screenSize == layoutScreen)
+        {
+            localToCanvas = layoutToCanvas;
+            rect = layoutRect;
+            return;
+        }
+
+        var canvas = ownCanvas;
         if (canvas != null)
         {
             canvas.GetRootLayout(screenSize, out localToCanvas, out rect);
-            return;
         }
-
-        var parent = Transform.Parent?.SceneObject.GetComponent<RectTransform>();
-        if (parent == null)
+        else if (parentLayout == null)
         {
             Resolve(Matrix3x2.Identity, default, out localToCanvas, out rect);
-            return;
+        }
+        else
+        {
+            parentLayout.GetLayout(screenSize, out var parentToCanvas, out var parentRect);
+            Resolve(parentToCanvas, parentRect, out localToCanvas, out rect);
         }
 
-        parent.GetLayout(screenSize, out var parentToCanvas, out var parentRect);
-        Resolve(parentToCanvas, parentRect, out localToCanvas, out rect);
+        layoutCached = true;
+        layoutVersion = version;
+        layoutScreen = screenSize;
+        layoutToCanvas = localToCanvas;
+        layoutRect = rect;
     }
 
-    /// <summary>Local-to-window-pixel matrix through this element's canvas; false when there is no canvas or it cannot be shown.</summary>
     public bool TryGetLocalToScreen(Vector2 screenSize, out Matrix3x2 localToScreen)
     {
         var canvas = Canvas;
@@ -223,6 +295,34 @@ public sealed class RectTransform : Component
         var min = new Vector2(parentRect.X + (AnchorMin.X * parentRect.Width), parentRect.Y + (AnchorMin.Y * parentRect.Height));
         var max = new Vector2(parentRect.X + (AnchorMax.X * parentRect.Width), parentRect.Y + (AnchorMax.Y * parentRect.Height));
         return min + ((max - min) * Pivot);
+    }
+
+    private void RefreshLookups()
+    {
+        var scene = SceneObject.Scene;
+        if (lookupHierarchy == scene.HierarchyVersion && lookupComponents == scene.ComponentsVersion)
+        {
+            return;
+        }
+
+        ownCanvas = SceneObject.GetComponent<Canvas>();
+        layoutCached = false;
+        parentLayout = Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+        lookupHierarchy = scene.HierarchyVersion;
+        lookupComponents = scene.ComponentsVersion;
+    }
+
+    private void Change(ref Vector2 field, Vector2 value)
+    {
+        if (field == value)
+        {
+            return;
+        }
+
+        field = value;
+
+        // A rectangle's change moves its children's rectangles too: the transform's version tells them.
+        SceneObject?.Transform.Touch();
     }
 
     private Matrix3x2 LocalMatrix(Vector2 translation)

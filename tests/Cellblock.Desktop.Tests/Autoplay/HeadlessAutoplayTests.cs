@@ -46,6 +46,18 @@ public sealed class HeadlessAutoplayTests : IDisposable
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
     }
 
+    [Fact]
+    public void With_stats_a_headless_autoplay_run_ends_with_the_frame_and_allocation_line()
+    {
+        var (code, output, error) = Run("--headless", "--autoplay", "--seconds", "20", "--seed", "3", "--stats", "--data-dir", Path.Combine(root, "data"));
+
+        Assert.True(code == ExitCodes.Ok, error);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.StartsWith("game time 0:00:20, money ", lines[^2], StringComparison.Ordinal);
+        Assert.StartsWith($"stats: {(20 * 60) - RunStats.WarmUpFrames} frames after {RunStats.WarmUpFrames} warm-up: frame 16.67 ms", lines[^1], StringComparison.Ordinal);
+        Assert.Contains(" bytes allocated per frame (", lines[^1], StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--headless", "--seconds", "10", "--report", "out")]
     [InlineData("--autoplay", "--report", "out")]

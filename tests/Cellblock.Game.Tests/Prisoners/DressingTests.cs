@@ -82,7 +82,10 @@ public sealed class DressingTests
         Assert.False(prisoner.currentModel!.ActiveSelf);
         Assert.True(prisoner.prisonerModel!.ActiveSelf);
         Assert.Same(prisoner.prisonerModel.GetComponent<Cellblock.Platform.Animator>(), prisoner.animator);
-        Assert.True(uniform.IsDestroyed);
+        // The uniform he put on is gone from the world, kept switched off for the laundry's next one.
+        Assert.Null(prisoner.item);
+        Assert.False(uniform.SceneObject.ActiveInHierarchy);
+        Assert.Equal(1, intake.Run.World.itemPool.IdleCount);
         Assert.False(prisoner.radialProgressbar.ActiveSelf);
         Assert.False(booth.dressingFX.IsEmitting);
         Assert.Null(booth.prisoner);

@@ -135,17 +135,46 @@ public sealed class SelectPrisonerTests : IDisposable
     }
 
     [Fact]
-    public void A_new_opening_replaces_the_cards_of_the_last_one()
+    public void A_new_opening_replaces_the_cards_of_the_last_one_reusing_those_of_a_template_it_draws_again()
     {
         selection.Open();
         var first = selection.Cards.ToList();
         selection.StepOff();
         Run.Run(0.5f);
 
+        // The cell the first card chooses fills up meanwhile: a card shown again is marked afresh.
+        selection.Saves[0].prisonInventory.Remove(EPrisonInventory.freePlace);
         selection.Open();
 
-        Assert.All(first, card => Assert.True(card.IsDestroyed));
-        Assert.Equal(SelectPrisonerSystem.CardsPerOpening, selection.Window.prisonersParent!.ChildCount);
+        var row = selection.Window.prisonersParent!;
+        var shown = selection.Cards.ToList();
+        Assert.Equal(SelectPrisonerSystem.CardsPerOpening, row.ChildCount);
+        Assert.Equal(shown, Enumerable.Range(0, row.ChildCount).Select(i => row.GetChild(i).SceneObject.GetComponent<PrisonerUIComponent>()));
+
+        // The first card is always of the first template, so at least that one comes back.
+        Assert.Contains(shown[0], first);
+        foreach (var card in first.Except(shown))
+        {
+            Assert.False(card.SceneObject.ActiveInHierarchy);
+            Assert.False(card.IsDestroyed);
+        }
+
+        var pool = Run.Config.prisonersData!;
+        foreach (var card in shown)
+        {
+            var template = selection.Templates.Single(t => t.template == card.template);
+            Assert.True(card.SceneObject.ActiveInHierarchy);
+            Assert.Equal(template.prisonerRequirements, card.prisonerRequirements);
+            Assert.Equal(card.prisonerRequirements, card.requirements.Select(r => r.requirement));
+            Assert.Equal(card.requirements.Count, card.requirementsParent!.ChildCount);
+            Assert.Contains(card.prisonerName!.Text, pool.names);
+        }
+
+        Assert.Equal([Cross], selection.Marks(0));
+        Assert.False(selection.AcceptShown);
+        Assert.Equal(SelectPrisonerSystem.CardsPerOpening, selection.Pager.pageIndicators.Count);
+        Assert.All(selection.Pager.pageIndicators, dot => Assert.False(dot.SceneObject.IsDestroyed));
+        Run.Host.ThrowIfErrors();
     }
 
     [Fact]

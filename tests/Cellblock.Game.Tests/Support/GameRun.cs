@@ -198,9 +198,9 @@ public sealed class GameRun : IDisposable
     /// <summary>Turns the warden at once to a heading in degrees.</summary>
     public void Face(float heading) => Warden.Transform.Rotation = Rotations.Euler(0f, heading, 0f);
 
-    /// <summary>A fresh item of a kind, lying loose in the world.</summary>
+    /// <summary>An item of a kind made as the game makes them (a retired one reused, else a new one), lying loose in the world.</summary>
     public ItemComponent NewItem(EItemType type, Vector3 position) =>
-        Scene.Instantiate(Config.items[(int)type], position, Quaternion.Identity);
+        World.itemPool.Take(Scene, Config.items[(int)type], position, Quaternion.Identity);
 
     /// <summary>Clicks as the pointer would, on the game's loop, so awaited waits find their game.</summary>
     public void Click(Button button)

@@ -209,6 +209,29 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void The_wardens_arrow_turns_to_the_next_target_while_he_stands_still()
+    {
+        using var run = new GameRun(seed: 3);
+        var arrow = run.Prison.Tutorial.PlayerArrow;
+        run.MoveWarden(run.Cells[0].Transform.Position + new Vector3(6f, 0f, -6f));
+        run.Step(3);
+        var rotation = arrow.Rotation;
+
+        using (run.Context.Enter())
+        {
+            run.Context.Signals.Get<TutorSignal>().Dispatch();
+        }
+
+        run.Step();
+        Assert.Equal(ETutorState.moveToSelectPrisoner, run.Player.tutorState);
+        var towards = run.Prison.Selection.Spot.Transform.Position - arrow.Position;
+        towards.Y = 0f;
+        Assert.NotEqual(rotation, arrow.Rotation);
+        Assert.True(Vector3.Dot(Vector3.Normalize(towards), arrow.Forward) > 0.999f);
+        run.Host.ThrowIfErrors();
+    }
+
+    [Fact]
     public void The_wardens_arrow_hides_within_four_units_of_the_target_and_lies_flat_pointing_at_it()
     {
         using var run = new GameRun(seed: 3);

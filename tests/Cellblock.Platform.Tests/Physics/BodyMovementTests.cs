@@ -204,4 +204,22 @@ public sealed class BodyMovementTests : IDisposable
         host.Step();
         Assert.Equal(2f - 0.1f - PhysicsScene.WardenRadius, body.Position.Z, 2);
     }
+
+    [Fact]
+    public void A_solid_put_under_a_body_after_it_has_moved_moves_with_it_and_meets_walls()
+    {
+        var wall = host.Scene.Wall("wall", new Vector3(0f, 1f, 3f), new Vector3(10f, 2f, 0.2f));
+        var body = host.Scene.Warden(Vector3.Zero);
+        var bumper = host.Scene.Wall("bumper", new Vector3(20f, 1f, 0f), Vector3.One);
+        host.Step(2);
+
+        // A box carried 1.5 ahead of the body: its front face meets the wall before the body's capsule does.
+        bumper.Transform.SetParent(body.Transform, worldPositionStays: false);
+        bumper.Transform.LocalPosition = new Vector3(0f, 1f, 1.5f);
+        body.MovePosition(new Vector3(0f, 0f, 5f));
+        host.Step();
+
+        Assert.Same(body, bumper.AttachedRigidbody);
+        Assert.Equal(wall.Bounds.Min.Z - 0.5f - 1.5f, body.Position.Z, 2);
+    }
 }

@@ -147,6 +147,82 @@ public sealed class TriggerContactTests : IDisposable
         Assert.Equal(["+spot"], log.Entries);
     }
 
+    public enum Reach
+    {
+        Grows,
+        CentreMoves,
+        ParentMoves,
+    }
+
+    [Theory]
+    [InlineData(Reach.Grows)]
+    [InlineData(Reach.CentreMoves)]
+    [InlineData(Reach.ParentMoves)]
+    public void A_standing_zone_that_comes_to_cover_a_standing_body_enters_at_the_next_step(Reach how)
+    {
+        var holder = host.Scene.Create("holder", Vector3.Zero);
+        var zone = host.Scene.Zone("spot", new Vector3(0f, 0.5f, 4f), new Vector3(2f, 1f, 2f));
+        zone.Transform.SetParent(holder.Transform, worldPositionStays: true);
+        var warden = host.Scene.Warden(Vector3.Zero);
+        var log = warden.Log();
+
+        // Long enough for nothing to have moved for several steps.
+        host.Step(5);
+        Assert.Empty(log.Entries);
+
+        switch (how)
+        {
+            case Reach.Grows: zone.Size = new Vector3(2f, 1f, 10f); break;
+            case Reach.CentreMoves: zone.Center = new Vector3(0f, 0f, -4f); break;
+            case Reach.ParentMoves: holder.Transform.Position = new Vector3(0f, 0f, -4f); break;
+        }
+
+        host.Step();
+        Assert.Equal(["+spot"], log.Entries);
+        host.Step(3);
+        Assert.Single(log.Entries);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_zone_that_comes_to_move_with_a_body_stops_touching_it_and_touches_again_once_apart(bool byNewBody)
+    {
+        var zone = host.Scene.Zone("reach", new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 2f));
+        var warden = host.Scene.Warden(Vector3.Zero);
+        var log = warden.Log();
+        host.Step(3);
+        Assert.Equal(["+reach"], log.Entries);
+
+        // Either the zone goes under the warden, or the warden and the zone go under one new body.
+        Rigidbody? shared = null;
+        if (byNewBody)
+        {
+            var carrier = host.Scene.Create("carrier", Vector3.Zero);
+            warden.Transform.SetParent(carrier.Transform, worldPositionStays: true);
+            zone.Transform.SetParent(carrier.Transform, worldPositionStays: true);
+            host.Step(2);
+            Assert.Single(log.Entries);
+            shared = carrier.AddComponent<Rigidbody>();
+            host.Scene.Destroy(warden);
+        }
+        else
+        {
+            zone.Transform.SetParent(warden.Transform, worldPositionStays: true);
+        }
+
+        host.Step();
+        Assert.Equal(["+reach", "-reach"], log.Entries);
+        Assert.Same(shared ?? warden, zone.AttachedRigidbody);
+        host.Step(3);
+        Assert.Equal(2, log.Entries.Count);
+
+        zone.Transform.SetParent(null, worldPositionStays: true);
+        host.Step();
+        Assert.Equal(["+reach", "-reach", "+reach"], log.Entries);
+        Assert.Null(zone.AttachedRigidbody);
+    }
+
     [Theory]
     [InlineData(Vanish.DisableCollider, true)]
     [InlineData(Vanish.DeactivateObject, false)]

@@ -38,6 +38,47 @@ public sealed class CameraHandednessTests : IDisposable
         Assert.Equal(centre.X, north.X, 0.01f);
     }
 
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("turned")]
+    [InlineData("parent moved")]
+    [InlineData("field of view")]
+    [InlineData("orthographic")]
+    [InlineData("orthographic size")]
+    [InlineData("near clip")]
+    [InlineData("far clip")]
+    [InlineData("screen")]
+    public void A_camera_that_projected_before_a_change_projects_as_one_made_after_it(string change)
+    {
+        var used = SouthOfOriginLookingNorth(orthographic: false);
+        var fresh = SouthOfOriginLookingNorth(orthographic: false);
+        var holders = new[] { host.Scene.Create("Holder"), host.Scene.Create("Holder") };
+        used.Transform.SetParent(holders[0].Transform, worldPositionStays: true);
+        fresh.Transform.SetParent(holders[1].Transform, worldPositionStays: true);
+        var point = new Vector3(1.5f, 0.5f, 2f);
+        _ = used.WorldToScreen(point, Screen);
+
+        var screen = Screen;
+        for (var i = 0; i < 2; i++)
+        {
+            var camera = i == 0 ? used : fresh;
+            switch (change)
+            {
+                case "moved": camera.Transform.Position += new Vector3(1f, 2f, -3f); break;
+                case "turned": camera.Transform.LookAt(new Vector3(4f, 0f, 1f)); break;
+                case "parent moved": holders[i].Transform.Position = new Vector3(-2f, 1f, 0f); break;
+                case "field of view": camera.FieldOfView = 35f; break;
+                case "orthographic": camera.Orthographic = true; break;
+                case "orthographic size": camera.Orthographic = true; _ = camera.WorldToScreen(point, Screen); camera.OrthographicSize = 9f; break;
+                case "near clip": camera.NearClip = 3f; break;
+                case "far clip": camera.FarClip = 9f; break;
+                case "screen": screen = new Vector2(960, 540); break;
+            }
+        }
+
+        Assert.Equal(fresh.WorldToScreen(point, screen), used.WorldToScreen(point, screen));
+    }
+
     [Fact]
     public void Follow_camera_puts_the_target_south_looking_north_so_a_push_right_moves_right_on_screen()
     {
