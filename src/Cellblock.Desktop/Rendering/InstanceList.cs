@@ -21,7 +21,11 @@ internal sealed class InstanceList
 
     public void Clear() => Count = 0;
 
-    public void Add(in Matrix4x4 world, Platform.Color color, float mode, float edgeShade)
+    /// <summary>
+    /// Adds an instance. <paramref name="look"/> is the look's second value: how dark seams are for
+    /// <see cref="LitShader"/>, a capsule's half length for <see cref="RoundShader"/>.
+    /// </summary>
+    public void Add(in Matrix4x4 world, Platform.Color color, float mode, float look)
     {
         var end = (Count + 1) * GpuMesh.InstanceStride;
         if (end > data.Length)
@@ -36,7 +40,7 @@ internal sealed class InstanceList
         s[18] = color.B;
         s[19] = color.A;
         s[20] = mode;
-        s[21] = edgeShade;
+        s[21] = look;
         s[22] = 0f;
         s[23] = 0f;
         Count++;

@@ -4,11 +4,10 @@ using Raylib_cs;
 namespace Cellblock.Desktop.Rendering;
 
 /// <summary>
-/// The one GLSL 330 program every mesh is drawn with: a wrapped (half-Lambert) directional light, a sky and
-/// ground ambient, a faint rim of sky light, and distance fog. Every draw is instanced: each instance brings its
-/// world matrix, colour and look (lit, unlit or blob shadow, and how dark box and tile seams are), and each vertex
-/// may bring a colour and look of its own, so merged static geometry and instanced moving shapes share it and
-/// the frame never switches programs.
+/// The GLSL 330 program every mesh is drawn with, lit by <see cref="SceneLight"/>. Every draw is instanced: each
+/// instance brings its world matrix, colour and look (lit, unlit or blob shadow, and how dark box and tile seams
+/// are), and each vertex may bring a colour and look of its own, so merged static geometry and instanced moving
+/// shapes share it. Only moving lit round shapes leave it, once a frame, for <see cref="RoundShader"/>.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
