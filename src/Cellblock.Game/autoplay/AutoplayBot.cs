@@ -43,6 +43,9 @@ public sealed class AutoplayBot
     private float bestLeft = float.MaxValue;
     private double progressAt;
     private int stuckTimes;
+
+    // The distance still to go when the warden last had to step aside; a metre gained past it ends the run of tries.
+    private float stuckLeft = float.MaxValue;
     private float sidestepFor;
     private Vector2 sidestep;
     private int framesSinceSwipe;
@@ -799,9 +802,10 @@ public sealed class AutoplayBot
         {
             bestLeft = left;
             progressAt = now;
-            if (left < bestLeft - 1f)
+            if (left < stuckLeft - 1f)
             {
                 stuckTimes = 0;
+                stuckLeft = float.MaxValue;
             }
         }
 
@@ -818,6 +822,7 @@ public sealed class AutoplayBot
 
             // Boxed in by a queue: each try in a row walks further aside.
             stuckTimes = Math.Min(stuckTimes + 1, 6);
+            stuckLeft = Math.Min(stuckLeft, left);
             sidestepFor = 0.5f * stuckTimes;
             progressAt = now + sidestepFor;
             bestLeft = left;
@@ -853,6 +858,8 @@ public sealed class AutoplayBot
         if (Vector3.DistanceSquared(goal, pathGoal) > 0.01f)
         {
             bestLeft = float.MaxValue;
+            stuckLeft = float.MaxValue;
+            stuckTimes = 0;
             progressAt = context.Clock.Time;
         }
 
