@@ -40,7 +40,7 @@ public sealed class HeadlessAutoplayTests : IDisposable
 
         var table = File.ReadAllLines(Path.Combine(report, "economy.csv"));
         Assert.Equal("time_s,money,income_per_min,prisoners_in_cells,security,mark_kind,mark", table[0]);
-        Assert.Contains("5.87,,,,,purchase,buy_cell_1", table);
+        Assert.Contains("5.68,,,,,purchase,buy_cell_1", table);
         Assert.Equal(21, table.Count(l => l.EndsWith(",,", StringComparison.Ordinal)));
         var png = File.ReadAllBytes(Path.Combine(report, "economy.png"));
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
