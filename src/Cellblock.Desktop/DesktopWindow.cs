@@ -42,6 +42,7 @@ internal static class DesktopWindow
 
         var haptics = new DesktopHaptics(new RaylibRumble());
         var fonts = Task.Run(UiFonts.Prepare);
+        _ = Task.Run(ButtonEvents.Prepare);
         var preparing = Task.Run(() => PreparedGame.Prepare(options, seed, openServices, log, haptics, buildScene));
         if (early != null)
         {
@@ -58,6 +59,10 @@ internal static class DesktopWindow
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(size.Width, size.Height, Title);
         DisplayCheck.Release();
+        if (Raylib.IsWindowReady())
+        {
+            ButtonEvents.TryHook();
+        }
     }
 
     /// <summary>Closes the window <see cref="Open"/> opened, if it is open.</summary>

@@ -30,8 +30,10 @@ internal static class RaylibInput
         (Key.F2, KeyboardKey.F2),
         (Key.F3, KeyboardKey.F3),
         (Key.F4, KeyboardKey.F4),
+        (Key.F11, KeyboardKey.F11),
         (Key.F12, KeyboardKey.F12),
         (Key.M, KeyboardKey.M),
+        (Key.P, KeyboardKey.P),
     ];
 
     private static readonly (PadButton Button, GamepadButton Raylib)[] Buttons =
@@ -46,19 +48,22 @@ internal static class RaylibInput
         (PadButton.DpadRight, GamepadButton.LeftFaceRight),
         (PadButton.DpadUp, GamepadButton.LeftFaceUp),
         (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.Start, GamepadButton.MiddleRight),
     ];
 
     public static void Read(InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        SetPointer(input, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), ButtonEvents.TakePresses());
         input.Scroll = Raylib.GetMouseWheelMove();
 
         for (var i = 0; i < Keys.Length; i++)
         {
             input.SetKey(Keys[i].Key, Raylib.IsKeyDown(Keys[i].Raylib));
         }
+
+        input.SetKey(Key.Alt, Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
 
         var connected = Raylib.IsGamepadAvailable(Gamepad);
         input.GamepadConnected = connected;
@@ -72,6 +77,23 @@ internal static class RaylibInput
                 Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX),
                 -Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY)))
             : Vector2.Zero;
+    }
+
+    /// <summary>
+    /// The pointer for this frame from the button's state at the frame's end and the presses that came since the last
+    /// frame: a button that is up again after a press went down and up between two frames, which counts as a click.
+    /// </summary>
+    public static void SetPointer(InputState input, Vector2 position, bool held, int presses)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        if (!held && presses > 0)
+        {
+            input.TapPointer(position);
+        }
+        else
+        {
+            input.SetPointer(position, held);
+        }
     }
 
     /// <summary>Radial dead zone, rescaled so the stick still reaches full speed at its rim.</summary>
