@@ -51,6 +51,8 @@ internal static class RaylibInput
         (PadButton.Start, GamepadButton.MiddleRight),
     ];
 
+    private static readonly bool[] Queued = new bool[Keys.Length];
+
     public static void Read(InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
@@ -58,12 +60,25 @@ internal static class RaylibInput
         SetPointer(input, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), ButtonEvents.TakePresses());
         input.Scroll = Raylib.GetMouseWheelMove();
 
-        for (var i = 0; i < Keys.Length; i++)
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        input.SetKey(Key.Alt, alt);
+        // raylib queues each key press as it comes; a key pressed and let go between two frames is only there.
+        Array.Clear(Queued);
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
         {
-            input.SetKey(Keys[i].Key, Raylib.IsKeyDown(Keys[i].Raylib));
+            for (var i = 0; i < Keys.Length; i++)
+            {
+                if ((int)Keys[i].Raylib == pressed)
+                {
+                    Queued[i] = true;
+                }
+            }
         }
 
-        input.SetKey(Key.Alt, Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            SetKey(input, Keys[i].Key, Raylib.IsKeyDown(Keys[i].Raylib), Queued[i]);
+        }
 
         var connected = Raylib.IsGamepadAvailable(Gamepad);
         input.GamepadConnected = connected;
@@ -93,6 +108,20 @@ internal static class RaylibInput
         else
         {
             input.SetPointer(position, held);
+        }
+    }
+
+    /// <summary>A key for this frame from its state at the frame's end and whether a press of it was queued since the last frame.</summary>
+    public static void SetKey(InputState input, Key key, bool held, bool queued)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        if (!held && queued)
+        {
+            input.TapKey(key);
+        }
+        else
+        {
+            input.SetKey(key, held);
         }
     }
 

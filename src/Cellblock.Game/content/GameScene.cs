@@ -46,6 +46,7 @@ public static class GameScene
         wiring.AddSystem<SoundSystem>();
         var windowsSystem = wiring.AddSystem<GameWindowsSystem>();
         var settings = HudBuilder.BuildSettings(wiring);
+        PauseBuilder.Build(wiring, settings, windowsSystem);
         var stocks = StocksBuilder.Build(wiring, world.Warden);
         wiring.AddSystem<NavMeshSystem>();
         var windows = PurchaseWindowsBuilder.Build(wiring);

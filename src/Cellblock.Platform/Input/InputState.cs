@@ -103,6 +103,14 @@ public sealed class InputState
         keysHeld[i] = held;
     }
 
+    /// <summary>Sets a key that went down and up again since the last frame: pressed this frame, and up.</summary>
+    public void TapKey(Key key)
+    {
+        var i = (int)key;
+        keysPressed[i] = true;
+        keysHeld[i] = false;
+    }
+
     /// <summary>Sets a gamepad button for this frame; pressed is derived from the previous frame.</summary>
     public void SetButton(PadButton button, bool held)
     {
