@@ -205,6 +205,37 @@ public sealed class PersistenceTests
         Assert.Null(loaded.stockSaves);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_game_saved_in_an_older_format_plays_on_with_empty_stocks_and_saves_them_from_then_on(int version)
+    {
+        var record = new PlayerData { tutorState = ETutorState.tutorialEnd, firstStart = false, money = 777f, unlockedZones = [], unlockedPrisonSaves = [] };
+        for (var k = 0; k < PrisonMap.CellCount; k++)
+        {
+            record.unlockedPrisonSaves.Add(k, new PrisonData { prisonUnlocked = k == 0, prisonInventory = [EPrisonInventory.freePlace] });
+        }
+
+        var store = new MemoryKeyValueStore();
+        store.SetString(Key, OlderFormat(record, (ushort)version));
+
+        using var run = new GameRun(store: store);
+
+        Assert.Equal(777f, run.Player.money);
+        Assert.True(run.Cells[0].prison!.SceneObject.ActiveSelf);
+        Assert.Empty(run.Table.items);
+        Assert.Empty(run.MoneyStock.items);
+        Assert.Empty(run.Prison.Intake.RewardStock.items);
+        Assert.DoesNotContain(store.Keys, k => k.StartsWith(PlayerDataInstaller.UnreadablePrefix, StringComparison.Ordinal));
+        run.Bootstrap.SaveGame();
+        var bytes = Convert.FromBase64String(store.GetString(Key));
+        Assert.Equal(PlayerData.FormatVersion, BitConverter.ToUInt16(bytes, 4));
+        var saved = SaveExtension.Decode<PlayerData>(store.GetString(Key));
+        Assert.Equal([StocksBuilder.ClothesTableSaveID, StocksBuilder.MoneyTraySaveID, StocksBuilder.RewardStockSaveID], saved.stockSaves!.Keys.Order());
+        Assert.All(saved.stockSaves.Values, s => Assert.Equal(0, s.itemCount));
+        run.Host.ThrowIfErrors();
+    }
+
     [Fact]
     public void The_stocks_of_a_record_are_read_back_in_order_with_every_worth()
     {
