@@ -18,6 +18,9 @@ public static class GameScene
     /// </summary>
     public static readonly Vector3 CameraOffset = new(0f, 12.5f, -11f);
 
+    /// <summary>A 16:9 window shows the prison from wall to wall; wider ones show no more to the sides.</summary>
+    public const float WidestFramedAspect = 16f / 9f;
+
     /// <summary>Off-scene points beyond the exit, where released prisoners walk to and are removed.</summary>
     public static readonly Vector3[] BehindScenePoints = PrisonMap.BehindScenePoints;
 
@@ -102,6 +105,7 @@ public static class GameScene
         cameras.allCameras = true;
         cameras.targetResolution = TargetResolution;
         cameras.keepVerticalOnWideScreens = true;
+        cameras.widestAspect = WidestFramedAspect;
         return bootstrap;
     }
 
