@@ -4,7 +4,7 @@ namespace Cellblock.Platform;
 
 /// <summary>
 /// Sits on the camera and keeps its <see cref="Target"/> in sight: every <see cref="Occluder"/> that stands in the
-/// way of the lines of sight from the camera to the target's feet, middle and head (each a thin tube as wide as
+/// way of the lines of sight from the camera to the target's feet, middle and head (each widened sideways by
 /// <see cref="Radius"/>) fades to <see cref="FadedOpacity"/> over <see cref="FadeTime"/> and comes back when the view
 /// is clear. The lines are tested against the occluders' boxes only when the camera or the target moved or an
 /// occluder came or went; in between only the fades run on. Allocates nothing per frame.
@@ -109,7 +109,9 @@ public sealed class OccluderFader : Component
             reachMax = Vector3.Max(reachMax, ends[k]);
         }
 
-        var pad = new Vector3(Radius);
+        // The tubes are as wide as his shoulders but no higher than the lines: the three lines already span his height,
+        // and a box grown upwards too would fade a roof the view passes over.
+        var pad = new Vector3(Radius, 0f, Radius);
         reachMin -= pad;
         reachMax += pad;
         for (var i = 0; i < occluders.Count; i++)

@@ -37,6 +37,7 @@ public sealed class OccluderFaderTests : IDisposable
     [InlineData("a side wall running north along his left, a shoulder away", -0.7f, 0f, 0.3f, 6f, 2.6f, false)]
     [InlineData("a low wall four metres south, well under the view", 0f, -4f, 8f, 0.5f, 0.9f, false)]
     [InlineData("a tall wall four metres south, as high as the view", 0f, -4f, 8f, 0.5f, 6f, true)]
+    [InlineData("a booth whose roof the view passes just over", 0f, -4.1f, 2.9f, 2.7f, 2.86f, false)]
     public void An_occluder_hides_only_when_it_stands_on_a_line_from_the_camera_to_his_body(string what, float x, float z, float width, float depth, float height, bool hides)
     {
         var wall = Wall(what, new Vector3(x, 0f, z), new Vector3(width, height, depth));
