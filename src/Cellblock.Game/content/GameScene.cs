@@ -129,6 +129,9 @@ public static class GameScene
         follow.Target = player.cameraTarget;
         follow.Offset = CameraOffset;
 
+        // Walls, roofs and tall furniture between the camera and the warden fade, so he is always seen.
+        camera.AddComponent<OccluderFader>().Target = player.Transform;
+
         scene.Create("UI").AddComponent<UIManager>();
         var joystick = HudBuilder.BuildJoystick(scene, world.Transform);
 
