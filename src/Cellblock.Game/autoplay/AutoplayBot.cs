@@ -825,6 +825,13 @@ public sealed class AutoplayBot : IAutoplayer
         {
             sidestepFor -= Delta;
             Doing = "stepping aside";
+
+            // The way is found again from where the step aside ended, not from where he got stuck.
+            if (sidestepFor <= 0f)
+            {
+                Plan(goal);
+            }
+
             return sidestep;
         }
 
