@@ -8,7 +8,8 @@ using Tessel;
 /// <para>
 /// What it may read: the hint banner of the current step (the tutorial's step is what the banner says); the marker
 /// where it stands while it is on screen; the direction the arrow at the warden's feet points, and while the marker
-/// is off screen the edge arrow; the windows and buttons that are up; the balance and the pile the warden carries;
+/// is off screen the edge arrow; the floating coin over money left lying, while it is on screen; the windows and
+/// buttons that are up; the balance and the pile the warden carries;
 /// and the things that show on screen around the warden: the coins on a stock, a dirty bed's or broken item's red
 /// cross, a spot on the floor with its price, a cell's counter, a prisoner queueing. What it has seen once on
 /// screen, or been shown by the marker, it remembers where it was, as a player does, and may walk back there along
@@ -731,15 +732,15 @@ public sealed class NoviceBot : IAutoplayer
         var cells = prison.CellUpgrades;
         if (cells.Window.show)
         {
+            // He reads the rows from the top and presses the first one the balance pays for.
             Button? pick = null;
-            var cheapest = float.MaxValue;
             foreach (var row in cells.Rows)
             {
                 if (row.upgradeButton is { } button && Shown(button) && row.maxButton?.ActiveInHierarchy != true && row.noMoneyButton?.ActiveInHierarchy != true
-                    && float.TryParse(row.costText?.Text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var price) && price < cheapest)
+                    && float.TryParse(row.costText?.Text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var price) && price <= Player.money)
                 {
-                    cheapest = price;
                     pick = button;
+                    break;
                 }
             }
 
@@ -954,7 +955,9 @@ public sealed class NoviceBot : IAutoplayer
 
         void Consider(StockComponent stock)
         {
-            if (stock.items.Count > 0 && stock.SceneObject.ActiveInHierarchy && (OnScreen(stock.Transform.Position) || lookedAt.ContainsKey(stock)))
+            // The coins show on screen, or the floating coin over money left lying does, or he has stood there before.
+            var pointed = prison.Tutorial.MoneyMarker is { Showing: { } marked, marker: { } coin } && marked == stock && coin.SceneObject.ActiveInHierarchy && OnScreen(coin.Position);
+            if (stock.items.Count > 0 && stock.SceneObject.ActiveInHierarchy && (pointed || OnScreen(stock.Transform.Position) || lookedAt.ContainsKey(stock)))
             {
                 var d = Flat(stock.Transform.Position - WardenAt).Length();
                 if (d < distance)
