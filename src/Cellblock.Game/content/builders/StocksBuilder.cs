@@ -264,6 +264,7 @@ public static class StocksBuilder
     private static void Shelf(SceneObject root, Vector3 position)
     {
         var shelf = root.AddChild("Shelf", position);
+        shelf.AddComponent<Occluder>();
         Solid(shelf, "Frame", new Vector3(0f, 0.9f, 0f), new Vector3(1.4f, 1.8f, 0.5f), null);
         Box(shelf, "Back", new Vector3(0f, 0.9f, 0.22f), new Vector3(1.4f, 1.8f, 0.06f), Palette.TableWoodDark);
         for (var level = 0; level < 3; level++)
