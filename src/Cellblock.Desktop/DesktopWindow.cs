@@ -61,6 +61,7 @@ internal static class DesktopWindow
         DisplayCheck.Release();
         if (Raylib.IsWindowReady())
         {
+            Identity.WindowIcon.Apply();
             ButtonEvents.TryHook();
         }
     }
