@@ -53,7 +53,7 @@ public sealed class PauseMenuTests
         var label = game.Scene.FindAll<Label>().Find(l => l.SceneObject.Name == "Version")!;
         Assert.Equal($"Cellblock {GameVersion.Number}", label.Text);
         Assert.True(label.SceneObject.ActiveInHierarchy, "shown while the menu is up");
-        Assert.Same(pause.menu, label.SceneObject.Transform.Parent!.GetComponent<RectTransform>());
+        Assert.Same(pause.menu!.SceneObject, label.SceneObject.Transform.Parent!.SceneObject);
     }
 
     [Fact]
