@@ -1,5 +1,6 @@
 #!/usr/bin/env python3
 """Helpers of release/build: checks a build's native raylib library, lays out a macOS app bundle, writes archives."""
+import gzip
 import os
 import plistlib
 import shutil
@@ -108,7 +109,9 @@ def archive(top, path, mtime):
             info.uname = info.gname = ""
             info.mtime = mtime
             return info
-        with tarfile.open(tmp, "w:gz", compresslevel=9) as tar:
+        # The gzip header's time is the commit's too, so that the same commit packs to the same bytes.
+        with open(tmp, "wb") as raw, gzip.GzipFile(filename="", mode="wb", compresslevel=9, fileobj=raw, mtime=mtime) as gz, \
+                tarfile.open(fileobj=gz, mode="w", format=tarfile.PAX_FORMAT) as tar:
             for e in entries:
                 tar.add(e, arcname=os.path.relpath(e, base), recursive=False, filter=clean)
     else:
