@@ -175,7 +175,7 @@ internal static class DesktopWindow
         var sound = game.Sound;
         var context = game.Context;
         var demo = autoplay?.Invoke() is { } prison ? new DemoMode(new AutoplayBot(prison, context, seed)) : null;
-        var stats = new StatsOverlay();
+        var stats = new StatsOverlay(HudLayout.Of(context.Scene));
         var saveBanner = new SaveBanner(game.Services.Store);
         var navOverlay = new NavDebugOverlay();
         var runStats = options.Stats ? new RunStats(options.Frames) : null;

@@ -52,6 +52,7 @@ internal static class RaylibInput
     {
         ArgumentNullException.ThrowIfNull(input);
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        input.DisplayScale = Raylib.GetWindowScaleDPI().X;
         input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
         input.Scroll = Raylib.GetMouseWheelMove();
 
