@@ -23,9 +23,10 @@ internal sealed class StatsOverlay(HudLayout? layout = null)
 
     private bool visible;
 
+    /// <summary>Whether the stats show; in the game, whether the layout's box for them does (a scripted moment may open it).</summary>
     public bool Visible
     {
-        get => visible;
+        get => layout?.StatsVisible ?? visible;
         set
         {
             visible = value;

@@ -49,6 +49,16 @@ public sealed class HudLayout : Component
     /// <summary>The frame stats' text, filled in by the host that measures the frames.</summary>
     public Label? statsText;
 
+    /// <summary>The room the tutorial's edge arrow keeps inside, in canvas space: the canvas below the top bar, less the margin.</summary>
+    public UiRect ArrowRoom
+    {
+        get
+        {
+            Arrange();
+            return arrowTrack;
+        }
+    }
+
     /// <summary>Whether the frame stats show (F3 on the desktop).</summary>
     public bool StatsVisible
     {
