@@ -20,7 +20,7 @@ public static class SecurityBuilder
     private static readonly Vector2 ButtonSize = new(520f, 150f);
     private static readonly Vector2 ShownAt = new(0f, 120f);
     private static readonly Vector3 HiddenAt = new(0f, -900f, 0f);
-    private static readonly Vector2 BarSize = new(250f, 34f);
+    private static readonly Vector2 BarSize = new(210f, 34f);
 
     /// <summary>Guards 0 looks east across the exit path, the others west.</summary>
     private static readonly float[] GuardHeadings = [90f, -90f, -90f];
@@ -186,7 +186,7 @@ public static class SecurityBuilder
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0f;
 
-        var verdict = PanelKit.Text(panel, "Verdict", SecuritySystem.BadText, 46f, Color.White, new Vector2(-16f, 0f), new Vector2(110f, 70f), new Vector2(1f, 0.5f));
+        var verdict = PanelKit.Text(panel, "Verdict", SecuritySystem.BadText, 46f, Color.White, new Vector2(-16f, 0f), new Vector2(140f, 70f), new Vector2(1f, 0.5f));
         verdict.Alignment = UiAlignment.MiddleRight;
         panel.SceneObject.SetActive(false);
         return (bar, panel.SceneObject, verdict);
