@@ -93,13 +93,16 @@ public sealed class HudLayoutTests
         var edge = run.Prison.Tutorial.EdgeArrow;
         var offer = ScreenRectOf(run.Prison.Hud.raidOffer!);
 
-        // A target far to the east puts the wanted place on the right edge, level with the middle of the offer.
+        // A target off the screen beyond the offer, seen from the middle of the screen: the line to it crosses the edge
+        // right where the offer stands.
         var marker = run.Prison.Tutorial.Marker;
-        marker.SceneObject.SetActive(true);
         var camera = Camera.MainOf(run.Scene)!;
         var offerMiddle = new Vector2(offer.Center.X, offer.Center.Y);
-        var ray = camera.ScreenPointToRay(new Vector2(1280f * 4f, offerMiddle.Y), run.Context.Input.ScreenSize);
-        marker.Position = ray.Origin + (ray.Direction * 30f);
+        var middle = run.Context.Input.ScreenSize / 2f;
+        var ray = camera.ScreenPointToRay(middle + ((offerMiddle - middle) * 4f), run.Context.Input.ScreenSize);
+        var far = run.Scene.Create("Far target");
+        far.Transform.Position = ray.Origin + (ray.Direction * 30f);
+        run.Prison.Tutorial.Step(ETutorState.upgradeSecurity).tutorPoint = far.Transform;
         run.Step(2);
 
         Assert.True(edge.Showing);
