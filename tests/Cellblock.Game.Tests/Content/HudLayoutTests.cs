@@ -22,6 +22,9 @@ public sealed class HudLayoutTests
         /// <summary>A breaching raid after the tutorial, with the stop-raid window opened from its offer.</summary>
         RaidWindow,
 
+        /// <summary>The stop-raid window opened while a tutorial hint shows as well: the most the top of the screen holds.</summary>
+        RaidWindowAndHint,
+
         /// <summary>The tallest dialog, the cell's upgrade window, open while the tutorial's hint shows.</summary>
         OpenWindow,
 
@@ -135,7 +138,7 @@ public sealed class HudLayoutTests
         var security = run.Security;
         switch (situation)
         {
-            case Situation.Raid or Situation.RaidWindow:
+            case Situation.Raid or Situation.RaidWindow or Situation.RaidWindowAndHint:
                 for (var k = 0; k < beds.Length; k++)
                 {
                     run.Player.unlockedPrisonSaves![k].prisonerCount = 1;
@@ -146,7 +149,7 @@ public sealed class HudLayoutTests
                 security.currentTime = run.Config.escapeCheckTime;
                 run.Step();
                 Assert.True(run.Host.RunUntil(() => security.jailbreakScreen!.ActiveSelf, 60f), "the raid never breached");
-                if (situation == Situation.RaidWindow)
+                if (situation is Situation.RaidWindow or Situation.RaidWindowAndHint)
                 {
                     run.Click(security.showStopRaidWindowButton!);
                 }
@@ -192,6 +195,12 @@ public sealed class HudLayoutTests
                 break;
             case Situation.RaidWindow:
                 Assert.DoesNotContain(shown, o => o.Name.StartsWith("Hint ", StringComparison.Ordinal));
+                Assert.Contains(shown, o => o.Name == "Banner");
+                Assert.Contains(shown, o => o.Name == "Stop raid window");
+                Assert.Contains(shown, o => o.Name == "Stop raid offer");
+                break;
+            case Situation.RaidWindowAndHint:
+                Assert.Contains(shown, o => o.Name.StartsWith("Hint ", StringComparison.Ordinal));
                 Assert.Contains(shown, o => o.Name == "Banner");
                 Assert.Contains(shown, o => o.Name == "Stop raid window");
                 Assert.Contains(shown, o => o.Name == "Stop raid offer");
