@@ -151,9 +151,10 @@ public static class CellsBuilder
             }
 
             SceneKit.Solid(front.AddChild("Bars"), new Vector3(0f, h / 2f, 0f), new Vector3(sideLength, h, 0.22f));
+            front.AddComponent<Occluder>();
         }
 
-        SceneKit.Block(walls, "Lintel", 0f, frontZ, new Vector3(DoorWidth + 0.3f, h - LeafHeight - 0.05f, 0.3f), Palette.RoomWallTrim, baseHeight: LeafHeight + 0.05f);
+        SceneKit.Block(walls, "Lintel", 0f, frontZ, new Vector3(DoorWidth + 0.3f, h - LeafHeight - 0.05f, 0.3f), Palette.RoomWallTrim, baseHeight: LeafHeight + 0.05f).SceneObject.AddComponent<Occluder>();
     }
 
     private static DoorComponent BuildDoor(SceneObject cell)
@@ -296,6 +297,7 @@ public static class CellsBuilder
         SceneKit.Block(normal, "Books", 0f, -0.2f, new Vector3(0.26f, 0.3f, 0.5f), Palette.Books, baseHeight: 0.35f);
         SceneKit.Block(normal, "Box", 0f, 0.25f, new Vector3(0.28f, 0.22f, 0.3f), Palette.StorageBox, baseHeight: 0.85f);
         SceneKit.Block(broken, "Books", 0.3f, -0.3f, new Vector3(0.5f, 0.12f, 0.3f), Palette.BooksWorn);
+        item.SceneObject.AddComponent<Occluder>();
         return item;
     }
 
