@@ -30,6 +30,15 @@ public sealed class HudLayoutTests
 
         /// <summary>The settings panel opened with the gear.</summary>
         Settings,
+
+        /// <summary>The pause menu, during the tutorial.</summary>
+        Paused,
+
+        /// <summary>The pause menu's controls page, the tallest page of all.</summary>
+        PausedControls,
+
+        /// <summary>The settings panel opened from the pause menu.</summary>
+        PausedSettings,
     }
 
     public static readonly TheoryData<int, int, Situation, bool> Cases = AllCases();
@@ -165,10 +174,29 @@ public sealed class HudLayoutTests
             case Situation.Settings:
                 run.Click(run.Prison.Hud.gear!.SceneObject.GetComponent<Button>()!);
                 break;
+            case Situation.Paused or Situation.PausedControls or Situation.PausedSettings:
+                var pause = PauseMenu.Find(run.Scene)!;
+                using (run.Context.Enter())
+                {
+                    pause.Open();
+                }
+
+                run.Step();
+                if (situation == Situation.PausedControls)
+                {
+                    run.Click(pause.controlsButton!);
+                }
+                else if (situation == Situation.PausedSettings)
+                {
+                    run.Click(pause.settingsButton!);
+                }
+
+                break;
         }
 
-        // Long enough for a window's slide and bounce to end.
-        run.Run(1.2f);
+        // Long enough for a window's slide and bounce to end (frames, as game time stands still in the pause menu).
+        run.Step(60);
+        run.Host.ThrowIfErrors();
         return run;
     }
 
@@ -208,8 +236,14 @@ public sealed class HudLayoutTests
             case Situation.OpenWindow:
                 Assert.Contains(shown, o => o.Name == "Upgrade cell window");
                 break;
-            case Situation.Settings:
+            case Situation.Settings or Situation.PausedSettings:
                 Assert.Contains(shown, o => o.Name == "Settings Window");
+                break;
+            case Situation.Paused:
+                Assert.Contains(shown, o => o.Name == "Pause Menu");
+                break;
+            case Situation.PausedControls:
+                Assert.Contains(shown, o => o.Name == "Controls");
                 break;
         }
 

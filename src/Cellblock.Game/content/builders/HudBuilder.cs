@@ -132,6 +132,11 @@ public static class HudBuilder
         layout.raidOffer = system.showStopRaidWindowButton?.SceneObject.Transform.Parent is { } offer ? Rect(offer.SceneObject) : null;
         layout.hints = [.. tutorial.Hints.Where(h => h != null).Select(h => Rect(h!.SceneObject.Transform.Parent!.SceneObject))];
         layout.windows = [.. wiring.Windows];
+        if (PauseMenu.Find(wiring.Scene) is { } pause)
+        {
+            layout.pages = [.. new[] { pause.menu, pause.controls }.OfType<RectTransform>()];
+        }
+
         layout.stats = stats;
         layout.statsText = label;
         tutorial.EdgeArrow.layout = layout;

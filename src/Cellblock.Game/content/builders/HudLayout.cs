@@ -46,6 +46,9 @@ public sealed class HudLayout : Component
     public RectTransform? raidOffer;
     public GameWindow[] windows = [];
 
+    /// <summary>Pages that stand in the middle of the screen while up (the pause menu's): centred in the room and shrunk to it.</summary>
+    public RectTransform[] pages = [];
+
     /// <summary>The frame stats' text, filled in by the host that measures the frames.</summary>
     public Label? statsText;
 
@@ -224,14 +227,42 @@ public sealed class HudLayout : Component
         // The edge arrow keeps below the top bar; it goes round what is placed and round shown windows.
         arrowTrack = UiRect.FromMinMax(new Vector2(Margin, Margin), new Vector2(size.X - Margin, MathF.Max(Margin, bandsTop)));
 
+        var roomTop = bandsTop;
+        for (var i = 0; i < placedCount; i++)
+        {
+            roomTop = MathF.Min(roomTop, placed[i].Y - Gap);
+        }
+
         for (var i = 0; i < windows.Length; i++)
         {
-            FitWindow(windows[i], size);
+            FitWindow(windows[i], size, roomTop);
+        }
+
+        for (var i = 0; i < pages.Length; i++)
+        {
+            Centre(pages[i], Vector2.Zero, size, roomTop);
         }
     }
 
+    /// <summary>
+    /// A panel standing on its centre goes to the middle of the room under the overlays (through its anchor, so
+    /// its own slide is kept) and shrinks to fit it.
+    /// </summary>
+    private static void Centre(RectTransform rect, Vector2 offset, Vector2 size, float roomTop)
+    {
+        var bottom = Margin;
+        var top = MathF.Max(bottom + 1f, roomTop);
+        var middle = new Vector2(size.X * 0.5f, (bottom + top) * 0.5f);
+        var anchor = (middle - offset) / size;
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        var own = rect.SizeDelta;
+        var scale = MathF.Min(1f, MathF.Min((size.X - (2f * Margin)) / MathF.Max(own.X, 1f), (top - bottom) / MathF.Max(own.Y, 1f)));
+        SetScale(rect, MathF.Max(scale, 0.05f));
+    }
+
     /// <summary>Shrinks a window (about its pivot, where it stands when shown) until it clears every overlay and fits the canvas.</summary>
-    private void FitWindow(GameWindow window, Vector2 size)
+    private void FitWindow(GameWindow window, Vector2 size, float roomTop)
     {
         var rect = window.rect ?? window.GetComponent<RectTransform>();
         if (rect == null)
@@ -240,6 +271,12 @@ public sealed class HudLayout : Component
         }
 
         var shownAt = window.rect != null ? new Vector2(window.showPosition.X, window.showPosition.Y) : rect.AnchoredPosition;
+        if (rect.Pivot == new Vector2(0.5f, 0.5f))
+        {
+            Centre(rect, shownAt, size, roomTop);
+            return;
+        }
+
         if (WindowFree(rect, shownAt, 1f, size))
         {
             SetScale(rect, 1f);
@@ -438,6 +475,14 @@ public sealed class HudLayout : Component
             {
                 var shownAt = new Vector2(window.showPosition.X, window.showPosition.Y);
                 arrowObstacles[arrowObstacleCount++] = ShownRect(window.rect, shownAt, window.rect.Transform.LocalScale.X, size);
+            }
+        }
+
+        for (var i = 0; i < pages.Length && arrowObstacleCount < arrowObstacles.Length; i++)
+        {
+            if (Shown(pages[i]))
+            {
+                arrowObstacles[arrowObstacleCount++] = pages[i].CanvasRect;
             }
         }
     }
