@@ -39,6 +39,8 @@ internal static class ScriptedMoments
         Tutorial("tutorial-cell", "a new game: walks up to the first cell's spot, the tutorial marker over it"),
         Tutorial("tutorial-laundry", "sends the first prisoner in, so the tutorial flies the camera to the laundry and back (try --frames 90 and 200)"),
         Tutorial("tutorial-table", "opens the laundry, counts its clothes step done and walks towards the clothes table the marker stands over"),
+        Tutorial("tutorial-path", "stands the warden north of the open laundry, sent to its stock: the arrow at his feet points round the wall to the door"),
+        Tutorial("tutorial-next", "takes in the second prisoner: the hint asks for his uniforms and the marker stands over the laundry"),
         new("fade-wall", "a new game: walks the warden to just inside the outer wall west of the gate, which fades so he is seen through it (try --frames 300)", WallTour.Build, null),
         Bench("bench-figures-4", "adds 4 prisoners walking small circles in front of the standing warden (for bench/side-by-side)"),
         Bench("bench-figures-16", "the same with 16 prisoners"),

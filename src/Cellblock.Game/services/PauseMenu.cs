@@ -141,6 +141,12 @@ public sealed class PauseMenu : Component
             return;
         }
 
+        if (IsOpen && !showingSettings && settingsWindow is { show: true })
+        {
+            // The gear above the veil opened the panel while time stands: it is put in place, as the menu's Settings does.
+            ShowSettings();
+        }
+
         if (IsOpen)
         {
             if (toggle)

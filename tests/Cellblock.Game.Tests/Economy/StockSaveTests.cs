@@ -220,4 +220,27 @@ public sealed class StockSaveTests
         Assert.Equal(1, saves);
         run.Host.ThrowIfErrors();
     }
+
+    [Fact]
+    public void A_uniform_laid_out_again_at_start_dresses_the_next_prisoner_who_pays_for_it_on_the_tray()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetString(PlayerDataInstaller.saveKey, SaveExtension.Encode(SavedGame(new()
+        {
+            [StocksBuilder.ClothesTableSaveID] = new StockData { itemType = EItemType.prisonCloth, itemCount = 2 },
+        })));
+        using var intake = new IntakeRun(store: store);
+        var table = intake.Run.Table;
+        Assert.Equal(2, table.items.Count);
+        var uniform = table.items[^1];
+
+        var prisoner = intake.Accept(0);
+        intake.CloseWindow();
+
+        Assert.True(intake.RunUntil(() => prisoner.item != null && intake.Run.MoneyStock.items.Count == 1, 60f), $"the prisoner is still {prisoner.state}");
+        Assert.Same(uniform, prisoner.item);
+        Assert.Single(table.items);
+        intake.Run.Step();
+        Assert.Equal(1, Stored(store).stockSaves![StocksBuilder.ClothesTableSaveID].itemCount);
+    }
 }

@@ -107,6 +107,25 @@ public sealed class PauseMenuTests
     }
 
     [Fact]
+    public void The_gear_clicked_while_paused_puts_the_settings_panel_in_place()
+    {
+        using var game = GameRun.Running();
+        var pause = PauseMenu.Find(game.Scene)!;
+        var settings = game.Prison.Settings;
+        var gear = game.Scene.FindAll<Button>().Find(b => b.SceneObject.Name == "Settings Button")!;
+        Press(game, Opener.Escape);
+
+        game.Click(gear);
+        game.Step();
+        Assert.Equal(settings.showPosition, settings.Transform.LocalPosition);
+        Assert.False(pause.menu!.SceneObject.ActiveInHierarchy);
+
+        Press(game, Opener.Escape);
+        Assert.Equal(settings.hidePosition, settings.Transform.LocalPosition);
+        Assert.True(pause.menu.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Controls_lists_every_input_and_back_returns_to_the_menu()
     {
         using var game = GameRun.Running();
