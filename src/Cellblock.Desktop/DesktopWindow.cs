@@ -212,6 +212,12 @@ internal static class DesktopWindow
             else
             {
                 RaylibInput.Read(context.Input);
+                if (pause is { IsOpen: true })
+                {
+                    // A window left open behind the menu (it can pause by losing focus) takes no card keys meanwhile.
+                    RaylibInput.KeepForPause(context.Input);
+                }
+
                 demo?.Update(context);
             }
             if (context.Input.WasPressed(Key.F3))
