@@ -16,6 +16,9 @@ public sealed class AutoplayBot
     /// <summary>How long the warden may stand still on a walk before he sidesteps.</summary>
     public const float StuckSeconds = 1.5f;
 
+    /// <summary>Outside the walls, how far to either side of the exit's middle the warden may stand and still walk straight in.</summary>
+    public const float ExitLineUp = 1f;
+
     /// <summary>How near a dirty item the warden stands to clean it (the game cleans within two units).</summary>
     public const float CleanReach = 1.2f;
 
@@ -150,8 +153,11 @@ public sealed class AutoplayBot
         var at = WardenAt;
         if (at.Z < PrisonMap.SouthZ - 0.5f || at.X < PrisonMap.WestX || at.X > PrisonMap.EastX || at.Z > PrisonMap.NorthZ)
         {
+            // Far out and off to the side he first lines up with the exit; once in line with it he walks straight
+            // in (standing on the lining-up point itself must not count as being there for good).
             var inside = new Vector3(PrisonMap.ExitX, 0f, PrisonMap.SouthZ + 2f);
-            return Walk(at.Z < PrisonMap.SouthZ - 2f ? new Vector3(PrisonMap.ExitX, 0f, PrisonMap.SouthZ - 3f) : inside, "coming back in through the exit");
+            var offLine = at.Z < PrisonMap.SouthZ - 2f && MathF.Abs(at.X - PrisonMap.ExitX) > ExitLineUp;
+            return Walk(offLine ? new Vector3(PrisonMap.ExitX, 0f, PrisonMap.SouthZ - 3f) : inside, "coming back in through the exit");
         }
 
         var selection = prison.Selection.Window;
