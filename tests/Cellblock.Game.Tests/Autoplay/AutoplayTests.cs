@@ -137,6 +137,30 @@ public sealed partial class AutoplayTests
         run.Host.ThrowIfErrors();
     }
 
+    /// <summary>
+    /// With clean beds standing empty the bot takes in prisoners before it cleans the rest, so the cells do not all
+    /// empty and fill together; with fewer than a few clean beds it cleans first.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 1, "going to the prisoner cards")]
+    [InlineData(1, 1, "cleaning")]
+    public void The_bot_fills_clean_empty_beds_before_it_cleans_the_rest(int cells, int dirtyBeds, string first)
+    {
+        using var intake = new IntakeRun(seed: 4, cells: cells);
+        var run = intake.Run;
+        var wear = run.Bootstrap.GetSystem<PrisonItemsDestroySystem>();
+        for (var k = 0; k < dirtyBeds; k++)
+        {
+            wear.PrisonerFree(intake.Cell(0));
+        }
+
+        var bot = new AutoplayBot(run.Prison, run.Context, 4);
+        run.Host.BeforeFrame += bot.Tick;
+        run.Step(2);
+        Assert.Equal(first, bot.Doing);
+        run.Host.ThrowIfErrors();
+    }
+
     [Fact]
     public void The_same_seed_plays_the_same_game_frame_for_frame()
     {
