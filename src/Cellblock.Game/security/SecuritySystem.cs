@@ -557,8 +557,8 @@ public sealed class SecuritySystem : GameSystem
         for (var i = 0; i < currentBandits.Count; i++)
         {
             var b = currentBandits[i];
-            var stuck = WatchProgress(b);
-            if (b.state == EBanditState.moveToSecurityCheck && (stuck || FlatDistance(b) <= CheckpointArrival))
+            WatchProgress(b);
+            if (b.state == EBanditState.moveToSecurityCheck && (GaveUp(b) || FlatDistance(b) <= CheckpointArrival))
             {
                 b.state = EBanditState.readyToSecurityCheck;
                 readyBanditCount++;
@@ -569,7 +569,7 @@ public sealed class SecuritySystem : GameSystem
                 CheckSecurity();
             }
 
-            if (b.state == EBanditState.moveToPrison && stuck)
+            if (b.state == EBanditState.moveToPrison && GaveUp(b))
             {
                 // He cannot get to his cell: he gives it up and leaves, freeing nobody.
                 SendBehindScene(b, LeaveSpeedFactor);
@@ -581,7 +581,7 @@ public sealed class SecuritySystem : GameSystem
                 StartRaidProcess(b);
             }
 
-            if (b.state == EBanditState.moveToBehindScene && (stuck || FlatDistance(b) <= ExitArrival))
+            if (b.state == EBanditState.moveToBehindScene && (GaveUp(b) || FlatDistance(b) <= ExitArrival))
             {
                 // Gone from the game, he must not hold the exit point against the next one while he waits for removal.
                 b.agent!.Enabled = false;
@@ -598,15 +598,15 @@ public sealed class SecuritySystem : GameSystem
     }
 
     /// <summary>
-    /// Whether <paramref name="b"/> has walked <see cref="BanditGiveUpSeconds"/> without getting nearer his goal.
-    /// Time stood still on purpose (the stop-raid window freezes the bandits, a raid works its cell) does not count.
+    /// Times how long <paramref name="b"/> has walked without getting nearer his goal. Time stood still on purpose
+    /// (the stop-raid window freezes the bandits, a raid works its cell) does not count.
     /// </summary>
-    private bool WatchProgress(BanditComponent b)
+    private void WatchProgress(BanditComponent b)
     {
         if (b.state is not (EBanditState.moveToSecurityCheck or EBanditState.moveToPrison or EBanditState.moveToBehindScene)
             || b.agent is not { Enabled: true } agent || agent.Speed <= 0f)
         {
-            return false;
+            return;
         }
 
         var left = FlatDistance(b);
@@ -614,12 +614,14 @@ public sealed class SecuritySystem : GameSystem
         {
             b.closest = left;
             b.stuckTime = 0f;
-            return false;
+            return;
         }
 
         b.stuckTime += Context.Clock.DeltaTime;
-        return b.stuckTime >= BanditGiveUpSeconds;
     }
+
+    /// <summary>Whether <paramref name="b"/> has got no nearer his present goal for <see cref="BanditGiveUpSeconds"/> (a new goal starts the watch afresh).</summary>
+    private static bool GaveUp(BanditComponent b) => b.stuckTime >= BanditGiveUpSeconds;
 
     private void StepPolice()
     {

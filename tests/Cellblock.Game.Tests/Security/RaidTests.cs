@@ -328,16 +328,9 @@ public sealed class RaidTests
         Assert.False(run.Security.jailbreakScreen!.ActiveSelf);
         Assert.False(Offer(run).ActiveSelf);
 
-        // A cell the bandit never got to is neither raided nor worn; one he got to, on his way to an exit he
-        // cannot reach, is. (Stuck short of a checkpoint far off, where he stands decides whether a cell is in reach.)
-        if (goal == "cell" || level > SecuritySystem.BreachLevel)
-        {
-            Assert.DoesNotContain(cell, raided);
-        }
-        else if (goal == "exit")
-        {
-            Assert.Equal([cell], raided);
-        }
+        // A cell the bandit never got to is neither raided nor worn; one he could get to is, however far he got
+        // towards a checkpoint or an exit he could not reach.
+        Assert.Equal(goal == "cell" || level > SecuritySystem.BreachLevel ? [] : [cell], raided.Where(c => c == cell));
         run.Host.ThrowIfErrors();
     }
 
