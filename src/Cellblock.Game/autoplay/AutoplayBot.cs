@@ -20,7 +20,7 @@ public sealed class AutoplayBot
     public const float ExitLineUp = 1f;
 
     /// <summary>Clean empty beds that send the warden to the prisoner cards before he cleans the rest.</summary>
-    public const int IntakeBatch = 3;
+    public const int IntakeBatch = 2;
 
     /// <summary>How near a dirty item the warden stands to clean it (the game cleans within two units).</summary>
     public const float CleanReach = 1.2f;

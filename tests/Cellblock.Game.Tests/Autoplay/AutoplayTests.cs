@@ -142,11 +142,12 @@ public sealed partial class AutoplayTests
     /// empty and fill together; with fewer than a few clean beds it cleans first.
     /// </summary>
     [Theory]
-    [InlineData(2, 1, "going to the prisoner cards")]
-    [InlineData(1, 1, "cleaning")]
-    public void The_bot_fills_clean_empty_beds_before_it_cleans_the_rest(int cells, int dirtyBeds, string first)
+    [InlineData(1, "going to the prisoner cards")]
+    [InlineData(2, "cleaning")]
+    public void The_bot_fills_clean_empty_beds_before_it_cleans_the_rest(int dirtyBeds, string first)
     {
-        using var intake = new IntakeRun(seed: 4, cells: cells);
+        // One cell of three beds: two of them clean are enough to go for prisoners, one is not.
+        using var intake = new IntakeRun(seed: 4, cells: 1);
         var run = intake.Run;
         var wear = run.Bootstrap.GetSystem<PrisonItemsDestroySystem>();
         for (var k = 0; k < dirtyBeds; k++)
