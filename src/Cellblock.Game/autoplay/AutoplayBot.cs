@@ -8,16 +8,13 @@ using Tessel;
 /// the spots on the floor, the windows, the stock counts, the balance and the cells' counters). Called once
 /// before every frame; with the same seed and build the same game comes out frame for frame.
 /// </summary>
-public sealed class AutoplayBot
+public sealed class AutoplayBot : IAutoplayer
 {
     /// <summary>How close to a spot's middle the warden walks before he stands still.</summary>
     public const float Arrival = 0.3f;
 
     /// <summary>How long the warden may stand still on a walk before he sidesteps.</summary>
     public const float StuckSeconds = 1.5f;
-
-    /// <summary>Outside the walls, how far to either side of the exit's middle the warden may stand and still walk straight in.</summary>
-    public const float ExitLineUp = 1f;
 
     /// <summary>Clean empty beds that send the warden to the prisoner cards before he cleans the rest.</summary>
     public const int IntakeBatch = 2;
@@ -156,11 +153,12 @@ public sealed class AutoplayBot
         var at = WardenAt;
         if (at.Z < PrisonMap.SouthZ - 0.5f || at.X < PrisonMap.WestX || at.X > PrisonMap.EastX || at.Z > PrisonMap.NorthZ)
         {
-            // Far out and off to the side he first lines up with the exit; once in line with it he walks straight
-            // in (standing on the lining-up point itself must not count as being there for good).
+            // Outside he first walks to the ground in front of the exit, and from there in; once there he must
+            // not stop on it, or he would stand outside for good.
             var inside = new Vector3(PrisonMap.ExitX, 0f, PrisonMap.SouthZ + 2f);
-            var offLine = at.Z < PrisonMap.SouthZ - 2f && MathF.Abs(at.X - PrisonMap.ExitX) > ExitLineUp;
-            return Walk(offLine ? new Vector3(PrisonMap.ExitX, 0f, PrisonMap.SouthZ - 3f) : inside, "coming back in through the exit");
+            var front = new Vector3(PrisonMap.ExitX, 0f, PrisonMap.SouthZ - 3f);
+            var farOut = at.Z < PrisonMap.SouthZ - 2f && Flat(front - at).Length() > 1.5f;
+            return Walk(farOut ? front : inside, "coming back in through the exit");
         }
 
         var selection = prison.Selection.Window;
@@ -242,9 +240,10 @@ public sealed class AutoplayBot
             return GoUpgradeCell(cell);
         }
 
-        if (table.items.Count < 2 && prison.Stocks.Laundry.items.Count > 0)
+        // With nothing else to do the table is filled up, so the next prisoners find their uniforms waiting.
+        if (table.items.Count < table.maxCount && pile.Count == 0 && laundry.items.Count > 0 && laundry.SceneObject.ActiveInHierarchy)
         {
-            return GoStock(prison.Stocks.Laundry, "taking clothes");
+            return GoStock(laundry, "taking clothes");
         }
 
         if (Player.tutorState >= ETutorState.waitingSecondPrisoner && FreePlaces() > Waiting() && CanSelect())
@@ -268,6 +267,13 @@ public sealed class AutoplayBot
         {
             Swipe();
             Doing = "turning the cards";
+            return Vector2.Zero;
+        }
+
+        // The cards are dealt a moment after the window opens: until then there is nothing to judge them by.
+        if (window.currentPrisoners.Count == 0)
+        {
+            Doing = "waiting for the cards";
             return Vector2.Zero;
         }
 
@@ -830,6 +836,14 @@ public sealed class AutoplayBot
         if (sidestepFor > 0f)
         {
             sidestepFor -= Delta;
+            Doing = "stepping aside";
+
+            // The way is found again from where the step aside ended, not from where he got stuck.
+            if (sidestepFor <= 0f)
+            {
+                Plan(goal);
+            }
+
             return sidestep;
         }
 
@@ -845,6 +859,7 @@ public sealed class AutoplayBot
             progressAt = now + sidestepFor;
             bestLeft = left;
             Plan(goal);
+            Doing = "stepping aside";
             return sidestep;
         }
 
