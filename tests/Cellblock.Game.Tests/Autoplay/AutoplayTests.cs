@@ -206,4 +206,32 @@ public sealed partial class AutoplayTests
             $"still outside at {run.Warden.Transform.Position}");
         run.Host.ThrowIfErrors();
     }
+
+    [Fact]
+    public void A_window_opened_in_passing_does_not_turn_the_bot_back_from_its_errand()
+    {
+        // The warden's upgrade window opens under him, with nothing he can pay for, while a dirty bed waits in
+        // the first cell beyond it. He must carry on towards the bed, not turn back to the middle of the prison
+        // (where his way to the bed led him over the spot again, for good).
+        using var intake = new IntakeRun(seed: 3, cells: 2);
+        var run = intake.Run;
+        var bot = new AutoplayBot(run.Prison, run.Context, 3);
+        run.Player.money = 0f;
+        var bed = intake.Cell(0).bedModels[0];
+        bed.SetDestroyState(true);
+        var spot = run.Prison.PlayerUpgrades.Spot;
+        run.StandOn(spot);
+        Assert.True(run.Host.RunUntil(() => run.Prison.PlayerUpgrades.Window.show, 10f), "the warden's upgrade window did not open");
+
+        run.Host.BeforeFrame += bot.Tick;
+        var before = Flat(run.Warden.Transform.Position - bed.Transform.Position).Length();
+        run.Step(25);
+        var after = Flat(run.Warden.Transform.Position - bed.Transform.Position).Length();
+
+        Assert.True(after < before - 1f, $"from {before:0.0} m to {after:0.0} m of the bed; {bot.Doing}");
+        Assert.True(run.Host.RunUntil(() => !bed.destroyed, 60f), $"the bed is still dirty; the warden is at {run.Warden.Transform.Position}, {bot.Doing}");
+        run.Host.ThrowIfErrors();
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }
