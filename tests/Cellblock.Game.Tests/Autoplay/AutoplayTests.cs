@@ -213,12 +213,16 @@ public sealed partial class AutoplayTests
         // The warden's upgrade window opens under him, with nothing he can pay for, while a dirty bed waits in
         // the first cell beyond it. He must carry on towards the bed, not turn back to the middle of the prison
         // (where his way to the bed led him over the spot again, for good).
-        using var intake = new IntakeRun(seed: 3, cells: 2);
+        // Two of the cell's three beds are dirty, so one clean bed is not yet worth a visit to the cards.
+        using var intake = new IntakeRun(seed: 3, cells: 1);
         var run = intake.Run;
         var bot = new AutoplayBot(run.Prison, run.Context, 3);
         run.Player.money = 0f;
+        var wear = run.Bootstrap.GetSystem<PrisonItemsDestroySystem>();
+        wear.PrisonerFree(intake.Cell(0));
+        wear.PrisonerFree(intake.Cell(0));
         var bed = intake.Cell(0).bedModels[0];
-        bed.SetDestroyState(true);
+        Assert.True(bed.destroyed);
         var spot = run.Prison.PlayerUpgrades.Spot;
         run.StandOn(spot);
         Assert.True(run.Host.RunUntil(() => run.Prison.PlayerUpgrades.Window.show, 10f), "the warden's upgrade window did not open");
