@@ -174,7 +174,7 @@ internal static class DesktopWindow
 
         var sound = game.Sound;
         var context = game.Context;
-        var demo = autoplay?.Invoke() is { } prison ? new DemoMode(new AutoplayBot(prison, context, seed)) : null;
+        var demo = autoplay?.Invoke() is { } prison ? new DemoMode(Autoplayer.Create(options.Autoplay ?? AutoplaySkill.Competent, prison, context, seed)) : null;
         var stats = new StatsOverlay();
         var saveBanner = new SaveBanner(game.Services.Store);
         var navOverlay = new NavDebugOverlay();

@@ -106,7 +106,7 @@ internal static class Launcher
             }
             else
             {
-                code = DesktopWindow.Run(options, seed, () => (folder = OwnedFolder.TryOpen(options, log, output, error))?.Services, log, buildScene, output, error, input, options.Autoplay ? () => prison : null, early);
+                code = DesktopWindow.Run(options, seed, () => (folder = OwnedFolder.TryOpen(options, log, output, error))?.Services, log, buildScene, output, error, input, options.Autoplay != null ? () => prison : null, early);
                 if (folder == null)
                 {
                     return code;
@@ -163,9 +163,9 @@ internal static class Launcher
             host.BeforeFrame += () => input.Read(host.Context.Input, screen, ++frame);
         }
 
-        if (options.Autoplay && prison() is { } game)
+        if (options.Autoplay is { } skill && prison() is { } game)
         {
-            var played = HeadlessAutoplay.Run(host, game, tap, seed, options.Seconds, options.Report, output, error, options.Stats);
+            var played = HeadlessAutoplay.Run(host, game, tap, Autoplayer.Create(skill, game, host.Context, seed), options.Seconds, options.AfterTutorial, options.Report, output, error, options.Stats);
             if (played != ExitCodes.Ok)
             {
                 return played;

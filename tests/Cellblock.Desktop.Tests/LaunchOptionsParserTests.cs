@@ -141,4 +141,39 @@ public sealed class LaunchOptionsParserTests
             Assert.Contains(option, output, StringComparison.Ordinal);
         }
     }
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--autoplay" }, AutoplaySkill.Competent)]
+    [InlineData(new[] { "--autoplay", "competent" }, AutoplaySkill.Competent)]
+    [InlineData(new[] { "--autoplay", "novice" }, AutoplaySkill.Novice)]
+    [InlineData(new[] { "--autoplay", "Novice", "--seed", "3" }, AutoplaySkill.Novice)]
+    [InlineData(new[] { "--autoplay", "--seed", "3" }, AutoplaySkill.Competent)]
+    public void Autoplay_takes_an_optional_skill_and_plain_autoplay_is_the_competent_one(string[] args, AutoplaySkill? skill)
+    {
+        var (outcome, _, error) = Parse(args);
+        var options = Assert.IsType<LaunchOptions>(outcome.Options);
+        Assert.Equal("", error);
+        Assert.Equal(skill, options.Autoplay);
+    }
+
+    [Theory]
+    [InlineData("--autoplay", "expert")]
+    [InlineData("--autoplay", "1")]
+    [InlineData("--headless", "--seconds", "60", "--after-tutorial", "30")]
+    [InlineData("--autoplay", "--after-tutorial", "30")]
+    [InlineData("--headless", "--autoplay", "--seconds", "60", "--after-tutorial", "-5")]
+    public void An_unknown_skill_or_a_misplaced_after_tutorial_is_refused(params string[] args)
+    {
+        var (outcome, _, error) = Parse(args);
+        Assert.Null(outcome.Options);
+        Assert.Contains("--", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void After_tutorial_is_read_for_a_headless_autoplay_run()
+    {
+        var options = Assert.IsType<LaunchOptions>(Parse("--headless", "--autoplay", "novice", "--seconds", "600", "--after-tutorial", "120").Outcome.Options);
+        Assert.Equal(120.0, options.AfterTutorial);
+        Assert.Equal(AutoplaySkill.Novice, options.Autoplay);
+    }
 }

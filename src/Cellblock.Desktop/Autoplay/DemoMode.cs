@@ -9,7 +9,7 @@ namespace Cellblock.Desktop.Autoplay;
 /// <c>--autoplay</c> in a window: the bot plays until the player touches any control (a key, the mouse, the
 /// wheel, the gamepad), then hands over for good. While it plays, a small label at the foot of the window says so.
 /// </summary>
-internal sealed class DemoMode(AutoplayBot bot)
+internal sealed class DemoMode(IAutoplayer bot)
 {
     public const string Text = "Demo: the game is playing itself. Touch any control to play.";
     private const float TextSize = 20f;

@@ -23,11 +23,11 @@ internal static class EconomyReport
         WriteChart(Path.Combine(directory, ChartFile), samples, marks);
     }
 
-    /// <summary>One row per sample (time in seconds, money, income per minute, prisoners in cells, security), then one row per mark.</summary>
+    /// <summary>One row per sample (time in seconds, money, income per minute, prisoners in cells, security, beds bought), then one row per mark.</summary>
     public static void WriteTable(string path, IReadOnlyList<AutoplaySample> samples, IReadOnlyList<AutoplayMark> marks)
     {
         var text = new StringBuilder();
-        text.AppendLine("time_s,money,income_per_min,prisoners_in_cells,security,mark_kind,mark");
+        text.AppendLine("time_s,money,income_per_min,prisoners_in_cells,security,beds,mark_kind,mark");
         var m = 0;
         foreach (var s in samples)
         {
@@ -36,7 +36,7 @@ internal static class EconomyReport
                 AppendMark(text, marks[m]);
             }
 
-            text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{s.Time:0.##},{s.Money:0.##},{s.IncomePerMinute:0.##},{s.PrisonersInCells},{s.Security:0.##},,"));
+            text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{s.Time:0.##},{s.Money:0.##},{s.IncomePerMinute:0.##},{s.PrisonersInCells},{s.Security:0.##},{s.Beds},,"));
         }
 
         for (; m < marks.Count; m++)
@@ -94,5 +94,5 @@ internal static class EconomyReport
     }
 
     private static void AppendMark(StringBuilder text, AutoplayMark mark) =>
-        text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{mark.Time:0.##},,,,,{mark.Kind},{mark.Name}"));
+        text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{mark.Time:0.##},,,,,,{mark.Kind},{mark.Name}"));
 }

@@ -6,7 +6,8 @@ using Cellblock.Platform;
 namespace Cellblock.Desktop.Autoplay;
 
 /// <summary>
-/// <c>--headless --autoplay --seconds S</c>: the bot plays S game seconds as fast as the machine allows. One
+/// <c>--headless --autoplay [SKILL] --seconds S</c>: the bot plays S game seconds as fast as the machine allows
+/// (with <c>--after-tutorial T</c> no longer than T game seconds after the tutorial ends). One
 /// line goes out for each tutorial step reached and a summary at the end; on a terminal a progress line
 /// updates in place meanwhile. After every game minute the prison's invariants are checked; the first broken one
 /// ends the run with exit 1, the minute and the state. With <c>--report DIR</c> the run's economy chart and table are written there;
@@ -17,11 +18,13 @@ internal static class HeadlessAutoplay
     /// <summary>Wall-clock milliseconds between two redraws of the progress line.</summary>
     private const long ProgressMs = 200;
 
-    public static int Run(HeadlessHost host, Prison prison, AnalyticsTap tap, int seed, double seconds, string? reportDir, TextWriter output, TextWriter error, bool stats = false)
+    /// <summary>The report's one-row table of the run's figures for tuning (see <see cref="BalanceFigures"/>).</summary>
+    public const string BalanceFile = "balance.csv";
+
+    public static int Run(HeadlessHost host, Prison prison, AnalyticsTap tap, IAutoplayer bot, double seconds, double? afterTutorial, string? reportDir, TextWriter output, TextWriter error, bool stats = false)
     {
         // With --stats the frames (the bot's turn and the loop turn) are counted; the recorder's and the checks' work is not.
         var frames = stats ? new RunStats() : null;
-        var bot = new AutoplayBot(prison, host.Context, seed);
         using var recorder = new AutoplayRecorder(prison, host.Context, () => tap.Events.Count, i => tap.Events[i].Name);
         var live = ReferenceEquals(DeferredWriter.Resolve(output), Console.Out) && !Console.IsOutputRedirected;
         var progressShown = false;
@@ -36,7 +39,7 @@ internal static class HeadlessAutoplay
         var lastDraw = -ProgressMs;
         var end = host.Clock.Time + seconds - 1e-9;
         var minute = 0;
-        while (host.Clock.Time < end)
+        while (host.Clock.Time < end && !(afterTutorial is { } more && recorder.TutorialEndedAt is { } ended && host.Clock.Time >= ended + more - 1e-9))
         {
             frames?.BeginFrame();
             host.Step();
@@ -76,7 +79,8 @@ internal static class HeadlessAutoplay
             try
             {
                 EconomyReport.Write(reportDir, recorder.Samples, recorder.Marks);
-                output.WriteLine($"Report written to {Path.Combine(reportDir, EconomyReport.ChartFile)} and {EconomyReport.TableFile}");
+                File.WriteAllText(Path.Combine(reportDir, BalanceFile), BalanceFigures.CsvHeader + "\n" + recorder.Figures().CsvRow() + "\n");
+                output.WriteLine($"Report written to {Path.Combine(reportDir, EconomyReport.ChartFile)}, {EconomyReport.TableFile} and {BalanceFile}");
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

@@ -44,8 +44,11 @@ internal sealed record LaunchOptions
     /// <summary>Print the average frame time and the managed bytes allocated per frame at exit.</summary>
     public bool Stats { get; init; }
 
-    /// <summary>The game plays itself: in a window until the player touches a control, headless as fast as it goes.</summary>
-    public bool Autoplay { get; init; }
+    /// <summary>The game plays itself with this skill: in a window until the player touches a control, headless as fast as it goes; null to play.</summary>
+    public AutoplaySkill? Autoplay { get; init; }
+
+    /// <summary>A headless autoplay run ends this many game seconds after the tutorial ends, or null to play all of <see cref="Seconds"/>.</summary>
+    public double? AfterTutorial { get; init; }
 
     /// <summary>Folder an autoplay run writes its economy chart and table to, or null.</summary>
     public string? Report { get; init; }

@@ -122,13 +122,48 @@ internal static class LaunchOptionsParser
 
         var stats = new Option<bool>("--stats") { Description = "At exit, print the average frame time and the managed bytes allocated per frame (developers)." };
 
-        var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself (in a window until a control is touched; with --headless as fast as it goes, printing its progress)." };
+        // Plain --autoplay plays as the competent player; "--autoplay novice" as a first-time one.
+        var autoplay = new Option<AutoplaySkill?>("--autoplay")
+        {
+            Description = "Let the game play itself (in a window until a control is touched; with --headless as fast as it goes, printing its progress): "
+                + "competent (the default) knows the prison, novice plays it for the first time by the hint, the marker and the arrows.",
+            HelpName = "competent|novice",
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "competent";
+                if (Enum.TryParse<AutoplaySkill>(text, ignoreCase: true, out var skill) && Enum.IsDefined(skill) && !char.IsDigit(text[0]))
+                {
+                    return skill;
+                }
 
-        var report = new Option<string?>("--report") { Description = "With --headless --autoplay: write economy.png and economy.csv of the run to this folder.", HelpName = "DIR" };
+                r.AddError($"--autoplay expects competent or novice; got '{text}'.");
+                return null;
+            },
+        };
+
+        var afterTutorial = new Option<double?>("--after-tutorial")
+        {
+            Description = "With --headless --autoplay: end the run this many game seconds after the tutorial ends (or at --seconds, whichever comes first).",
+            HelpName = "S",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+                if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s is >= 0 and <= OptionLimits.MaxSeconds)
+                {
+                    return s;
+                }
+
+                r.AddError($"--after-tutorial expects game seconds from 0 to {OptionLimits.MaxSeconds}; got '{text}'.");
+                return null;
+            },
+        };
+
+        var report = new Option<string?>("--report") { Description = "With --headless --autoplay: write economy.png, economy.csv and balance.csv of the run to this folder.", HelpName = "DIR" };
 
         var root = new RootCommand("Cellblock: run a prison, one cell at a time.")
         {
-            dataDir, newGame, seed, window, fullscreen, frames, screenshot, headless, seconds, demo, script, zonePads, roundMeshes, mute, stats, autoplay, report,
+            dataDir, newGame, seed, window, fullscreen, frames, screenshot, headless, seconds, demo, script, zonePads, roundMeshes, mute, stats, autoplay, afterTutorial, report,
         };
 
         var result = root.Parse(args);
@@ -151,12 +186,18 @@ internal static class LaunchOptionsParser
                 problems.Add("--seconds only applies to a --headless run; use --frames N with a window.");
             }
 
-            if (result.GetValue(report) != null && !(isHeadless && result.GetValue(autoplay)))
+            var autoplays = result.GetResult(autoplay) != null;
+            if (result.GetValue(report) != null && !(isHeadless && autoplays))
             {
                 problems.Add("--report needs a --headless --autoplay run.");
             }
 
-            if (result.GetValue(autoplay) && (result.GetValue(script) != null || result.GetValue(demo)))
+            if (result.GetValue(afterTutorial) != null && !(isHeadless && autoplays))
+            {
+                problems.Add("--after-tutorial needs a --headless --autoplay run.");
+            }
+
+            if (autoplays && (result.GetValue(script) != null || result.GetValue(demo)))
             {
                 problems.Add("--autoplay plays the game itself; it does not go with --script or --demo.");
             }
@@ -200,7 +241,8 @@ internal static class LaunchOptionsParser
             RoundMeshes = result.GetValue(roundMeshes),
             Mute = result.GetValue(mute),
             Stats = result.GetValue(stats),
-            Autoplay = result.GetValue(autoplay),
+            Autoplay = result.GetResult(autoplay) != null ? result.GetValue(autoplay) ?? AutoplaySkill.Competent : null,
+            AfterTutorial = result.GetValue(afterTutorial),
             Report = result.GetValue(report),
         });
     }

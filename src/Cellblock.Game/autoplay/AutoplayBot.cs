@@ -8,7 +8,7 @@ using Tessel;
 /// the spots on the floor, the windows, the stock counts, the balance and the cells' counters). Called once
 /// before every frame; with the same seed and build the same game comes out frame for frame.
 /// </summary>
-public sealed class AutoplayBot
+public sealed class AutoplayBot : IAutoplayer
 {
     /// <summary>How close to a spot's middle the warden walks before he stands still.</summary>
     public const float Arrival = 0.3f;

@@ -4,8 +4,8 @@ using Tessel;
 
 /// <summary>
 /// Watches a game as it is played and keeps what a report of it needs: the balance, the income of the last
-/// minute, the prisoners in their cells and the security level every few game seconds, the tutorial steps
-/// reached and the purchases made, the prisoners served and the raids. Call <see cref="Tick"/> after every frame.
+/// minute, the prisoners in their cells, the beds bought and the security level every few game seconds, the tutorial steps
+/// reached and the purchases made, the prisoners served, the raids and every payment's time. Call <see cref="Tick"/> after every frame.
 /// </summary>
 public sealed class AutoplayRecorder : IDisposable
 {
@@ -23,6 +23,8 @@ public sealed class AutoplayRecorder : IDisposable
     private readonly Func<int, string> eventName;
     private readonly List<AutoplaySample> samples = [];
     private readonly List<AutoplayMark> marks = [];
+    private readonly List<double> raidStarts = [];
+    private readonly List<double> incomeTimes = [];
     private readonly Queue<(double Time, float Amount)> earnings = new();
     private readonly UpdateMoneySignal moneySignal;
     private readonly PrisonerFreeSignal freeSignal;
@@ -58,6 +60,18 @@ public sealed class AutoplayRecorder : IDisposable
 
     public int Raids { get; private set; }
 
+    /// <summary>When each raid started, in game seconds.</summary>
+    public IReadOnlyList<double> RaidStarts => raidStarts;
+
+    /// <summary>When money came into the balance, in game seconds, one entry per payment.</summary>
+    public IReadOnlyList<double> IncomeTimes => incomeTimes;
+
+    /// <summary>When the tutorial reached its end, or null while it runs.</summary>
+    public double? TutorialEndedAt { get; private set; }
+
+    /// <summary>When the guards the tutorial asks for were bought (its guards' step completed), or null.</summary>
+    public double? GuardsBoughtAt { get; private set; }
+
     public int EventsSent => eventCount();
 
     public double Time => context.Clock.Time;
@@ -84,10 +98,22 @@ public sealed class AutoplayRecorder : IDisposable
         if (step == null)
         {
             step = Player.tutorState;
+            TutorialEndedAt ??= step == ETutorState.tutorialEnd ? now : null;
+            GuardsBoughtAt ??= step > ETutorState.upgradeSecurity ? now : null;
         }
         else if (Player.tutorState != step)
         {
             step = Player.tutorState;
+            if (step == ETutorState.tutorialEnd)
+            {
+                TutorialEndedAt ??= now;
+            }
+
+            if (step > ETutorState.upgradeSecurity)
+            {
+                GuardsBoughtAt ??= now;
+            }
+
             marks.Add(new AutoplayMark(now, "step", Player.tutorState.ToString()));
             StepReached?.Invoke(Player.tutorState, now);
         }
@@ -106,6 +132,7 @@ public sealed class AutoplayRecorder : IDisposable
         if (game.raid && !raid)
         {
             Raids++;
+            raidStarts.Add(now);
         }
 
         raid = game.raid;
@@ -117,8 +144,29 @@ public sealed class AutoplayRecorder : IDisposable
         if (now + 1e-4f >= nextSample)
         {
             nextSample += SampleSeconds;
-            samples.Add(new AutoplaySample(now, Player.money, MathF.Max(0f, income), AutoplayBot.InCells(game.allPrisoners), game.securityLevel));
+            samples.Add(new AutoplaySample(now, Player.money, MathF.Max(0f, income), AutoplayBot.InCells(game.allPrisoners), game.securityLevel, BedsBought()));
         }
+    }
+
+    /// <summary>The run's figures for tuning, up to now.</summary>
+    public BalanceFigures Figures() => BalanceFigures.From(Time, TutorialEndedAt, GuardsBoughtAt, PrisonersServed, samples, incomeTimes, raidStarts, marks);
+
+    /// <summary>Beds bought in the cells bought so far, as the saved record holds them (broken ones too).</summary>
+    private int BedsBought()
+    {
+        var beds = 0;
+        if (Player.unlockedPrisonSaves is { } saves)
+        {
+            foreach (var cell in saves.Values)
+            {
+                if (cell.prisonUnlocked)
+                {
+                    beds += cell.unlockedBedCount;
+                }
+            }
+        }
+
+        return beds;
     }
 
     /// <summary>One line: game time, balance, cells, zones, prisoners served, raids and events sent.</summary>
@@ -143,6 +191,7 @@ public sealed class AutoplayRecorder : IDisposable
         if (amount > 0f)
         {
             earnings.Enqueue((context.Clock.Time, amount));
+            incomeTimes.Add(context.Clock.Time);
             income += amount;
         }
     }

@@ -39,9 +39,14 @@ public sealed class HeadlessAutoplayTests : IDisposable
         Assert.Contains("events sent ", summary, StringComparison.Ordinal);
 
         var table = File.ReadAllLines(Path.Combine(report, "economy.csv"));
-        Assert.Equal("time_s,money,income_per_min,prisoners_in_cells,security,mark_kind,mark", table[0]);
-        Assert.Contains("5.87,,,,,purchase,buy_cell_1", table);
+        Assert.Equal("time_s,money,income_per_min,prisoners_in_cells,security,beds,mark_kind,mark", table[0]);
+        Assert.Contains("5.87,,,,,,purchase,buy_cell_1", table);
         Assert.Equal(21, table.Count(l => l.EndsWith(",,", StringComparison.Ordinal)));
+        Assert.Contains(table, l => l.StartsWith("100,", StringComparison.Ordinal) && l.EndsWith(",1,,", StringComparison.Ordinal));
+        var balance = File.ReadAllLines(Path.Combine(report, "balance.csv"));
+        Assert.Equal(BalanceFigures.CsvHeader, balance[0]);
+        Assert.StartsWith("100,,", balance[1], StringComparison.Ordinal);
+        Assert.Contains("buy_cell_1@6 buy_pantry_room@", balance[1], StringComparison.Ordinal);
         var png = File.ReadAllBytes(Path.Combine(report, "economy.png"));
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
     }
@@ -68,5 +73,34 @@ public sealed class HeadlessAutoplayTests : IDisposable
         var (code, _, error) = Run([.. args, "--data-dir", Path.Combine(root, "data")]);
         Assert.Equal(ExitCodes.Usage, code);
         Assert.Contains("--", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void After_tutorial_ends_the_run_that_long_after_the_tutorial_and_its_figures_cover_that_stretch()
+    {
+        var report = Path.Combine(root, "report");
+        var (code, output, error) = Run("--headless", "--autoplay", "--seconds", "1800", "--after-tutorial", "60", "--seed", "3", "--data-dir", Path.Combine(root, "data"), "--report", report);
+
+        Assert.True(code == ExitCodes.Ok, error);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var end = lines.Single(l => l.Contains("] tutorial step 18 tutorialEnd", StringComparison.Ordinal));
+        var ended = TimeSpan.Parse(end[1..end.IndexOf(']', StringComparison.Ordinal)], System.Globalization.CultureInfo.InvariantCulture).TotalSeconds;
+        var row = File.ReadAllLines(Path.Combine(report, "balance.csv"))[1].Split(',');
+        var run = double.Parse(row[0], System.Globalization.CultureInfo.InvariantCulture);
+        var tutorial = double.Parse(row[1], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(tutorial - ended, 0, 1);
+        Assert.InRange(run - tutorial, 59.9, 60.1);
+        Assert.NotEqual("", row[3]);
+        Assert.InRange(double.Parse(row[4], System.Globalization.CultureInfo.InvariantCulture), 0, 60.1);
+    }
+
+    [Fact]
+    public void The_novice_plays_headless_through_the_same_command()
+    {
+        var (code, output, error) = Run("--headless", "--autoplay", "novice", "--seconds", "60", "--seed", "3", "--data-dir", Path.Combine(root, "data"));
+
+        Assert.True(code == ExitCodes.Ok, error);
+        Assert.Contains("] tutorial step 1 moveToSelectPrisoner", output, StringComparison.Ordinal);
+        Assert.Contains("game time 0:01:00, money ", output, StringComparison.Ordinal);
     }
 }

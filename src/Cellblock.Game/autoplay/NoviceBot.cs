@@ -1,0 +1,998 @@
+using System.Numerics;
+using Cellblock.Platform;
+using Tessel;
+
+/// <summary>
+/// Plays the game as someone who has never seen it: through the stick, the card key and the buttons on screen,
+/// reacting a moment after something changes, and knowing only what a first-time player can know.
+/// <para>
+/// What it may read: the hint banner of the current step (the tutorial's step is what the banner says); the marker
+/// where it stands while it is on screen; the direction the arrow at the warden's feet points, and while the marker
+/// is off screen the edge arrow; the windows and buttons that are up; the balance and the pile the warden carries;
+/// and the things that show on screen around the warden: the coins on a stock, a dirty bed's or broken item's red
+/// cross, a spot on the floor with its price, a cell's counter, a prisoner queueing. What it has seen once on
+/// screen, or been shown by the marker, it remembers where it was, as a player does, and may walk back there along
+/// the ground he has seen. It never reads where something is that has not been on screen.
+/// </para>
+/// <para>
+/// It pays a raid off only when the tutorial asks for it. Called once before every frame; the same seed and build
+/// play the same game frame for frame.
+/// </para>
+/// </summary>
+public sealed class NoviceBot : IAutoplayer
+{
+    /// <summary>The shortest and longest time a first-time player takes to react to something new.</summary>
+    public const double ReactionMin = 0.5;
+    public const double ReactionMax = 1.5;
+
+    /// <summary>Game seconds between two looks round the screen for what shows on it.</summary>
+    public const double LookSeconds = 0.25;
+
+    /// <summary>How close to a point the warden walks before he stands still.</summary>
+    public const float Arrival = 0.3f;
+
+    /// <summary>How long he may make no headway before he tries another way.</summary>
+    public const double StuckSeconds = 1.2;
+
+    /// <summary>How long he stands on a spot or a stock with nothing happening before he steps off and on again.</summary>
+    public const double Patience = 4.0;
+
+    /// <summary>Game seconds between two presses of the key that turns the cards.</summary>
+    public const double SwipeSeconds = 0.6;
+
+    /// <summary>How near a dirty item he stands to clean it.</summary>
+    public const float CleanReach = 1.2f;
+
+    /// <summary>How long he waits at the cards with none that fits before he gives up for a while.</summary>
+    public const double CardsPatience = 20.0;
+
+    private readonly Prison prison;
+    private readonly GameContext context;
+    private readonly Random random;
+    private readonly HashSet<object> seen = [];
+    private readonly List<Vector3> corners = [];
+    private readonly Dictionary<object, double> lookedAt = [];
+    private double nextLook;
+    private string intent = string.Empty;
+    private double actAt;
+    private Vector3 pathGoal = new(float.NaN);
+    private int corner;
+    private float bestLeft = float.MaxValue;
+    private double progressAt;
+    private int tries;
+    private double detourUntil;
+    private Vector2 detour;
+    private object? standingOn;
+    private double standingSince;
+    private double stepOffUntil;
+    private Vector2 stepOffDirection;
+    private double lastSwipe = double.NegativeInfinity;
+    private int swipes;
+    private bool keyHeld;
+    private bool pressed;
+    private double cardsAgainAt;
+
+    // Where the marker stood when it last showed on screen: he walks there even once it is out of view.
+    private Vector3 markerSeenAt = new(float.NaN);
+
+    public NoviceBot(Prison prison, GameContext context, int seed)
+    {
+        ArgumentNullException.ThrowIfNull(prison);
+        ArgumentNullException.ThrowIfNull(context);
+        this.prison = prison;
+        this.context = context;
+        random = new Random(seed);
+    }
+
+    public bool Playing { get; private set; } = true;
+
+    public string Doing { get; private set; } = "starting";
+
+    private PlayerData Player => prison.Bootstrap.PlayerData;
+
+    private Vector3 WardenAt => prison.Warden.Transform.Position;
+
+    private double Now => context.Clock.Time;
+
+    private ETutorState Step => Player.tutorState;
+
+    public void Stop()
+    {
+        if (!Playing)
+        {
+            return;
+        }
+
+        Playing = false;
+        context.Input.GamepadStick = Vector2.Zero;
+        context.Input.SetKey(Key.Right, false);
+        Doing = "stopped";
+    }
+
+    public void Tick()
+    {
+        if (!Playing)
+        {
+            return;
+        }
+
+        if (keyHeld)
+        {
+            context.Input.SetKey(Key.Right, false);
+            keyHeld = false;
+        }
+
+        if (prison.Bootstrap.PlayerData == null)
+        {
+            context.Input.GamepadStick = Vector2.Zero;
+            return;
+        }
+
+        if (Now >= nextLook)
+        {
+            nextLook = Now + LookSeconds;
+            LookAround();
+        }
+
+        context.Input.GamepadStick = Decide();
+    }
+
+    /// <summary>
+    /// Something new to do is taken up only after a moment: the stick is let go while he takes it in. Returns false
+    /// while he is still taking it in.
+    /// </summary>
+    private bool React(string what)
+    {
+        if (what != intent)
+        {
+            intent = what;
+            actAt = Now + ReactionMin + (random.NextDouble() * (ReactionMax - ReactionMin));
+            Doing = "taking in: " + what;
+        }
+
+        return Now >= actAt;
+    }
+
+    private Vector2 Decide()
+    {
+        var raid = prison.Security.System;
+        if (raid.stopRaidWindow is { show: true } stopWindow)
+        {
+            return React("the raid offer") ? InStopRaid(raid, stopWindow) : Vector2.Zero;
+        }
+
+        if (!prison.World.Joystick.IsActive)
+        {
+            Doing = "watching the camera";
+            return Vector2.Zero;
+        }
+
+        // The tutorial's raid step asks to tap STOP RAID when it shows; after the tutorial a first-time player
+        // lets raids run, having no idea yet what paying them off is worth.
+        if (Step == ETutorState.waitingRaid && raid.showStopRaidWindowButton is { } offer && Shown(offer))
+        {
+            if (React("STOP RAID"))
+            {
+                Doing = "tapping STOP RAID";
+                offer.Click();
+            }
+
+            return Vector2.Zero;
+        }
+
+        if (prison.Selection.Window.show)
+        {
+            return InCards(prison.Selection.Window);
+        }
+
+        swipes = 0;
+        if (OpenWindow() is { } stick)
+        {
+            return stick;
+        }
+
+        pressed = false;
+        if (SteppingOff(out var off))
+        {
+            return off;
+        }
+
+        if (Step == ETutorState.exitSelectPrisonerWindow)
+        {
+            return React("step off") ? Toward(Flat(prison.Warden.Transform.Position - prison.Selection.Spot.Transform.Position), "stepping off the spot") : Vector2.Zero;
+        }
+
+        if (Step != ETutorState.tutorialEnd && MarkerStep() is { } guided)
+        {
+            return guided;
+        }
+
+        return OnHisOwn();
+    }
+
+    /// <summary>The tutorial's step: do what the hint says at the marker, or what the screen shows while waiting.</summary>
+    private Vector2? MarkerStep()
+    {
+        var step = Step;
+
+        // While a prisoner is on his way the hint asks to collect or wait; a player helps with what he sees.
+        if (step is ETutorState.waitingPrisonerDressingAndJailTime or ETutorState.waitingSecondPrisoner or ETutorState.waitingThirdPrisoner
+            or ETutorState.waitingFourthPrisoner or ETutorState.waitingRaid or ETutorState.prisonCellCleaning)
+        {
+            if (Chores(step == ETutorState.prisonCellCleaning) is { } chore)
+            {
+                return chore;
+            }
+        }
+
+        if (step == ETutorState.upgradeSecurity && prison.Security.UpgradeSpot.SceneObject.ActiveInHierarchy && SecurityPrice() > Player.money)
+        {
+            // The guards' price shows on their spot: until the balance reaches it, earn.
+            return Chores(clean: true) ?? Wander();
+        }
+
+        var marker = prison.Tutorial.Marker;
+        if (!marker.SceneObject.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        var at = marker.Position;
+        if (!React("the marker at step " + (int)step))
+        {
+            return Vector2.Zero;
+        }
+
+        if (OnScreen(at))
+        {
+            markerSeenAt = at;
+        }
+        if (step == ETutorState.prisonCellCleaning && DirtyNear(at) is { } bed)
+        {
+            return Clean(bed);
+        }
+
+        // What shows where the marker stands is where he goes: a stock's or a spot's pad, or the marker itself.
+        var pad = ThingAt(at);
+        if (markerSeenAt == at)
+        {
+            var goal = pad != null ? PadCentre(pad) : new Vector3(at.X, 0f, at.Z);
+            return Stand(pad ?? (object)marker, goal, ProgressOf(pad), "going where the marker is");
+        }
+
+        return FollowArrow();
+    }
+
+    /// <summary>What a player does after the tutorial with what he sees and what he remembers.</summary>
+    private Vector2 OnHisOwn() => Chores(clean: true) ?? Spend() ?? TakeIn() ?? Wander();
+
+    /// <summary>The chores a player sees to: clothes to the table, coins, red crosses, the laundry when the table runs low.</summary>
+    private Vector2? Chores(bool clean)
+    {
+        var pile = prison.Bootstrap.GameData.playerStack;
+        var table = prison.Stocks.ClothesTable;
+        if (pile.Count > 0 && Knows(table) && table.items.Count < table.maxCount)
+        {
+            return Go(table, "carrying clothes");
+        }
+
+        if (MoneySeen() is { } money)
+        {
+            return Go(money, "collecting money");
+        }
+
+        if (clean && DirtySeen() is { } item)
+        {
+            return React("clean " + item.GetHashCode()) ? Clean(item) : Vector2.Zero;
+        }
+
+        var laundry = prison.Stocks.Laundry;
+        if (Knows(laundry) && Knows(table) && laundry.SceneObject.ActiveInHierarchy && laundry.items.Count > 0 && table.items.Count < 2 && pile.Count == 0)
+        {
+            return Go(laundry, "taking clothes");
+        }
+
+        return null;
+    }
+
+    /// <summary>The cheapest thing he has seen on sale that the balance pays for.</summary>
+    private Vector2? Spend()
+    {
+        Component? best = null;
+        var price = float.MaxValue;
+        foreach (var spot in prison.Cells.Spots)
+        {
+            Consider(spot, spot.cost);
+        }
+
+        foreach (var zone in prison.Zones.Spots)
+        {
+            if (zone.boxCollider?.Enabled != false)
+            {
+                Consider(zone, zone.cost);
+            }
+        }
+
+        Consider(prison.Security.UpgradeSpot, SecurityPrice());
+        var config = prison.Bootstrap.config!;
+        Consider(prison.PlayerUpgrades.Spot, MathF.Min(Next(config.stackUpgrades, Player.stackLevel), Next(config.speedUpgrades, Player.speedLevel)));
+        return best != null ? Go(best, "buying what he can pay for") : null;
+
+        void Consider(Component spot, float cost)
+        {
+            if (spot.SceneObject.ActiveInHierarchy && Knows(spot) && cost <= Player.money && cost < price)
+            {
+                best = spot;
+                price = cost;
+            }
+        }
+
+        static float Next(Upgrade[] table, int level) => level + 1 < table.Length ? table[level + 1].cost : float.MaxValue;
+    }
+
+    /// <summary>Takes in another prisoner while the cells' counters he has seen show a free bed.</summary>
+    private Vector2? TakeIn()
+    {
+        var spot = prison.Selection.Spot;
+        if (!Knows(spot) || !spot.SceneObject.ActiveInHierarchy || Now < cardsAgainAt || FreeBedsSeen() <= OnTheirWay())
+        {
+            return null;
+        }
+
+        return Go(spot, "going to the prisoner cards");
+    }
+
+    /// <summary>Nothing to do: he walks to the place he has not looked at for longest, and sees what is there.</summary>
+    private Vector2 Wander()
+    {
+        object? pick = null;
+        var oldest = double.MaxValue;
+        foreach (var place in seen)
+        {
+            if (place is not Component c || !c.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var last = lookedAt.GetValueOrDefault(place, double.NegativeInfinity);
+            if (last < oldest)
+            {
+                oldest = last;
+                pick = place;
+            }
+        }
+
+        if (pick is not Component target)
+        {
+            return FollowArrow();
+        }
+
+        if (!React("look round at " + target.SceneObject.Name))
+        {
+            return Vector2.Zero;
+        }
+
+        var goal = PadCentre(target);
+        if (Flat(goal - WardenAt).Length() < 2.5f || Now - progressAt > 6.0)
+        {
+            lookedAt[target] = Now;
+        }
+
+        return WalkTo(goal, "looking round", 2f);
+    }
+
+    /// <summary>Goes onto a stock or spot he knows and stands on it while something happens there.</summary>
+    private Vector2 Go(Component thing, string doing)
+    {
+        if (!React(doing + " " + thing.SceneObject.Name))
+        {
+            return Vector2.Zero;
+        }
+
+        lookedAt[thing] = Now;
+        return Stand(thing, PadCentre(thing), ProgressOf(thing), doing);
+    }
+
+    /// <summary>Walks to <paramref name="goal"/> and stands; when nothing moves there for a while, steps off and comes back.</summary>
+    private Vector2 Stand(object thing, Vector3 goal, float progress, string doing)
+    {
+        var stick = WalkTo(goal, doing);
+        if (stick != Vector2.Zero || thing != standingOn || progress != standingProgress)
+        {
+            standingOn = thing;
+            standingProgress = progress;
+            standingSince = Now;
+        }
+        else if (Now - standingSince > Patience)
+        {
+            var angle = random.NextDouble() * Math.PI * 2.0;
+            stepOffDirection = new Vector2((float)Math.Cos(angle), (float)Math.Sin(angle));
+            stepOffUntil = Now + 0.7;
+            standingSince = Now + 0.7;
+        }
+
+        return stick;
+    }
+
+    private float standingProgress;
+
+    private bool SteppingOff(out Vector2 stick)
+    {
+        if (Now < stepOffUntil)
+        {
+            Doing = "stepping off and on again";
+            stick = stepOffDirection;
+            return true;
+        }
+
+        stick = Vector2.Zero;
+        return false;
+    }
+
+    /// <summary>Stands beside a dirty item while its ring fills, going round it when the ring does not start.</summary>
+    private Vector2 Clean(PrisonItemComponent item)
+    {
+        var at = item.Transform.Position;
+        var side = item.Transform.Right;
+        var goal = at + (side * ((tries % 2 == 0) ? 1f : -1f));
+        return Stand(item, goal, item.currentTime, "cleaning");
+    }
+
+    /// <summary>Steers by the arrow at the warden's feet, or the edge arrow, going along a wall that is in the way.</summary>
+    private Vector2 FollowArrow()
+    {
+        Vector2 way;
+        var feet = prison.Tutorial.PlayerArrow;
+        if (feet.SceneObject.ActiveInHierarchy)
+        {
+            way = Flat(feet.Forward);
+        }
+        else if (prison.Tutorial.EdgeArrow is { Showing: true, arrow: { } edge })
+        {
+            // The edge arrow turns on the screen; up the screen is away from the camera on the ground.
+            var angle = 2f * MathF.Atan2(edge.Transform.LocalRotation.Z, edge.Transform.LocalRotation.W);
+            way = ScreenToGround(new Vector2(MathF.Cos(angle), MathF.Sin(angle)));
+        }
+        else
+        {
+            Doing = "looking for the way";
+            return Vector2.Zero;
+        }
+
+        if (way.LengthSquared() < 1e-6f)
+        {
+            return Vector2.Zero;
+        }
+
+        way = Vector2.Normalize(way);
+        Doing = "following the arrow";
+
+        // A wall in the way: he turns along it, to one side first and then the other.
+        var now = Now;
+        if (now < detourUntil)
+        {
+            return detour;
+        }
+
+        var moved = Flat(WardenAt);
+        if (float.IsNaN(lastSpot.X) || Vector2.Distance(moved, lastSpot) > 0.4f)
+        {
+            lastSpot = moved;
+            arrowProgressAt = now;
+        }
+        else if (now - arrowProgressAt > StuckSeconds)
+        {
+            tries++;
+            var left = new Vector2(-way.Y, way.X);
+            detour = Vector2.Normalize((tries % 2 == 1 ? left : -left) + (way * 0.2f));
+            detourUntil = now + (0.8 * Math.Min(tries, 5));
+            arrowProgressAt = detourUntil;
+            return detour;
+        }
+
+        return way;
+    }
+
+    // Where the warden was when he last made headway along the arrow, and when.
+    private Vector2 lastSpot = new(float.NaN);
+    private double arrowProgressAt;
+
+    /// <summary>The stick that walks towards a point he can see or remembers, along the ground between; zero once there.</summary>
+    private Vector2 WalkTo(Vector3 goal, string doing, float arrival = Arrival)
+    {
+        Doing = doing;
+        var at = WardenAt;
+        var flat = Flat(goal - at);
+        var left = flat.Length();
+        if (left <= arrival)
+        {
+            return Vector2.Zero;
+        }
+
+        if (Vector3.DistanceSquared(goal, pathGoal) > 0.01f)
+        {
+            pathGoal = goal;
+            bestLeft = float.MaxValue;
+            tries = 0;
+            progressAt = Now;
+            Plan(goal);
+        }
+
+        if (left < bestLeft - 0.25f)
+        {
+            bestLeft = left;
+            progressAt = Now;
+        }
+
+        if (Now < detourUntil)
+        {
+            return detour;
+        }
+
+        if (Now - progressAt > StuckSeconds)
+        {
+            // Something stands in the way (a walker, a corner): a step aside, further each time, then on again.
+            tries = Math.Min(tries + 1, 6);
+            var angle = random.NextDouble() * Math.PI * 2.0;
+            detour = new Vector2((float)Math.Cos(angle), (float)Math.Sin(angle));
+            detourUntil = Now + (0.4 * tries);
+            progressAt = detourUntil;
+            bestLeft = left;
+            Plan(goal);
+            return detour;
+        }
+
+        while (corner < corners.Count - 1 && Flat(corners[corner] - at).Length() <= Arrival)
+        {
+            corner++;
+        }
+
+        var next = corner < corners.Count - 1 ? corners[corner] : goal;
+        var to = Flat(next - at);
+        if (to.LengthSquared() < 1e-6f)
+        {
+            return Vector2.Zero;
+        }
+
+        var length = to.Length();
+        var push = corner >= corners.Count - 1 ? Math.Clamp(length / 0.8f, 0.35f, 1f) : 1f;
+        return to / length * push;
+    }
+
+    /// <summary>The way along the ground to a point he has seen: the ground between is what showed on screen.</summary>
+    private void Plan(Vector3 goal)
+    {
+        corner = 0;
+        corners.Clear();
+        var nav = context.Navigation;
+        if (!nav.IsBuilt || !nav.SamplePosition(WardenAt, 2f, out var from) || !nav.SamplePosition(goal, 2f, out var to) || !nav.CalculatePath(from, to, corners))
+        {
+            corners.Clear();
+            corners.Add(goal);
+        }
+    }
+
+    private Vector2 Toward(Vector2 way, string doing)
+    {
+        Doing = doing;
+        return way.LengthSquared() < 1e-6f ? new Vector2(0f, -1f) : Vector2.Normalize(way);
+    }
+
+    /// <summary>The cards are up: turn them when the hint says so, accept one while a bed is free, then step off.</summary>
+    private Vector2 InCards(SelectPrisonersWindow window)
+    {
+        var step = Step;
+        var wants = step is ETutorState.swipe or ETutorState.acceptPrisoner
+            || (step != ETutorState.exitSelectPrisonerWindow && (step != ETutorState.tutorialEnd || FreeBedsSeen() > OnTheirWay()));
+        var accept = window.acceptPrisonerButton;
+        var canAccept = accept != null && accept.SceneObject.ActiveInHierarchy && accept.Interactable;
+        var what = step == ETutorState.swipe ? "swipe" : wants && canAccept ? "accept" : wants && swipes < window.currentPrisoners.Count && window.currentPrisoners.Count > 1 ? "look" : "leave";
+        if (!React("the cards: " + what))
+        {
+            return Vector2.Zero;
+        }
+
+        switch (what)
+        {
+            case "swipe":
+                Swipe();
+                Doing = "turning the cards";
+                return Vector2.Zero;
+            case "accept":
+                Doing = "accepting a prisoner";
+                accept!.Click();
+                return Vector2.Zero;
+            case "look":
+                Doing = "looking for a prisoner who fits";
+                Swipe();
+                return Vector2.Zero;
+            default:
+                // None fits: he walks off and comes back some time later.
+                cardsAgainAt = Now + CardsPatience;
+                return Toward(Flat(WardenAt - prison.Selection.Spot.Transform.Position), "leaving the cards");
+        }
+    }
+
+    private void Swipe()
+    {
+        if (Now - lastSwipe < SwipeSeconds)
+        {
+            return;
+        }
+
+        lastSwipe = Now;
+        swipes++;
+        context.Input.SetKey(Key.Right, true);
+        keyHeld = true;
+    }
+
+    /// <summary>A purchase or upgrade window is up: press its button when the balance pays, otherwise walk off.</summary>
+    private Vector2? OpenWindow()
+    {
+        var windows = prison.Windows;
+        if (windows.Cell.show)
+        {
+            return Press(windows.Cell.buyButton, windows.Cell.noMoneyButton, "the cell's price");
+        }
+
+        if (windows.Zone.show)
+        {
+            return Press(windows.Zone.buyButton, windows.Zone.noMoneyButton, "the room's price");
+        }
+
+        var security = prison.Security.Upgrades.securityWindow;
+        if (security is { show: true })
+        {
+            return Press(security.maxButton?.ActiveInHierarchy == true ? null : security.upgradeButton, security.noMoneyButton, "the guards' upgrades");
+        }
+
+        var warden = prison.PlayerUpgrades.Window;
+        if (warden.show)
+        {
+            Button? pick = null;
+            foreach (var upgrade in warden.upgradeButtons)
+            {
+                var button = upgrade.GetComponent<Button>();
+                if (button != null && Shown(button) && upgrade.maxButton?.ActiveInHierarchy != true && upgrade.noMoneyButton?.ActiveInHierarchy != true)
+                {
+                    pick ??= button;
+                }
+            }
+
+            return Press(pick, null, "the warden's upgrades");
+        }
+
+        var cells = prison.CellUpgrades;
+        if (cells.Window.show)
+        {
+            Button? pick = null;
+            var cheapest = float.MaxValue;
+            foreach (var row in cells.Rows)
+            {
+                if (row.upgradeButton is { } button && Shown(button) && row.maxButton?.ActiveInHierarchy != true && row.noMoneyButton?.ActiveInHierarchy != true
+                    && float.TryParse(row.costText?.Text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var price) && price < cheapest)
+                {
+                    cheapest = price;
+                    pick = button;
+                }
+            }
+
+            return Press(pick, null, "the cell's upgrades");
+        }
+
+        return null;
+    }
+
+    private Vector2 Press(Button? buy, SceneObject? noMoney, string window)
+    {
+        if (!React(window))
+        {
+            return Vector2.Zero;
+        }
+
+        if (!pressed && buy != null && Shown(buy) && noMoney?.ActiveInHierarchy != true)
+        {
+            pressed = true;
+            Doing = "pressing buy";
+            buy.Click();
+            return Vector2.Zero;
+        }
+
+        // Bought, or not enough money: walk off the spot the way he came.
+        var spot = standingOn is Component c ? PadCentre(c) : WardenAt;
+        return Toward(Flat(WardenAt - spot), "walking off");
+    }
+
+    private Vector2 InStopRaid(SecuritySystem raid, GameWindow window)
+    {
+        var stop = raid.stopRaidButton;
+        if (Step == ETutorState.waitingRaid && stop?.stopRaidButton is { } pay && Shown(pay) && stop.noMoneyButton?.ActiveInHierarchy != true)
+        {
+            Doing = "paying to stop the raid";
+            pay.Click();
+            return Vector2.Zero;
+        }
+
+        Doing = "closing the raid offer";
+        if (window.exitButton is { } close && Shown(close))
+        {
+            close.Click();
+        }
+
+        return Vector2.Zero;
+    }
+
+    /// <summary>Notes what shows on screen now: stocks, spots, cells and their items.</summary>
+    private void LookAround()
+    {
+        var stocks = prison.Stocks;
+        See(stocks.Laundry);
+        See(stocks.ClothesTable);
+        See(stocks.MoneyTray);
+        See(prison.Intake.RewardStock);
+        See(prison.Selection.Spot);
+        See(prison.Security.UpgradeSpot);
+        See(prison.PlayerUpgrades.Spot);
+        foreach (var spot in prison.Cells.Spots)
+        {
+            See(spot);
+            if (spot.prison is { } cell && cell.SceneObject.ActiveInHierarchy)
+            {
+                See(cell);
+                if (cell.unlockZone?.GetComponentInChildren<BoxCollider>() is { } upgrades)
+                {
+                    See(upgrades);
+                }
+            }
+        }
+
+        foreach (var zone in prison.Zones.Spots)
+        {
+            See(zone);
+        }
+
+        void See(Component thing)
+        {
+            if (thing.SceneObject.ActiveInHierarchy && OnScreen(thing.Transform.Position))
+            {
+                seen.Add(thing);
+            }
+        }
+    }
+
+    /// <summary>Whether he has seen <paramref name="thing"/> on screen or been shown it.</summary>
+    private bool Knows(Component thing) => seen.Contains(thing);
+
+    /// <summary>Whether a point of the world shows on the screen now.</summary>
+    private bool OnScreen(Vector3 world)
+    {
+        var canvas = prison.Tutorial.EdgeArrow.canvas;
+        if (canvas == null || !canvas.TryWorldToCanvas(world, out var point))
+        {
+            return false;
+        }
+
+        var size = canvas.SizeFor(context.Input.ScreenSize);
+        return point.X >= 0f && point.Y >= 0f && point.X <= size.X && point.Y <= size.Y;
+    }
+
+    /// <summary>A direction on the screen (right, down) as a direction on the ground, through the camera.</summary>
+    private Vector2 ScreenToGround(Vector2 screen)
+    {
+        var canvas = prison.Tutorial.EdgeArrow.canvas;
+        var at = WardenAt;
+        if (canvas == null || !canvas.TryWorldToCanvas(at, out var here) || !canvas.TryWorldToCanvas(at + Vector3.UnitX, out var east)
+            || !canvas.TryWorldToCanvas(at + Vector3.UnitZ, out var north))
+        {
+            return Vector2.Zero;
+        }
+
+        // Solve screen = a * east + b * north for the ground step (a, b).
+        var e = east - here;
+        var n = north - here;
+        var det = (e.X * n.Y) - (e.Y * n.X);
+        if (MathF.Abs(det) < 1e-6f)
+        {
+            return Vector2.Zero;
+        }
+
+        var a = ((screen.X * n.Y) - (screen.Y * n.X)) / det;
+        var b = ((e.X * screen.Y) - (e.Y * screen.X)) / det;
+        return new Vector2(a, b);
+    }
+
+    /// <summary>The stock or spot whose pad the marker stands over, among what shows on screen, or null.</summary>
+    private Component? ThingAt(Vector3 at)
+    {
+        Component? best = null;
+        var distance = 1.5f;
+        foreach (var thing in seen)
+        {
+            if (thing is Component c && c is not PrisonComponent && c.SceneObject.ActiveInHierarchy)
+            {
+                var d = Flat(c.Transform.Position - at).Length();
+                if (d < distance)
+                {
+                    best = c;
+                    distance = d;
+                }
+            }
+        }
+
+        if (best == null && OnScreen(at))
+        {
+            foreach (var candidate in Candidates())
+            {
+                var d = Flat(candidate.Transform.Position - at).Length();
+                if (candidate.SceneObject.ActiveInHierarchy && d < distance)
+                {
+                    best = candidate;
+                    distance = d;
+                }
+            }
+
+            if (best != null)
+            {
+                seen.Add(best);
+            }
+        }
+
+        return best;
+    }
+
+    private IEnumerable<Component> Candidates()
+    {
+        var stocks = prison.Stocks;
+        yield return stocks.Laundry;
+        yield return stocks.ClothesTable;
+        yield return stocks.MoneyTray;
+        yield return prison.Intake.RewardStock;
+        yield return prison.Selection.Spot;
+        yield return prison.Security.UpgradeSpot;
+        yield return prison.PlayerUpgrades.Spot;
+        foreach (var spot in prison.Cells.Spots)
+        {
+            yield return spot;
+            if (spot.prison?.unlockZone?.GetComponentInChildren<BoxCollider>() is { } upgrades)
+            {
+                yield return upgrades;
+            }
+        }
+
+        foreach (var zone in prison.Zones.Spots)
+        {
+            yield return zone;
+        }
+    }
+
+    /// <summary>The middle of a pad as it shows on the floor.</summary>
+    private static Vector3 PadCentre(Component thing)
+    {
+        var zone = thing.GetComponent<BoxCollider>() ?? thing.SceneObject.GetComponentInChildren<BoxCollider>();
+        var centre = zone != null ? zone.Bounds.Center : thing.Transform.Position;
+        return new Vector3(centre.X, 0f, centre.Z);
+    }
+
+    /// <summary>What changes while something goes on at a stock (its count and the warden's pile); 0 elsewhere.</summary>
+    private float ProgressOf(Component? thing) =>
+        thing is StockComponent stock ? stock.items.Count + prison.Bootstrap.GameData.playerStack.Count : 0f;
+
+    /// <summary>A stock on screen with coins on it, or one he remembers whose coins he saw; the nearest.</summary>
+    private StockComponent? MoneySeen()
+    {
+        StockComponent? best = null;
+        var distance = float.MaxValue;
+        Consider(prison.Stocks.MoneyTray);
+        Consider(prison.Intake.RewardStock);
+        return best;
+
+        void Consider(StockComponent stock)
+        {
+            if (stock.items.Count > 0 && stock.SceneObject.ActiveInHierarchy && (OnScreen(stock.Transform.Position) || lookedAt.ContainsKey(stock)))
+            {
+                var d = Flat(stock.Transform.Position - WardenAt).Length();
+                if (d < distance)
+                {
+                    best = stock;
+                    distance = d;
+                }
+            }
+        }
+    }
+
+    /// <summary>A red cross on screen (a dirty bed or broken furniture in a cell), the nearest; the one being cleaned first.</summary>
+    private PrisonItemComponent? DirtySeen()
+    {
+        PrisonItemComponent? best = null;
+        var distance = float.MaxValue;
+        foreach (var spot in prison.Cells.Spots)
+        {
+            if (spot.prison is not { } cell || !cell.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            foreach (var item in cell.prisonItems)
+            {
+                if (item.destroyed && item.radialPB is { } ring && ring.Transform.Parent!.SceneObject.ActiveInHierarchy)
+                {
+                    return item;
+                }
+
+                if (item.destroyed && item.SceneObject.ActiveInHierarchy && OnScreen(item.Transform.Position))
+                {
+                    var d = Flat(item.Transform.Position - WardenAt).Length();
+                    if (d < distance)
+                    {
+                        best = item;
+                        distance = d;
+                    }
+                }
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The dirty item nearest a point (the one the marker stands over), or null.</summary>
+    private PrisonItemComponent? DirtyNear(Vector3 at)
+    {
+        foreach (var spot in prison.Cells.Spots)
+        {
+            if (spot.prison is not { } cell || !cell.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            foreach (var item in cell.prisonItems)
+            {
+                if (item.destroyed && Flat(item.Transform.Position - at).Length() < 1.5f)
+                {
+                    return item;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Free beds as the counters of the cells he has seen show them.</summary>
+    private int FreeBedsSeen()
+    {
+        var free = 0;
+        foreach (var spot in prison.Cells.Spots)
+        {
+            if (spot.prison is { } cell && cell.SceneObject.ActiveInHierarchy && seen.Contains(cell) && Player.unlockedPrisonSaves!.TryGetValue(cell.saveID, out var saved))
+            {
+                free += Math.Max(0, saved.unlockedBedCount - saved.brokenBedsCount - saved.prisonerCount);
+            }
+        }
+
+        return free;
+    }
+
+    /// <summary>Prisoners he has taken in who are not in their cells yet (he accepted them; they walk in on screen).</summary>
+    private int OnTheirWay()
+    {
+        var count = 0;
+        foreach (var prisoner in prison.Bootstrap.GameData.allPrisoners)
+        {
+            if (prisoner.state != ECharacterState.inPrison)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    private float SecurityPrice()
+    {
+        var table = prison.Bootstrap.config!.securityUpgrades;
+        return Player.securityLevel + 1 < table.Length ? table[Player.securityLevel + 1].cost : float.MaxValue;
+    }
+
+    private static bool Shown(Button button) => button.SceneObject.ActiveInHierarchy && button.Interactable;
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+}
