@@ -331,8 +331,9 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
             target = $"{stem}-{n}";
         }
 
-        // A folder is moved as a folder; anything else (a file, a link, a pipe, a device node) is renamed as it is.
-        if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null)
+        // A folder, or a link to one, is moved as a folder (a rename moves the link itself, not what it leads to);
+        // anything else (a file, another link, a pipe, a device node) is renamed as it is.
+        if (Directory.Exists(path))
         {
             Directory.Move(path, target);
         }

@@ -201,6 +201,29 @@ public sealed class FileKeyValueStoreTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_link_to_a_folder_is_kept_aside_as_the_link_and_the_folder_it_leads_to_is_left_alone()
+    {
+        var elsewhere = folder.File("elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        File.WriteAllText(Path.Combine(elsewhere, "keep.txt"), "mine");
+        Directory.CreateSymbolicLink(folder.File("prefs.json"), elsewhere);
+
+        using (var store = Open())
+        {
+            Assert.Empty(store.Keys);
+            Assert.Equal(elsewhere, new FileInfo(store.BrokenFilePath!).LinkTarget);
+            store.SetInt("coins", 3);
+            Assert.Null(store.SaveProblem);
+        }
+
+        Assert.Contains("it is a folder", Assert.Single(log.Lines).Message, StringComparison.Ordinal);
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(elsewhere, "keep.txt")));
+        Assert.Equal(["keep.txt"], Directory.GetFileSystemEntries(elsewhere).Select(Path.GetFileName));
+        using var reopened = Open();
+        Assert.Equal(3, reopened.GetInt("coins"));
+    }
+
     [Theory]
     [InlineData("/dev/zero", "it is a device")]
     [InlineData("/dev/urandom", "it is a device")]
