@@ -122,6 +122,56 @@ public sealed class ReliabilityTests : IDisposable
         Assert.Empty(Directory.GetFiles(data, "prefs.json.tmp-*"));
     }
 
+    [Fact]
+    public void A_record_that_cannot_be_written_over_an_immutable_file_is_said_in_one_line()
+    {
+        var data = Path.Combine(root, "data");
+        var prefs = Path.Combine(data, "prefs.json");
+        Assert.Equal(0, GameProcess.Run(["--headless", "--seconds", "1", "--data-dir", data]).Code);
+        if (!Attribute(prefs, "+i"))
+        {
+            // Only a privileged user on a file system with the attribute can make the file immutable.
+            return;
+        }
+
+        try
+        {
+            var (code, _, error) = GameProcess.Run(["--headless", "--autoplay", "--seconds", "30", "--seed", "3", "--data-dir", data]);
+
+            Assert.Equal(ExitCodes.Failure, code);
+            var line = Assert.Single(Lines(error));
+            Assert.StartsWith("Cellblock: progress since ", line, StringComparison.Ordinal);
+            Assert.Contains($"was not saved to '{prefs}'", line, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Attribute(prefs, "-i");
+        }
+
+        Assert.Empty(Directory.GetFiles(data, "prefs.json.tmp-*"));
+    }
+
+    /// <summary>Sets or clears a file attribute with chattr; false where that cannot be done.</summary>
+    private static bool Attribute(string path, string change)
+    {
+        try
+        {
+            using var chattr = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", [change, path]) { RedirectStandardError = true, UseShellExecute = false });
+            if (chattr == null)
+            {
+                return false;
+            }
+
+            chattr.StandardError.ReadToEnd();
+            chattr.WaitForExit();
+            return chattr.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
     private sealed class EveryFrame(Action onFrame) : Component
     {
         protected override void Update() => onFrame();
