@@ -56,7 +56,7 @@ public static class GameScene
         var cellUpgrades = CellUpgradesBuilder.Build(wiring, world.Warden, cells);
         var upgrades = PlayerUpgradesBuilder.Build(wiring, config);
         var security = SecurityBuilder.Build(wiring, config);
-        var tutorial = TutorialBuilder.Build(wiring, world.Warden, stocks, zones, cells, selection, upgrades, security);
+        var tutorial = TutorialBuilder.Build(wiring, world.Warden, stocks, intake, zones, cells, selection, upgrades, security);
 
         // The loading system hands what the subsystems built to the world record when the game starts.
         loading.prisoner = registry.GetPrefab<PrisonerComponent>(GameContent.PrisonerTemplates[0]);

@@ -220,4 +220,7 @@ public static class Palette
     public static readonly Color TutorArrow = new(1f, 0.84f, 0.16f);
     public static readonly Color TutorBanner = new(0.1f, 0.12f, 0.18f, 0.82f);
     public static readonly Color TutorHintText = new(1f, 0.96f, 0.8f);
+
+    // The pointer over money waiting to be collected: the notes' green, brighter.
+    public static readonly Color MoneyMarker = new(0.35f, 0.9f, 0.42f);
 }

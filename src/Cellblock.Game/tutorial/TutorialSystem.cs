@@ -8,7 +8,7 @@ using Tessel;
 /// at, and objects shown while it is current. The system that teaches a step completes it with the tutor signal;
 /// this system answers every signal by moving on exactly one step, and saves.
 /// </summary>
-public sealed class TutorialSystem : GameSystem
+public sealed partial class TutorialSystem : GameSystem
 {
     /// <summary>Within this distance of the target the warden's arrow hides: he is there.</summary>
     public const float ArrowHideDistance = 4f;
@@ -46,9 +46,17 @@ public sealed class TutorialSystem : GameSystem
     /// <summary>The current step shows a new zone and its camera flight has not started yet.</summary>
     private bool revealPending;
 
-    // The arrow's version and the target when the arrow was last turned (-1: never).
+    // The arrow's version and the point it was last turned to (-1: never).
     private int arrowVersion = -1;
     private Vector3 arrowTarget;
+
+    private readonly TutorArrowPath arrowPath = new();
+
+    /// <summary>The walkable way from the warden to the target that the arrow at his feet follows.</summary>
+    public TutorArrowPath ArrowPath => arrowPath;
+
+    /// <summary>The point the arrow at the warden's feet looks at: the next corner of the way to the target.</summary>
+    public Vector3 ArrowAim { get; private set; }
 
     private Transform PlayerArrow => playerArrow ?? throw new InvalidOperationException("The tutorial has no player arrow.");
 
@@ -201,18 +209,35 @@ public sealed class TutorialSystem : GameSystem
 
         var arrow = PlayerArrow;
         var target = step.Point.Position;
+        string? hint = null;
+        if (step.showArrows)
+        {
+            hint = Guide(step, ref target);
+        }
+
+        ShowHint(step.state, hint);
+        GuideTarget = target;
+        var marker = TutorArrow;
+        if (marker.Position != target)
+        {
+            marker.Position = target;
+        }
+
         if (step.showArrows)
         {
             arrow.SceneObject.SetActive(Vector3.Distance(arrow.Position, target) >= ArrowHideDistance);
         }
 
-        // The turn depends only on where the arrow and the target stand: while neither moves it stays as set.
-        if (arrow.Version != arrowVersion || target != arrowTarget)
+        // The arrow leads along the walkable way, round walls and through doors: it looks at the way's next
+        // corner, which changes only when the warden reaches another cell of the surface or the target moves.
+        var aim = arrowPath.Aim(Context.Navigation, arrow.Position, target);
+        ArrowAim = aim;
+        if (arrow.Version != arrowVersion || aim != arrowTarget)
         {
-            arrow.LookAt(target);
+            arrow.LookAt(aim);
             arrow.EulerAngles = new Vector3(0f, arrow.EulerAngles.Y, 0f);
             arrowVersion = arrow.Version;
-            arrowTarget = target;
+            arrowTarget = aim;
         }
     }
 

@@ -40,7 +40,7 @@ public sealed class HeadlessAutoplayTests : IDisposable
 
         var table = File.ReadAllLines(Path.Combine(report, "economy.csv"));
         Assert.Equal("time_s,money,income_per_min,prisoners_in_cells,security,beds,mark_kind,mark", table[0]);
-        Assert.Contains("5.87,,,,,,purchase,buy_cell_1", table);
+        Assert.Contains("5.68,,,,,,purchase,buy_cell_1", table);
         Assert.Equal(21, table.Count(l => l.EndsWith(",,", StringComparison.Ordinal)));
         Assert.Contains(table, l => l.StartsWith("100,", StringComparison.Ordinal) && l.EndsWith(",1,,", StringComparison.Ordinal));
         var balance = File.ReadAllLines(Path.Combine(report, "balance.csv"));

@@ -42,6 +42,65 @@ public sealed class PrisonGroundsTests : IDisposable
         Assert.True(game.Warden.Transform.Position.Z < PrisonMap.SouthZ - 2f, $"stuck in the gate at {game.Warden.Transform.Position}");
     }
 
+    /// <summary>Walks along a room's wall past its corner, the stick leaning a little into the wall as a player hugging it does.</summary>
+    public static TheoryData<Vector3, Vector2, Vector3> AlongWallsPastCorners => new()
+    {
+        // North up the laundry's east wall, past its corner into the corridor, and east along its north wall.
+        { new(PrisonMap.Laundry.Z + 0.7f, 0f, 3.5f), new(-0.25f, 1f), new(PrisonMap.Laundry.Z + 0.7f, 0f, PrisonMap.Laundry.W + 2f) },
+        { new(PrisonMap.Laundry.Z - 3f, 0f, PrisonMap.Laundry.W + 0.65f), new(1f, -0.25f), new(PrisonMap.Laundry.Z + 2f, 0f, PrisonMap.Laundry.W + 0.65f) },
+
+        // The same round the dressing room's west wall, and along both rooms' south walls.
+        { new(PrisonMap.DressingRoom.X - 0.7f, 0f, 3.5f), new(0.25f, 1f), new(PrisonMap.DressingRoom.X - 0.7f, 0f, PrisonMap.DressingRoom.W + 2f) },
+        { new(PrisonMap.DressingRoom.X + 3f, 0f, PrisonMap.DressingRoom.W + 0.65f), new(-1f, -0.25f), new(PrisonMap.DressingRoom.X - 2f, 0f, PrisonMap.DressingRoom.W + 0.65f) },
+        { new(PrisonMap.Laundry.Z - 3f, 0f, PrisonMap.Laundry.Y - 0.65f), new(1f, 0.25f), new(PrisonMap.Laundry.Z + 2f, 0f, PrisonMap.Laundry.Y - 0.65f) },
+        { new(PrisonMap.DressingRoom.X + 3f, 0f, PrisonMap.DressingRoom.Y - 0.65f), new(-1f, 0.25f), new(PrisonMap.DressingRoom.X - 2f, 0f, PrisonMap.DressingRoom.Y - 0.65f) },
+        { new(PrisonMap.Laundry.Z + 0.7f, 0f, -1f), new(-0.25f, -1f), new(PrisonMap.Laundry.Z + 0.7f, 0f, PrisonMap.Laundry.Y - 2f) },
+        { new(PrisonMap.DressingRoom.X - 0.7f, 0f, -1f), new(0.25f, -1f), new(PrisonMap.DressingRoom.X - 0.7f, 0f, PrisonMap.DressingRoom.Y - 2f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(AlongWallsPastCorners))]
+    public void A_warden_walking_along_a_wall_gets_past_the_rooms_corner(Vector3 start, Vector2 stick, Vector3 past)
+    {
+        game.Warden.Transform.Position = start;
+        var heading = Vector2.Normalize(stick);
+        game.Face(MathF.Atan2(heading.X, heading.Y) * 57.29578f);
+        var main = MathF.Abs(stick.X) > MathF.Abs(stick.Y) ? new Vector3(MathF.Sign(stick.X), 0f, 0f) : new Vector3(0f, 0f, MathF.Sign(stick.Y));
+        for (var frame = 0; frame < 300 && Vector3.Dot(past - game.Warden.Transform.Position, main) > 0f; frame++)
+        {
+            game.Stick(heading);
+        }
+
+        game.Release();
+        Assert.True(Vector3.Dot(past - game.Warden.Transform.Position, main) <= 0f, $"stuck at {game.Warden.Transform.Position} on the way from {start} past {past}");
+    }
+
+    [Fact]
+    public void Every_lamp_post_stands_clear_of_the_walls_by_more_than_the_warden_is_wide()
+    {
+        var solids = game.Scene.FindAll<BoxCollider>().FindAll(b => !b.IsTrigger && b.Enabled);
+        var lamps = solids.FindAll(b => b.SceneObject.Name == "Lamp");
+        Assert.NotEmpty(lamps);
+        var room = (2f * WardenBuilder.CapsuleRadius) + 0.2f;
+        foreach (var lamp in lamps)
+        {
+            foreach (var other in solids)
+            {
+                if (other == lamp)
+                {
+                    continue;
+                }
+
+                var a = lamp.Bounds;
+                var b = other.Bounds;
+                var gapX = MathF.Max(a.Min.X - b.Max.X, b.Min.X - a.Max.X);
+                var gapZ = MathF.Max(a.Min.Z - b.Max.Z, b.Min.Z - a.Max.Z);
+                var gap = MathF.Max(gapX, gapZ);
+                Assert.True(gap >= room, $"the lamp at {lamp.Transform.Position} leaves {gap:0.00} units by {other.SceneObject.Name} at {other.Transform.Position}");
+            }
+        }
+    }
+
     [Fact]
     public void The_zone_pads_are_built_only_on_request_and_log_the_wardens_steps()
     {

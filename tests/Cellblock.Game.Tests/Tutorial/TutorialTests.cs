@@ -213,7 +213,7 @@ public sealed class TutorialTests
     {
         using var run = new GameRun(seed: 3);
         var arrow = run.Prison.Tutorial.PlayerArrow;
-        run.MoveWarden(run.Cells[0].Transform.Position + new Vector3(6f, 0f, -6f));
+        run.MoveWarden(run.Cells[0].Transform.Position + new Vector3(6f, 0f, -3f));
         run.Step(3);
         var rotation = arrow.Rotation;
 

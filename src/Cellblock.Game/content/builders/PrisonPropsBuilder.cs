@@ -23,6 +23,12 @@ public static class PrisonPropsBuilder
 
     public const float LampHeight = 3.3f;
 
+    /// <summary>
+    /// How far a lamp post's middle stands from the middle line of the walls beside it: half a wall, the warden's
+    /// width with room to spare, and half the post's base.
+    /// </summary>
+    public const float LampClearance = 1.7f;
+
     public static SceneObject Build(Transform parent)
     {
         ArgumentNullException.ThrowIfNull(parent);
@@ -31,15 +37,16 @@ public static class PrisonPropsBuilder
         BuildGuideLine(t);
         BuildQueueMarks(t);
 
-        // Lamps at the corridor's corners by the rooms and either side of the gate and the exit outside.
-        Lamp(t, Laundry.Z + 0.7f, Laundry.W + 0.7f);
-        Lamp(t, DressingRoom.X - 0.7f, DressingRoom.W + 0.7f);
-        Lamp(t, Laundry.Z + 0.7f, Laundry.Y - 0.7f);
-        Lamp(t, DressingRoom.X - 0.7f, DressingRoom.Y - 0.7f);
-        Lamp(t, GateX - 3.4f, SouthZ - 1.2f);
-        Lamp(t, GateX + 3.4f, SouthZ - 1.2f);
-        Lamp(t, ExitX - 3.4f, SouthZ - 1.2f);
-        Lamp(t, ExitX + 3.4f, SouthZ - 1.2f);
+        // Lamps off the corridor's corners by the rooms and either side of the gate and the exit outside, each far
+        // enough from the walls that the warden walks between: one close to a corner makes a pocket he sticks in.
+        Lamp(t, Laundry.Z + LampClearance, Laundry.W + LampClearance);
+        Lamp(t, DressingRoom.X - LampClearance, DressingRoom.W + LampClearance);
+        Lamp(t, Laundry.Z + LampClearance, Laundry.Y - LampClearance);
+        Lamp(t, DressingRoom.X - LampClearance, DressingRoom.Y - LampClearance);
+        Lamp(t, GateX - 2.7f, SouthZ - LampClearance);
+        Lamp(t, GateX + 2.7f, SouthZ - LampClearance);
+        Lamp(t, ExitX - 3.4f, SouthZ - LampClearance);
+        Lamp(t, ExitX + 3.4f, SouthZ - LampClearance);
 
         // Benches against the walls, each with a bin or a plant beside it.
         Bench(t, GateX - 6f, SouthZ + 0.75f, alongX: true);

@@ -48,9 +48,22 @@ public static class TutorialBuilder
         null,
     ];
 
-    public static PrisonTutorial Build(GameWiring wiring, PlayerComponent warden, PrisonStocks stocks, PrisonZones zones, PrisonCells cells, PrisonerSelection selection, PlayerUpgrades playerUpgrades, PrisonSecurity security)
+    /// <summary>What a step waiting on a prisoner asks for while he is on his way, in the order he needs it.</summary>
+    public const string TakeClothesHint = "Pick up uniforms for him";
+    public const string PutClothesHint = "Put the uniforms on the table";
+    public const string CollectTrayHint = "Collect the money";
+    public const string CollectRewardHint = "Collect his reward by the exit";
+    public const string WaitReleaseHint = "Wait by the exit for his reward";
+    public const string WaitArrivalHint = "He is on his way to his cell";
+
+    /// <summary>How high the pointer over uncollected money floats, and how far it bobs.</summary>
+    public const float MoneyMarkerHeight = 2.6f;
+    public const float MoneyMarkerBob = 0.3f;
+
+    public static PrisonTutorial Build(GameWiring wiring, PlayerComponent warden, PrisonStocks stocks, PrisonIntake intake, PrisonZones zones, PrisonCells cells, PrisonerSelection selection, PlayerUpgrades playerUpgrades, PrisonSecurity security)
     {
         ArgumentNullException.ThrowIfNull(wiring);
+        ArgumentNullException.ThrowIfNull(intake);
         ArgumentNullException.ThrowIfNull(warden);
         ArgumentNullException.ThrowIfNull(stocks);
         ArgumentNullException.ThrowIfNull(zones);
@@ -132,7 +145,22 @@ public static class TutorialBuilder
         system.playerUpgrades = playerUpgrades.Spot.SceneObject;
         system.securityUpgrades.SetActive(false);
         system.playerUpgrades.SetActive(false);
-        return new PrisonTutorial(system, marker, arrow, edge, hints);
+
+        system.laundryStock = stocks.Laundry;
+        system.clothesTable = stocks.ClothesTable;
+        system.moneyTray = stocks.MoneyTray;
+        system.rewardStock = intake.RewardStock;
+        system.hintLabels = hints;
+        system.hintTexts = HintTexts;
+        system.takeClothesHint = TakeClothesHint;
+        system.putClothesHint = PutClothesHint;
+        system.collectTrayHint = CollectTrayHint;
+        system.collectRewardHint = CollectRewardHint;
+        system.waitReleaseHint = WaitReleaseHint;
+        system.waitArrivalHint = WaitArrivalHint;
+
+        var coin = BuildMoneyMarker(root, marker, warden, [intake.RewardStock, stocks.MoneyTray]);
+        return new PrisonTutorial(system, marker, arrow, edge, hints, coin);
     }
 
     private static Transform Point(SceneObject root, string name, Vector3 at) => root.AddChild(name, at).Transform;
@@ -167,6 +195,32 @@ public static class TutorialBuilder
         ring.RingThickness = 0.12f;
         bob.Transform.TweenLocalPosition(new Vector3(0f, MarkerHeight + MarkerBob, 0f), MarkerBobTime).SetLoops(-1, LoopType.Yoyo);
         return marker.Transform;
+    }
+
+    /// <summary>
+    /// A green pointer with a banknote over it, bobbing over uncollected money. The rewards' stock by the exit
+    /// comes first: nothing else leads the warden there.
+    /// </summary>
+    private static MoneyMarkerComponent BuildMoneyMarker(SceneObject root, Transform tutorMarker, PlayerComponent warden, StockComponent[] stocks)
+    {
+        var holder = SceneKit.Group(root, "Money marker", Vector3.Zero);
+        var coin = SceneKit.Group(holder, "Pointer", Vector3.Zero, active: false);
+        var bob = SceneKit.Group(coin, "Bob", new Vector3(0f, MoneyMarkerHeight, 0f));
+        var point = SceneKit.Shape(bob, "Point", MeshShape.Cone, Vector3.Zero, new Vector3(0.6f, 0.75f, 0.6f), Palette.MoneyMarker);
+        point.Transform.LocalRotation = Rotations.Euler(180f, 0f, 0f);
+        var note = SceneKit.Shape(bob, "Note", MeshShape.Box, new Vector3(0f, 0.75f, 0f), new Vector3(0.9f, 0.5f, 0.08f), Palette.MoneyMarker);
+        var band = SceneKit.Shape(bob, "Band", MeshShape.Box, new Vector3(0f, 0.75f, -0.01f), new Vector3(0.16f, 0.52f, 0.09f), Palette.NoteBand);
+        point.Unlit = true;
+        note.Unlit = true;
+        band.Unlit = true;
+        bob.Transform.TweenLocalPosition(new Vector3(0f, MoneyMarkerHeight + MoneyMarkerBob, 0f), MarkerBobTime).SetLoops(-1, LoopType.Yoyo);
+
+        var component = holder.AddComponent<MoneyMarkerComponent>();
+        component.stocks = stocks;
+        component.marker = coin.Transform;
+        component.tutorMarker = tutorMarker;
+        component.warden = warden.Transform;
+        return component;
     }
 
     /// <summary>The arrow under the warden: its pivot at his feet, its head out ahead, so turning it swings it round him.</summary>
