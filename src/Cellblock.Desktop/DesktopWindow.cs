@@ -57,6 +57,7 @@ internal static class DesktopWindow
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(size.Width, size.Height, Title);
+        XErrors.Arm();
         DisplayCheck.Release();
     }
 
@@ -181,8 +182,10 @@ internal static class DesktopWindow
         var runStats = options.Stats ? new RunStats(options.Frames) : null;
         var frame = 0;
         var exitCode = ExitCodes.Ok;
-        while (!Raylib.WindowShouldClose())
+        // A termination signal, or the window destroyed from outside, ends the run as the close button does.
+        while (!Raylib.WindowShouldClose() && !StopRequest.Requested)
         {
+            XErrors.Arm();
             runStats?.BeginFrame();
             frame++;
             var last = options.Frames is { } limit && frame >= limit;
