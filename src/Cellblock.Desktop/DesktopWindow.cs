@@ -42,6 +42,7 @@ internal static class DesktopWindow
 
         var haptics = new DesktopHaptics(new RaylibRumble());
         var fonts = Task.Run(UiFonts.Prepare);
+        _ = Task.Run(ButtonEvents.Prepare);
         var preparing = Task.Run(() => PreparedGame.Prepare(options, seed, openServices, log, haptics, buildScene));
         if (early != null)
         {
@@ -59,6 +60,10 @@ internal static class DesktopWindow
         Raylib.InitWindow(size.Width, size.Height, Title);
         XErrors.Arm();
         DisplayCheck.Release();
+        if (Raylib.IsWindowReady())
+        {
+            ButtonEvents.TryHook();
+        }
     }
 
     /// <summary>Closes the window <see cref="Open"/> opened, if it is open.</summary>
@@ -93,22 +98,15 @@ internal static class DesktopWindow
                 return ExitCodes.Failure;
             }
 
-            // A window opened early at another size than the one asked for is opened again: raylib takes a new size
-            // only from the next frame's events, so the first frame would be drawn at the old one.
-            if (options.Window != openedAt)
-            {
-                Close();
-                Open(options.Window);
-            }
-
+            // The window, still hidden, goes where the player left it last time (or where the command line says),
+            // and waits there until the new size has come through, so the first frame is drawn at it.
+            _ = openedAt;
+            var placement = StartPlacement(options, game.Services.Store);
+            WindowControl.Apply(placement);
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
             // Escape is the game's key to read; quitting on it is decided below, not by raylib.
             Raylib.SetExitKey(KeyboardKey.Null);
-            if (options.Fullscreen)
-            {
-                Raylib.ToggleFullscreen();
-            }
 
             // A scripted moment steps fixed frames at a steady rate, so that a frame count stands for one moment
             // of it on any display.
@@ -120,7 +118,7 @@ internal static class DesktopWindow
             UiFonts.Load(fonts.GetAwaiter().GetResult());
             try
             {
-                return Loop(options, seed, game, haptics, output, error, input, autoplay);
+                return Loop(options, seed, game, haptics, output, error, input, autoplay, placement);
             }
             finally
             {
@@ -165,8 +163,26 @@ internal static class DesktopWindow
         return frame <= 1 ? 0f : Raylib.GetFrameTime();
     }
 
-    private static int Loop(LaunchOptions options, int seed, PreparedGame game, DesktopHaptics haptics, TextWriter output, TextWriter error, InputScript? input, Func<Prison?>? autoplay)
+    /// <summary>
+    /// Where a run's window starts: a scripted moment, made for screenshots, takes only the command line (and the
+    /// portrait default); any other run comes back to the placement kept from the last one.
+    /// </summary>
+    internal static WindowPlacement StartPlacement(LaunchOptions options, IKeyValueStore store)
     {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(store);
+        if (options.Script != null)
+        {
+            return new WindowPlacement(options.Window, null, null, options.Fullscreen);
+        }
+
+        return WindowPlacement.ForStart(options, WindowPlacement.Load(store), WindowControl.MonitorSize());
+    }
+
+    private static int Loop(LaunchOptions options, int seed, PreparedGame game, DesktopHaptics haptics, TextWriter output, TextWriter error, InputScript? input, Func<Prison?>? autoplay, WindowPlacement placement)
+    {
+        var keepsPlacement = options.Script == null;
+        var windowed = placement with { Fullscreen = false };
         using var renderer = new SceneRenderer(roundSurfaces: !options.RoundMeshes);
         if (!renderer.ShaderReady)
         {
@@ -182,6 +198,9 @@ internal static class DesktopWindow
         var runStats = options.Stats ? new RunStats(options.Frames) : null;
         var frame = 0;
         var exitCode = ExitCodes.Ok;
+        var pause = PauseMenu.Find(context.Scene);
+        var focus = new FocusWatch(pausesAtAll: input == null && options.Script == null && !(demo != null && options.Frames != null));
+
         // A termination signal, or the window destroyed from outside, ends the run as the close button does.
         while (!Raylib.WindowShouldClose() && !StopRequest.Requested)
         {
@@ -209,14 +228,37 @@ internal static class DesktopWindow
                 navOverlay.Visible = !navOverlay.Visible;
             }
 
-            // Esc closes an open window (the game does that in this frame); it quits only with none open.
-            var quit = context.Input.WasPressed(Key.Escape) && !Tessel.GameWindowsSystem.AnyWindowShown(context.Scene);
+            if (context.Input.WasPressed(Key.F11) || (context.Input.WasPressed(Key.Enter) && context.Input.IsHeld(Key.Alt)))
+            {
+                // Alt+Enter is the window's; setting the held key again takes the press away from the game.
+                context.Input.SetKey(Key.Enter, context.Input.IsHeld(Key.Enter));
+                WindowControl.ToggleFullscreen();
+                if (keepsPlacement)
+                {
+                    WindowControl.Current(windowed).Save(game.Services.Store);
+                }
+            }
+            else if (!WindowControl.IsFullscreen && !Raylib.IsWindowMinimized())
+            {
+                windowed = WindowControl.Current(windowed);
+            }
+
+            // The game's pause menu takes Esc (with no window open) and its Quit ends the run; a scene without one
+            // (the demo yard) quits on Esc with no window open, as before.
+            var quit = pause == null && context.Input.WasPressed(Key.Escape) && !Tessel.GameWindowsSystem.AnyWindowShown(context.Scene);
 
             sound.Update(Raylib.GetTime());
             using (context.Enter())
             {
+                if (pause != null && focus.ShouldPause(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) && pause.PausesInBackground)
+                {
+                    pause.Open();
+                }
+
                 context.Loop.Tick(dt);
             }
+
+            quit |= pause is { QuitRequested: true };
 
             haptics.Update(Raylib.GetTime());
 
@@ -253,6 +295,20 @@ internal static class DesktopWindow
             {
                 runStats?.NoteFirstFrameShown();
             }
+        }
+
+        // The window's close button ends the run as the menu's Quit does: the record is saved first.
+        if (pause is { QuitRequested: false })
+        {
+            using (context.Enter())
+            {
+                pause.Quit();
+            }
+        }
+
+        if (keepsPlacement)
+        {
+            WindowControl.Current(windowed).Save(game.Services.Store);
         }
 
         if (runStats != null)

@@ -78,6 +78,9 @@ internal sealed class EarlyWindow
             IsBackground = true,
         };
         launcher.Start();
+
+        // The mouse button's events are looked up while the window opens.
+        _ = Task.Run(Input.ButtonEvents.Prepare);
         DesktopWindow.Open(window.OpenedAt);
         var play = window.request.Task.GetAwaiter().GetResult();
         if (play == null)

@@ -23,6 +23,7 @@ public sealed class LaunchOptionsParserTests
         Assert.Equal("", error);
         Assert.Equal(DefaultDir, options.DataDirectory);
         Assert.Equal(new WindowSize(540, 960), options.Window);
+        Assert.False(options.WindowGiven, "without --window the kept placement or the monitor decides the size");
         Assert.False(options.NewGame || options.Fullscreen || options.Headless || options.Mute);
         Assert.Null(options.Seed);
         Assert.Null(options.Frames);
@@ -41,6 +42,7 @@ public sealed class LaunchOptionsParserTests
         Assert.True(options.NewGame);
         Assert.Equal(42, options.Seed);
         Assert.Equal(new WindowSize(720, 1280), options.Window);
+        Assert.True(options.WindowGiven);
         Assert.True(options.Fullscreen);
         Assert.Equal(90, options.Frames);
         Assert.Equal("/tmp/out/shot.PNG", options.Screenshot);

@@ -11,7 +11,11 @@ internal sealed record LaunchOptions
     /// <summary>The shared random's seed; null picks one from the clock.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>The window size named with <c>--window</c>, or the portrait default when <see cref="WindowGiven"/> is false.</summary>
     public WindowSize Window { get; init; } = WindowSize.Default;
+
+    /// <summary>Whether <c>--window</c> named the size; otherwise the kept placement or the monitor decides.</summary>
+    public bool WindowGiven { get; init; }
 
     public bool Fullscreen { get; init; }
 

@@ -33,7 +33,7 @@ internal static class LaunchOptionsParser
 
         var window = new Option<WindowSize>("--window")
         {
-            Description = "Window size in pixels.",
+            Description = "Window size in pixels (default: the size kept from the last run, or one that suits the monitor).",
             HelpName = "WxH",
             DefaultValueFactory = _ => WindowSize.Default,
             CustomParser = r =>
@@ -51,7 +51,7 @@ internal static class LaunchOptionsParser
             },
         };
 
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen." };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (borderless, at the desktop's resolution); F11 or Alt+Enter switches." };
 
         var frames = new Option<int?>("--frames")
         {
@@ -230,6 +230,7 @@ internal static class LaunchOptionsParser
             NewGame = result.GetValue(newGame),
             Seed = result.GetValue(seed),
             Window = result.GetValue(window),
+            WindowGiven = result.GetResult(window) is { Implicit: false },
             Fullscreen = result.GetValue(fullscreen),
             Frames = result.GetValue(frames),
             Screenshot = result.GetValue(screenshot),

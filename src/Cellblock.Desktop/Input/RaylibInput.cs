@@ -30,8 +30,10 @@ internal static class RaylibInput
         (Key.F2, KeyboardKey.F2),
         (Key.F3, KeyboardKey.F3),
         (Key.F4, KeyboardKey.F4),
+        (Key.F11, KeyboardKey.F11),
         (Key.F12, KeyboardKey.F12),
         (Key.M, KeyboardKey.M),
+        (Key.P, KeyboardKey.P),
     ];
 
     private static readonly (PadButton Button, GamepadButton Raylib)[] Buttons =
@@ -46,18 +48,36 @@ internal static class RaylibInput
         (PadButton.DpadRight, GamepadButton.LeftFaceRight),
         (PadButton.DpadUp, GamepadButton.LeftFaceUp),
         (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.Start, GamepadButton.MiddleRight),
     ];
+
+    private static readonly bool[] Queued = new bool[Keys.Length];
 
     public static void Read(InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        SetPointer(input, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), ButtonEvents.TakePresses());
         input.Scroll = Raylib.GetMouseWheelMove();
+
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        input.SetKey(Key.Alt, alt);
+        // raylib queues each key press as it comes; a key pressed and let go between two frames is only there.
+        Array.Clear(Queued);
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            for (var i = 0; i < Keys.Length; i++)
+            {
+                if ((int)Keys[i].Raylib == pressed)
+                {
+                    Queued[i] = true;
+                }
+            }
+        }
 
         for (var i = 0; i < Keys.Length; i++)
         {
-            input.SetKey(Keys[i].Key, Raylib.IsKeyDown(Keys[i].Raylib));
+            SetKey(input, Keys[i].Key, Raylib.IsKeyDown(Keys[i].Raylib), Queued[i]);
         }
 
         var connected = Raylib.IsGamepadAvailable(Gamepad);
@@ -72,6 +92,37 @@ internal static class RaylibInput
                 Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX),
                 -Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY)))
             : Vector2.Zero;
+    }
+
+    /// <summary>
+    /// The pointer for this frame from the button's state at the frame's end and the presses that came since the last
+    /// frame: a button that is up again after a press went down and up between two frames, which counts as a click.
+    /// </summary>
+    public static void SetPointer(InputState input, Vector2 position, bool held, int presses)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        if (!held && presses > 0)
+        {
+            input.TapPointer(position);
+        }
+        else
+        {
+            input.SetPointer(position, held);
+        }
+    }
+
+    /// <summary>A key for this frame from its state at the frame's end and whether a press of it was queued since the last frame.</summary>
+    public static void SetKey(InputState input, Key key, bool held, bool queued)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        if (!held && queued)
+        {
+            input.TapKey(key);
+        }
+        else
+        {
+            input.SetKey(key, held);
+        }
     }
 
     /// <summary>Radial dead zone, rescaled so the stick still reaches full speed at its rim.</summary>

@@ -8,7 +8,7 @@ namespace Cellblock.Desktop.Rendering;
 
 /// <summary>
 /// Draws the active scene through its main <see cref="Camera"/>: solid shapes lit by the scene's light, then flat
-/// glowing shapes, then blob shadows, then see-through shapes back to front, then particles. Shapes that stand
+/// glowing shapes, then blob shadows, then see-through shapes back to front (faded occluders among them), then particles. Shapes that stand
 /// still are merged square by square (<see cref="StaticBatches"/>); everything that moves is drawn instanced, one
 /// call per primitive for all its copies; whatever lies outside the view is left out. The view and projection are
 /// the platform camera's own matrices, so what the game computes with <see cref="Camera.WorldToScreen"/> lands
@@ -242,14 +242,18 @@ internal sealed class SceneRenderer : IDisposable
 
     private void Sort(MeshRenderer r)
     {
-        if (r.Color.A <= 0f)
+        var alpha = r.Color.A * r.Opacity;
+        if (alpha <= 0f)
         {
             return;
         }
 
         sceneDraws += (r.Shape == MeshShape.Capsule ? 3 : 1) + (r.CastsShadow && !r.Unlit ? 1 : 0);
         var glow = ShapePlacement.IsFlatGlow(r);
-        if (!glow && r.Color.A < 1f)
+
+        // A shape faded out of the way is drawn see-through, glowing or not; left untracked this frame, it drops out
+        // of its merged square, which takes it back once it is solid again.
+        if ((!glow && alpha < 1f) || r.Opacity < 1f)
         {
             if (seeThroughCount == seeThrough.Length)
             {
@@ -440,6 +444,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
+            var color = r.Color with { A = r.Color.A * r.Opacity };
             var parts = ShapePlacement.Parts(r, partSlots, partWorlds);
             for (var p = 0; p < parts; p++)
             {
@@ -450,7 +455,7 @@ internal sealed class SceneRenderer : IDisposable
                 }
 
                 pending = s;
-                instances[s].Add(partWorlds[p], r.Color, ShapePlacement.Mode(r), ShapePlacement.Seams(r));
+                instances[s].Add(partWorlds[p], color, ShapePlacement.Mode(r), ShapePlacement.Seams(r));
             }
 
             drawn++;

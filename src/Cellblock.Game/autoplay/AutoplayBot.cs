@@ -150,8 +150,12 @@ public sealed class AutoplayBot : IAutoplayer
         var at = WardenAt;
         if (at.Z < PrisonMap.SouthZ - 0.5f || at.X < PrisonMap.WestX || at.X > PrisonMap.EastX || at.Z > PrisonMap.NorthZ)
         {
+            // Outside he first walks to the ground in front of the exit, and from there in; once there he must
+            // not stop on it, or he would stand outside for good.
             var inside = new Vector3(PrisonMap.ExitX, 0f, PrisonMap.SouthZ + 2f);
-            return Walk(at.Z < PrisonMap.SouthZ - 2f ? new Vector3(PrisonMap.ExitX, 0f, PrisonMap.SouthZ - 3f) : inside, "coming back in through the exit");
+            var front = new Vector3(PrisonMap.ExitX, 0f, PrisonMap.SouthZ - 3f);
+            var farOut = at.Z < PrisonMap.SouthZ - 2f && Flat(front - at).Length() > 1.5f;
+            return Walk(farOut ? front : inside, "coming back in through the exit");
         }
 
         var selection = prison.Selection.Window;
@@ -226,9 +230,10 @@ public sealed class AutoplayBot : IAutoplayer
             return GoUpgradeCell(cell);
         }
 
-        if (table.items.Count < 2 && prison.Stocks.Laundry.items.Count > 0)
+        // With nothing else to do the table is filled up, so the next prisoners find their uniforms waiting.
+        if (table.items.Count < table.maxCount && pile.Count == 0 && laundry.items.Count > 0 && laundry.SceneObject.ActiveInHierarchy)
         {
-            return GoStock(prison.Stocks.Laundry, "taking clothes");
+            return GoStock(laundry, "taking clothes");
         }
 
         if (Player.tutorState >= ETutorState.waitingSecondPrisoner
@@ -250,6 +255,13 @@ public sealed class AutoplayBot : IAutoplayer
         {
             Swipe();
             Doing = "turning the cards";
+            return Vector2.Zero;
+        }
+
+        // The cards are dealt a moment after the window opens: until then there is nothing to judge them by.
+        if (window.currentPrisoners.Count == 0)
+        {
+            Doing = "waiting for the cards";
             return Vector2.Zero;
         }
 
@@ -812,6 +824,14 @@ public sealed class AutoplayBot : IAutoplayer
         if (sidestepFor > 0f)
         {
             sidestepFor -= Delta;
+            Doing = "stepping aside";
+
+            // The way is found again from where the step aside ended, not from where he got stuck.
+            if (sidestepFor <= 0f)
+            {
+                Plan(goal);
+            }
+
             return sidestep;
         }
 
@@ -827,6 +847,7 @@ public sealed class AutoplayBot : IAutoplayer
             progressAt = now + sidestepFor;
             bestLeft = left;
             Plan(goal);
+            Doing = "stepping aside";
             return sidestep;
         }
 

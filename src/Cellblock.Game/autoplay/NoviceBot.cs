@@ -8,7 +8,8 @@ using Tessel;
 /// <para>
 /// What it may read: the hint banner of the current step (the tutorial's step is what the banner says); the marker
 /// where it stands while it is on screen; the direction the arrow at the warden's feet points, and while the marker
-/// is off screen the edge arrow; the windows and buttons that are up; the balance and the pile the warden carries;
+/// is off screen the edge arrow; the floating coin over money left lying, while it is on screen; the windows and
+/// buttons that are up; the balance and the pile the warden carries;
 /// and the things that show on screen around the warden: the coins on a stock, a dirty bed's or broken item's red
 /// cross, a spot on the floor with its price, a cell's counter, a prisoner queueing. What it has seen once on
 /// screen, or been shown by the marker, it remembers where it was, as a player does, and may walk back there along
@@ -44,7 +45,7 @@ public sealed class NoviceBot : IAutoplayer
     public const float CleanReach = 1.2f;
 
     /// <summary>How long he waits at the cards with none that fits before he gives up for a while.</summary>
-    public const double CardsPatience = 20.0;
+    public const double CardsPatience = 10.0;
 
     private readonly Prison prison;
     private readonly GameContext context;
@@ -60,6 +61,7 @@ public sealed class NoviceBot : IAutoplayer
     private float bestLeft = float.MaxValue;
     private double progressAt;
     private int tries;
+    private bool replan;
     private double detourUntil;
     private Vector2 detour;
     private object? standingOn;
@@ -71,6 +73,7 @@ public sealed class NoviceBot : IAutoplayer
     private bool keyHeld;
     private bool pressed;
     private double cardsAgainAt;
+    private Vector3 lastInside = PrisonMap.WardenStart;
 
     // Where the marker stood when it last showed on screen: he walks there even once it is out of view.
     private Vector3 markerSeenAt = new(float.NaN);
@@ -185,6 +188,19 @@ public sealed class NoviceBot : IAutoplayer
             return InCards(prison.Selection.Window);
         }
 
+        // Beyond the wall (a step aside took him out by the exit) he sees he is outside and walks back to where
+        // he last was inside, which takes him in through the way he came.
+        var at = WardenAt;
+        if (at.Z < PrisonMap.SouthZ - 0.5f || at.X < PrisonMap.WestX || at.X > PrisonMap.EastX || at.Z > PrisonMap.NorthZ)
+        {
+            return WalkTo(lastInside, "going back in");
+        }
+
+        if (at.Z > PrisonMap.SouthZ + 1f)
+        {
+            lastInside = at;
+        }
+
         swipes = 0;
         if (OpenWindow() is { } stick)
         {
@@ -225,16 +241,23 @@ public sealed class NoviceBot : IAutoplayer
             }
         }
 
-        if (step == ETutorState.upgradeSecurity && prison.Security.UpgradeSpot.SceneObject.ActiveInHierarchy && SecurityPrice() > Player.money)
+        // The price of what the hint asks to buy shows on its spot: until the balance reaches it, he earns, as the
+        // cells' counters and the cards he has seen let him.
+        if (MarkedPrice(step) > Player.money)
         {
-            // The guards' price shows on their spot: until the balance reaches it, earn.
-            return Chores(clean: true) ?? Wander();
+            return Chores(clean: true) ?? TakeIn() ?? Wander();
         }
 
         var marker = prison.Tutorial.Marker;
         if (!marker.SceneObject.ActiveInHierarchy)
         {
             return null;
+        }
+
+        // The cards had none that fits a moment ago: he sees to what he can and tries again a little later.
+        if (Now < cardsAgainAt && Flat(marker.Position - prison.Selection.Spot.Transform.Position).Length() < 1f)
+        {
+            return Chores(clean: true) ?? Wander();
         }
 
         var at = marker.Position;
@@ -262,6 +285,24 @@ public sealed class NoviceBot : IAutoplayer
 
         return FollowArrow();
     }
+
+    /// <summary>The price on the spot the hint asks him to buy at, as it shows there; 0 when the step buys nothing.</summary>
+    private float MarkedPrice(ETutorState step)
+    {
+        var config = prison.Bootstrap.config!;
+        return step switch
+        {
+            ETutorState.upgradeSecurity when prison.Security.UpgradeSpot.SceneObject.ActiveInHierarchy => SecurityPrice(),
+            ETutorState.playerUpgrade when prison.PlayerUpgrades.Spot.SceneObject.ActiveInHierarchy =>
+                MathF.Min(NextCost(config.stackUpgrades, Player.stackLevel), NextCost(config.speedUpgrades, Player.speedLevel)),
+            ETutorState.unlockLaundry => prison.Zones.Laundry.cost,
+            ETutorState.unlockDressingRoom => prison.Zones.DressingRoom.cost,
+            ETutorState.unlockPrisonCell => prison.Cells.Spots[0].cost,
+            _ => 0f,
+        };
+    }
+
+    private static float NextCost(Upgrade[] table, int level) => level + 1 < table.Length ? table[level + 1].cost : float.MaxValue;
 
     /// <summary>What a player does after the tutorial with what he sees and what he remembers.</summary>
     private Vector2 OnHisOwn() => Chores(clean: true) ?? Spend() ?? TakeIn() ?? Wander();
@@ -315,7 +356,7 @@ public sealed class NoviceBot : IAutoplayer
 
         Consider(prison.Security.UpgradeSpot, SecurityPrice());
         var config = prison.Bootstrap.config!;
-        Consider(prison.PlayerUpgrades.Spot, MathF.Min(Next(config.stackUpgrades, Player.stackLevel), Next(config.speedUpgrades, Player.speedLevel)));
+        Consider(prison.PlayerUpgrades.Spot, MathF.Min(NextCost(config.stackUpgrades, Player.stackLevel), NextCost(config.speedUpgrades, Player.speedLevel)));
         return best != null ? Go(best, "buying what he can pay for") : null;
 
         void Consider(Component spot, float cost)
@@ -326,8 +367,6 @@ public sealed class NoviceBot : IAutoplayer
                 price = cost;
             }
         }
-
-        static float Next(Upgrade[] table, int level) => level + 1 < table.Length ? table[level + 1].cost : float.MaxValue;
     }
 
     /// <summary>Takes in another prisoner while the cells' counters he has seen show a free bed.</summary>
@@ -394,9 +433,9 @@ public sealed class NoviceBot : IAutoplayer
     }
 
     /// <summary>Walks to <paramref name="goal"/> and stands; when nothing moves there for a while, steps off and comes back.</summary>
-    private Vector2 Stand(object thing, Vector3 goal, float progress, string doing)
+    private Vector2 Stand(object thing, Vector3 goal, float progress, string doing, float arrival = Arrival)
     {
-        var stick = WalkTo(goal, doing);
+        var stick = WalkTo(goal, doing, arrival);
         if (stick != Vector2.Zero || thing != standingOn || progress != standingProgress)
         {
             standingOn = thing;
@@ -405,6 +444,12 @@ public sealed class NoviceBot : IAutoplayer
         }
         else if (Now - standingSince > Patience)
         {
+            // A ring that does not fill from this side may fill from another.
+            if (thing is PrisonItemComponent)
+            {
+                cleanTry++;
+            }
+
             var angle = random.NextDouble() * Math.PI * 2.0;
             stepOffDirection = new Vector2((float)Math.Cos(angle), (float)Math.Sin(angle));
             stepOffUntil = Now + 0.7;
@@ -415,6 +460,9 @@ public sealed class NoviceBot : IAutoplayer
     }
 
     private float standingProgress;
+
+    // Where by a dirty item he stands to clean it: at it, then each of its four sides in turn.
+    private int cleanTry;
 
     private bool SteppingOff(out Vector2 stick)
     {
@@ -429,13 +477,20 @@ public sealed class NoviceBot : IAutoplayer
         return false;
     }
 
-    /// <summary>Stands beside a dirty item while its ring fills, going round it when the ring does not start.</summary>
+    /// <summary>Walks up to a dirty item and stands by it while its ring fills; when it does not start, he tries another side.</summary>
     private Vector2 Clean(PrisonItemComponent item)
     {
         var at = item.Transform.Position;
-        var side = item.Transform.Right;
-        var goal = at + (side * ((tries % 2 == 0) ? 1f : -1f));
-        return Stand(item, goal, item.currentTime, "cleaning");
+        var t = item.Transform;
+        var goal = (cleanTry % 5) switch
+        {
+            1 => at + t.Right,
+            2 => at - t.Right,
+            3 => at + t.Forward,
+            4 => at - t.Forward,
+            _ => at,
+        };
+        return Stand(item, goal, item.currentTime, "cleaning", cleanTry % 5 == 0 ? CleanReach : Arrival);
     }
 
     /// <summary>Steers by the arrow at the warden's feet, or the edge arrow, going along a wall that is in the way.</summary>
@@ -469,9 +524,9 @@ public sealed class NoviceBot : IAutoplayer
 
         // A wall in the way: he turns along it, to one side first and then the other.
         var now = Now;
-        if (now < detourUntil)
+        if (now < arrowDetourUntil)
         {
-            return detour;
+            return arrowDetour;
         }
 
         var moved = Flat(WardenAt);
@@ -482,20 +537,24 @@ public sealed class NoviceBot : IAutoplayer
         }
         else if (now - arrowProgressAt > StuckSeconds)
         {
-            tries++;
+            arrowTries++;
             var left = new Vector2(-way.Y, way.X);
-            detour = Vector2.Normalize((tries % 2 == 1 ? left : -left) + (way * 0.2f));
-            detourUntil = now + (0.8 * Math.Min(tries, 5));
-            arrowProgressAt = detourUntil;
-            return detour;
+            arrowDetour = Vector2.Normalize((arrowTries % 2 == 1 ? left : -left) + (way * 0.2f));
+            arrowDetourUntil = now + (0.8 * Math.Min(arrowTries, 5));
+            arrowProgressAt = arrowDetourUntil;
+            return arrowDetour;
         }
 
         return way;
     }
 
-    // Where the warden was when he last made headway along the arrow, and when.
+    // Where the warden was when he last made headway along the arrow, and when; and the turn along a wall in
+    // the arrow's way, to one side and, on the next try, to the other, each a little longer.
     private Vector2 lastSpot = new(float.NaN);
     private double arrowProgressAt;
+    private int arrowTries;
+    private double arrowDetourUntil;
+    private Vector2 arrowDetour;
 
     /// <summary>The stick that walks towards a point he can see or remembers, along the ground between; zero once there.</summary>
     private Vector2 WalkTo(Vector3 goal, string doing, float arrival = Arrival)
@@ -515,6 +574,7 @@ public sealed class NoviceBot : IAutoplayer
             bestLeft = float.MaxValue;
             tries = 0;
             progressAt = Now;
+            detourUntil = 0;
             Plan(goal);
         }
 
@@ -526,7 +586,15 @@ public sealed class NoviceBot : IAutoplayer
 
         if (Now < detourUntil)
         {
+            replan = true;
             return detour;
+        }
+
+        // The way is found again from where the step aside ended, not from where he got stuck.
+        if (replan)
+        {
+            replan = false;
+            Plan(goal);
         }
 
         if (Now - progressAt > StuckSeconds)
@@ -535,10 +603,9 @@ public sealed class NoviceBot : IAutoplayer
             tries = Math.Min(tries + 1, 6);
             var angle = random.NextDouble() * Math.PI * 2.0;
             detour = new Vector2((float)Math.Cos(angle), (float)Math.Sin(angle));
-            detourUntil = Now + (0.4 * tries);
+            detourUntil = Now + (0.4 * Math.Min(tries, 3));
             progressAt = detourUntil;
             bestLeft = left;
-            Plan(goal);
             return detour;
         }
 
@@ -665,15 +732,15 @@ public sealed class NoviceBot : IAutoplayer
         var cells = prison.CellUpgrades;
         if (cells.Window.show)
         {
+            // He reads the rows from the top and presses the first one the balance pays for.
             Button? pick = null;
-            var cheapest = float.MaxValue;
             foreach (var row in cells.Rows)
             {
                 if (row.upgradeButton is { } button && Shown(button) && row.maxButton?.ActiveInHierarchy != true && row.noMoneyButton?.ActiveInHierarchy != true
-                    && float.TryParse(row.costText?.Text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var price) && price < cheapest)
+                    && float.TryParse(row.costText?.Text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var price) && price <= Player.money)
                 {
-                    cheapest = price;
                     pick = button;
+                    break;
                 }
             }
 
@@ -888,7 +955,9 @@ public sealed class NoviceBot : IAutoplayer
 
         void Consider(StockComponent stock)
         {
-            if (stock.items.Count > 0 && stock.SceneObject.ActiveInHierarchy && (OnScreen(stock.Transform.Position) || lookedAt.ContainsKey(stock)))
+            // The coins show on screen, or the floating coin over money left lying does, or he has stood there before.
+            var pointed = prison.Tutorial.MoneyMarker is { Showing: { } marked, marker: { } coin } && marked == stock && coin.SceneObject.ActiveInHierarchy && OnScreen(coin.Position);
+            if (stock.items.Count > 0 && stock.SceneObject.ActiveInHierarchy && (pointed || OnScreen(stock.Transform.Position) || lookedAt.ContainsKey(stock)))
             {
                 var d = Flat(stock.Transform.Position - WardenAt).Length();
                 if (d < distance)

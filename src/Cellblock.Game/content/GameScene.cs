@@ -18,6 +18,9 @@ public static class GameScene
     /// </summary>
     public static readonly Vector3 CameraOffset = new(0f, 12.5f, -11f);
 
+    /// <summary>A 16:9 window shows the prison from wall to wall; wider ones show no more to the sides.</summary>
+    public const float WidestFramedAspect = 16f / 9f;
+
     /// <summary>Off-scene points beyond the exit, where released prisoners walk to and are removed.</summary>
     public static readonly Vector3[] BehindScenePoints = PrisonMap.BehindScenePoints;
 
@@ -46,6 +49,7 @@ public static class GameScene
         wiring.AddSystem<SoundSystem>();
         var windowsSystem = wiring.AddSystem<GameWindowsSystem>();
         var settings = HudBuilder.BuildSettings(wiring);
+        PauseBuilder.Build(wiring, settings, windowsSystem);
         var stocks = StocksBuilder.Build(wiring, world.Warden);
         wiring.AddSystem<NavMeshSystem>();
         var windows = PurchaseWindowsBuilder.Build(wiring);
@@ -101,6 +105,7 @@ public static class GameScene
         cameras.allCameras = true;
         cameras.targetResolution = TargetResolution;
         cameras.keepVerticalOnWideScreens = true;
+        cameras.widestAspect = WidestFramedAspect;
         return bootstrap;
     }
 
@@ -123,6 +128,9 @@ public static class GameScene
         var follow = camera.AddComponent<FollowCamera>();
         follow.Target = player.cameraTarget;
         follow.Offset = CameraOffset;
+
+        // Walls, roofs and tall furniture between the camera and the warden fade, so he is always seen.
+        camera.AddComponent<OccluderFader>().Target = player.Transform;
 
         scene.Create("UI").AddComponent<UIManager>();
         var joystick = HudBuilder.BuildJoystick(scene, world.Transform);

@@ -143,6 +143,9 @@ public static class Palette
     public static readonly Color BuyGreen = new(0.3f, 0.72f, 0.36f);
     public static readonly Color Disabled = new(0.6f, 0.6f, 0.62f);
     public static readonly Color CloseRed = new(0.88f, 0.3f, 0.28f);
+
+    /// <summary>The veil over the game while the pause menu is up.</summary>
+    public static readonly Color PauseDim = new(0.03f, 0.04f, 0.06f, 0.55f);
     public static readonly Color RowBack = new(0.9f, 0.87f, 0.8f);
     public static readonly Color MaxCover = new(0.95f, 0.7f, 0.2f);
     public static readonly Color BonusGreen = new(0.2f, 0.58f, 0.28f);

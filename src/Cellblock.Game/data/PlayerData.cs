@@ -22,6 +22,12 @@ public sealed class PlayerData : ISaveRecord<PlayerData>
     public Dictionary<int, PrisonData>? unlockedPrisonSaves;
 
     /// <summary>
+    /// What lies on each stock that keeps its items (money waiting to be collected, uniforms on the table), keyed
+    /// by the stock's save ID; absent in a record from before stocks were saved. Self-filling stocks are not kept.
+    /// </summary>
+    public Dictionary<int, StockData>? stockSaves;
+
+    /// <summary>
     /// Brings the cell's free-bed marker up to date: no marker when every bed not taken is broken or the cell
     /// is full, otherwise exactly one. Saves in every case.
     /// </summary>
@@ -47,8 +53,14 @@ public sealed class PlayerData : ISaveRecord<PlayerData>
         bootstrap.SaveGame();
     }
 
-    /// <summary>Version 2 added the checksum; the fields are those of version 1, which is still read.</summary>
-    public static ushort FormatVersion => 2;
+    /// <summary>
+    /// Version 2 added the checksum to the fields of version 1; version 3 adds the stocks' contents. Both older
+    /// versions are still read, with no stock saved.
+    /// </summary>
+    public static ushort FormatVersion => 3;
+
+    /// <summary>The first version that holds <see cref="stockSaves"/>.</summary>
+    public const ushort FirstStocksVersion = 3;
 
     public static ushort OldestFormatVersion => 1;
 
@@ -67,17 +79,26 @@ public sealed class PlayerData : ISaveRecord<PlayerData>
         writer.Write(stackLevel);
         SaveWriter.WriteIntList(writer, unlockedZones);
         SaveWriter.WritePresence(writer, unlockedPrisonSaves);
-        if (unlockedPrisonSaves == null)
+        if (unlockedPrisonSaves != null)
         {
-            return;
+            // The map's own order is kept: the world restore walks the cells in the order they were created.
+            writer.Write(unlockedPrisonSaves.Count);
+            foreach (var (key, cell) in unlockedPrisonSaves)
+            {
+                writer.Write(key);
+                cell.Write(writer);
+            }
         }
 
-        // The map's own order is kept: the world restore walks the cells in the order they were created.
-        writer.Write(unlockedPrisonSaves.Count);
-        foreach (var (key, cell) in unlockedPrisonSaves)
+        SaveWriter.WritePresence(writer, stockSaves);
+        if (stockSaves != null)
         {
-            writer.Write(key);
-            cell.Write(writer);
+            writer.Write(stockSaves.Count);
+            foreach (var (key, stock) in stockSaves)
+            {
+                writer.Write(key);
+                stock.Write(writer);
+            }
         }
     }
 
@@ -97,19 +118,31 @@ public sealed class PlayerData : ISaveRecord<PlayerData>
             stackLevel = reader.ReadInt(),
             unlockedZones = reader.ReadIntList(nameof(unlockedZones)),
         };
-        if (!reader.ReadPresence(nameof(unlockedPrisonSaves)))
+        if (reader.ReadPresence(nameof(unlockedPrisonSaves)))
         {
-            return data;
+            var count = reader.ReadCount(nameof(unlockedPrisonSaves));
+            data.unlockedPrisonSaves = new Dictionary<int, PrisonData>(count);
+            for (var i = 0; i < count; i++)
+            {
+                var key = reader.ReadInt();
+                if (!data.unlockedPrisonSaves.TryAdd(key, PrisonData.Read(reader)))
+                {
+                    throw new SaveFormatException($"{nameof(unlockedPrisonSaves)}: cell {key} is stored twice");
+                }
+            }
         }
 
-        var count = reader.ReadCount(nameof(unlockedPrisonSaves));
-        data.unlockedPrisonSaves = new Dictionary<int, PrisonData>(count);
-        for (var i = 0; i < count; i++)
+        if (reader.Version >= FirstStocksVersion && reader.ReadPresence(nameof(stockSaves)))
         {
-            var key = reader.ReadInt();
-            if (!data.unlockedPrisonSaves.TryAdd(key, PrisonData.Read(reader)))
+            var count = reader.ReadCount(nameof(stockSaves));
+            data.stockSaves = new Dictionary<int, StockData>(count);
+            for (var i = 0; i < count; i++)
             {
-                throw new SaveFormatException($"{nameof(unlockedPrisonSaves)}: cell {key} is stored twice");
+                var key = reader.ReadInt();
+                if (!data.stockSaves.TryAdd(key, StockData.Read(reader)))
+                {
+                    throw new SaveFormatException($"{nameof(stockSaves)}: stock {key} is stored twice");
+                }
             }
         }
 

@@ -33,7 +33,8 @@ public static class PlayerDataCheck
 
         var problem = Level(data.stackLevel, config.stackUpgrades, nameof(PlayerData.stackLevel))
             ?? Level(data.speedLevel, config.speedUpgrades, nameof(PlayerData.speedLevel))
-            ?? Level(data.securityLevel, config.securityUpgrades, nameof(PlayerData.securityLevel));
+            ?? Level(data.securityLevel, config.securityUpgrades, nameof(PlayerData.securityLevel))
+            ?? Stocks(data.stockSaves);
         if (problem != null || data.unlockedPrisonSaves == null)
         {
             return problem;
@@ -64,6 +65,32 @@ public static class PlayerDataCheck
         }
 
         return Say($"{field}: level {level} is outside its table of {table.Length}");
+    }
+
+    /// <summary>
+    /// Every money item on a stock must be worth a real amount, as the balance must. How many items a stock
+    /// holds is not refused here: the stock lays out what it can hold and says so.
+    /// </summary>
+    private static string? Stocks(Dictionary<int, StockData>? stocks)
+    {
+        if (stocks == null)
+        {
+            return null;
+        }
+
+        foreach (var (id, stock) in stocks)
+        {
+            var counts = stock.moneyCounts;
+            for (var i = 0; i < counts.Count; i++)
+            {
+                if (!float.IsFinite(counts[i]) || counts[i] < 0f)
+                {
+                    return Say($"{nameof(PlayerData.stockSaves)}[{id}].{nameof(StockData.moneyCounts)}[{i}]: {counts[i]} is not an amount of money");
+                }
+            }
+        }
+
+        return null;
     }
 
     private static string? Cell(int id, PrisonData cell, int? beds)

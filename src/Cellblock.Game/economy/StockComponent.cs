@@ -11,6 +11,9 @@ public class StockComponent : Component
     public const int DefaultMaxCount = 50;
     public const float DefaultTimeToCreateItem = 2f;
 
+    /// <summary>The save ID of a stock whose items are not kept across a restart.</summary>
+    public const int NoSaveID = -1;
+
     public EStockType type;
     public EItemType itemType;
 
@@ -41,6 +44,12 @@ public class StockComponent : Component
     public Transform? spawnItemPoint;
     public Animator? createAnimator;
     public Image? radialProgress;
+
+    /// <summary>
+    /// Names the stock in the saved record, so what lies on it is there again at the next start; set in the scene,
+    /// one number per stock that never changes. A self-filling stock starts full and keeps nothing.
+    /// </summary>
+    public int saveID = NoSaveID;
 
     private string?[]? countTexts;
 

@@ -9,7 +9,7 @@ using Tessel;
 /// also lets self-filling stocks produce, and offers <see cref="AddItemToStock"/>, the one way other systems
 /// put an item onto a stock.
 /// </summary>
-public sealed class StockSystem : GameSystem, IItemFlightHandler
+public sealed partial class StockSystem : GameSystem, IItemFlightHandler
 {
     /// <summary>Seconds and arc height of an item handed onto a stock.</summary>
     public const float SendFlightTime = 0.5f;
@@ -52,6 +52,7 @@ public sealed class StockSystem : GameSystem, IItemFlightHandler
     {
         StartWhenTutorialAllows();
         CreateItemsForInfinityStocks();
+        SaveStocks();
     }
 
     public void OnStockEnter(Transform other)
@@ -150,6 +151,8 @@ public sealed class StockSystem : GameSystem, IItemFlightHandler
                 stock.RefreshCountText();
             }
         }
+
+        RestoreStocks();
     }
 
     /// <summary>
@@ -223,11 +226,14 @@ public sealed class StockSystem : GameSystem, IItemFlightHandler
                 // Money never goes onto the pile: it becomes balance at once.
                 HapticSystem.Haptic(player.haptic, EHapticType.addMoney);
                 SoundSystem.Play(Context, SoundEffect.CoinCollected);
+                // The bundle leaves the stock's saved contents before the balance change saves the record, so
+                // that no saved record has the money both on the stock and in the balance.
                 var top = items[^1];
-                updateMoneySignal!.Dispatch(top.moneyCount, top.Transform.Position, true);
                 items.RemoveAt(items.Count - 1);
-                game.itemPool.Give(top);
                 current.RefreshCountText();
+                KeepStockSave(current);
+                updateMoneySignal!.Dispatch(top.moneyCount, top.Transform.Position, true);
+                game.itemPool.Give(top);
             }
             else if (StackCapacity > game.playerStack.Count && items.Count > 0)
             {

@@ -26,6 +26,9 @@ public class PrisonerUIComponent : Component
     public Label? prisonerBio;
     public Label? rewardText;
     public Image? prisonerImage;
+
+    /// <summary>The portrait's colours and number plate, which each card shown gets anew.</summary>
+    public PrisonerPortraitComponent? portrait;
     public Transform? requirementsParent;
 
     /// <summary>The card's icons, one per entry of <see cref="prisonerRequirements"/>, in the same order.</summary>

@@ -212,6 +212,13 @@ public sealed class SelectPrisonerSystem : GameSystem
             }
         }
 
+        // The template fixes what a prisoner needs and pays; his colours and number are drawn for each card, after
+        // the cards themselves, so the first card of a new game is not the same man every time.
+        for (var i = 0; i < window.currentPrisoners.Count; i++)
+        {
+            window.currentPrisoners[i].portrait?.DressAtRandom(rng);
+        }
+
         var pager = Pager;
         pager.Init(count);
 

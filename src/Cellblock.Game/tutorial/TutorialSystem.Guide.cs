@@ -28,6 +28,12 @@ public sealed partial class TutorialSystem
     public string waitReleaseHint = "";
     public string waitArrivalHint = "";
 
+    /// <summary>What a purchase step asks while the balance is short of its price: money is earned by prisoners.</summary>
+    public string earnHint = "";
+
+    /// <summary>The select spot, where a prisoner who will pay is taken in.</summary>
+    public Transform? selectSpot;
+
     /// <summary>Where the marker stands and the arrow leads this frame: the step's target or the guide's.</summary>
     public Vector3 GuideTarget { get; private set; }
 
@@ -48,9 +54,73 @@ public sealed partial class TutorialSystem
                 return SeeThrough(step.state, untilArrival: false, ref target);
             case ETutorState.waitingThirdPrisoner:
                 return SeeThrough(step.state, untilArrival: true, ref target);
+            case ETutorState.prisonUpgrade:
+            case ETutorState.upgradeSecurity:
+                return player.money >= StepPrice(step.state) ? null : Earn(step.state, ref target);
             default:
                 return null;
         }
+    }
+
+    /// <summary>
+    /// A purchase step the balance does not reach yet: first the money already lying on a stock, then whatever a
+    /// prisoner on the way needs, then another prisoner taken in.
+    /// </summary>
+    private string? Earn(ETutorState state, ref Vector3 target)
+    {
+        if (moneyTray != null && moneyTray.items.Count > 0)
+        {
+            target = moneyTray.Transform.Position;
+            return collectTrayHint;
+        }
+
+        if (rewardStock != null && rewardStock.items.Count > 0)
+        {
+            target = rewardStock.Transform.Position;
+            return collectRewardHint;
+        }
+
+        if (SeeThrough(state, untilArrival: false, ref target) is { } next)
+        {
+            return next;
+        }
+
+        if (selectSpot != null)
+        {
+            target = selectSpot.Position;
+        }
+
+        return earnHint;
+    }
+
+    /// <summary>The least the step's purchase costs: the cheapest upgrade left in the first cell, or the guards' next level.</summary>
+    private float StepPrice(ETutorState state)
+    {
+        if (state == ETutorState.upgradeSecurity)
+        {
+            var table = config.securityUpgrades;
+            return player.securityLevel + 1 < table.Length ? table[player.securityLevel + 1].cost : 0f;
+        }
+
+        if (config.prisonUpgrades.Length == 0 || player.unlockedPrisonSaves == null || !player.unlockedPrisonSaves.TryGetValue(0, out var cell))
+        {
+            return 0f;
+        }
+
+        var cheapest = float.MaxValue;
+        var offers = config.prisonUpgrades[0].prisonUpgrades;
+        for (var i = 0; i < offers.Length; i++)
+        {
+            var offer = offers[i];
+            var bed = offer.upgradeType == EPrisonInventory.freePlace;
+            var index = bed ? cell.unlockedBedCount : 0;
+            if ((bed || !cell.prisonInventory.Contains(offer.upgradeType)) && index < offer.cost.Length)
+            {
+                cheapest = MathF.Min(cheapest, offer.cost[index]);
+            }
+        }
+
+        return cheapest == float.MaxValue ? 0f : cheapest;
     }
 
     /// <summary>

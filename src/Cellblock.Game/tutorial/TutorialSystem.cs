@@ -278,6 +278,10 @@ public sealed partial class TutorialSystem : GameSystem
         marker.SceneObject.SetActive(step.showArrows);
         PlayerArrow.SceneObject.SetActive(step.showArrows);
         marker.Position = step.Point.Position;
+
+        // Until the next frame's update looks at what the step waits on, it asks for itself.
+        GuideTarget = marker.Position;
+        GuideHint = (int)step.state < hintTexts.Length ? hintTexts[(int)step.state] : null;
     }
 
     /// <summary>One step of the tutorial: its target, what it shows, and whether it opens with a camera flight.</summary>

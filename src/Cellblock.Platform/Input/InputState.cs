@@ -22,8 +22,13 @@ public enum Key
     F2,
     F3,
     F4,
+    F11,
     F12,
     M,
+    P,
+
+    /// <summary>Either Alt key.</summary>
+    Alt,
     Count,
 }
 
@@ -77,12 +82,33 @@ public sealed class InputState
         PointerHeld = held;
     }
 
+    /// <summary>
+    /// Sets the pointer for a frame in which it went down and up again (a quick click or a touchpad tap between two
+    /// frames): it counts as pressed and released in this one frame and is up at its end. A pointer that was
+    /// held already is released first, as its own release would have done.
+    /// </summary>
+    public void TapPointer(Vector2 position)
+    {
+        PointerPosition = position;
+        PointerPressed = true;
+        PointerReleased = true;
+        PointerHeld = false;
+    }
+
     /// <summary>Sets a key for this frame; pressed is derived from the previous frame.</summary>
     public void SetKey(Key key, bool held)
     {
         var i = (int)key;
         keysPressed[i] = held && !keysHeld[i];
         keysHeld[i] = held;
+    }
+
+    /// <summary>Sets a key that went down and up again since the last frame: pressed this frame, and up.</summary>
+    public void TapKey(Key key)
+    {
+        var i = (int)key;
+        keysPressed[i] = true;
+        keysHeld[i] = false;
     }
 
     /// <summary>Sets a gamepad button for this frame; pressed is derived from the previous frame.</summary>

@@ -18,5 +18,8 @@ public enum PadButton
     DpadRight,
     DpadUp,
     DpadDown,
+
+    /// <summary>The menu button in the middle (Start, Options or Menu on most pads).</summary>
+    Start,
     Count,
 }

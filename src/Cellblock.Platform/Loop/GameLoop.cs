@@ -57,12 +57,19 @@ public sealed class GameLoop
 
     public void RemoveStage(LoopPhase phase, ILoopStage stage) => stages[(int)phase].Remove(stage);
 
-    /// <summary>Runs one turn with a real frame delta in seconds.</summary>
+    /// <summary>
+    /// While set, game time stands still: every turn runs with no time passing, so nothing moves, no fixed step
+    /// runs, and routines, delays and tweens wait, while the frame hooks (the UI's routing, a pause menu's own
+    /// keys) still run every turn.
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Runs one turn with a real frame delta in seconds (none while <see cref="Paused"/>).</summary>
     public void Tick(float frameDelta)
     {
         var clock = context.Clock;
         var scene = context.Scene;
-        var dt = Math.Clamp(frameDelta, 0f, GameClock.MaxDeltaTime);
+        var dt = Paused ? 0f : Math.Clamp(frameDelta, 0f, GameClock.MaxDeltaTime);
         clock.FrameDeltaTime = dt;
         clock.DeltaTime = dt;
         clock.Time += dt;

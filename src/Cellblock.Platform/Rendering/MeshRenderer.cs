@@ -100,6 +100,13 @@ public sealed class MeshRenderer : Component
     /// <summary>Bumped on every change of how the shape looks or where it sits on its object (not of the object's transform).</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// How opaque the shape is drawn, 0 to 1, on top of its colour's own alpha: an <see cref="Occluder"/> lowers it
+    /// while the shape hides the one the camera follows. It leaves <see cref="Version"/> alone, since the shape itself
+    /// has not changed; a renderer that merges standing shapes must take a faded one out of its merge.
+    /// </summary>
+    public float Opacity { get; internal set; } = 1f;
+
     /// <summary>Local shape space (unit shape) to world space, in System.Numerics row-vector layout.</summary>
     public Matrix4x4 ShapeMatrix => Matrix4x4.CreateScale(Size) * Matrix4x4.CreateTranslation(Offset) * Transform.WorldMatrix;
 

@@ -139,4 +139,21 @@ public sealed partial class AutoplayTests
         run.Host.ThrowIfErrors();
         return trace;
     }
+
+    [Theory]
+    [InlineData(12.2f, -17.1f)]
+    [InlineData(1.0f, -16.5f)]
+    [InlineData(16f, -22f)]
+    public void A_warden_outside_the_walls_is_walked_back_in_through_the_exit_and_does_not_stop_outside(float x, float z)
+    {
+        var (run, _) = Start(seed: 6);
+        using var game = run;
+        Assert.True(run.Host.RunUntil(() => run.Player.tutorState == ETutorState.moveToSelectPrisoner, 120f));
+        run.PutWarden(new Vector3(x, 0f, z));
+
+        Assert.True(
+            run.Host.RunUntil(() => run.Warden.Transform.Position.Z > PrisonMap.SouthZ + 1f, 40f),
+            $"still outside at {run.Warden.Transform.Position}");
+        run.Host.ThrowIfErrors();
+    }
 }

@@ -54,6 +54,28 @@ public sealed class CameraInstallerTests : IDisposable
         Assert.Equal(expected, camera.FieldOfView, 0.01f);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 60f)]
+    [InlineData(1920, 1080, 60f)]
+    [InlineData(1440, 1080, 60f)]
+    [InlineData(2560, 1080, 46.83f)]
+    [InlineData(3840, 1080, 32.20f)]
+    [InlineData(1080, 1920, 60f)]
+    public void Screens_wider_than_the_widest_framed_aspect_show_no_more_to_the_sides(int width, int height, float expected)
+    {
+        var camera = host.Scene.Create("cam").AddComponent<Camera>();
+        host.Context.Input.ScreenSize = new Vector2(width, height);
+        var installer = Installer();
+        installer.keepVerticalOnWideScreens = true;
+        installer.widestAspect = 16f / 9f;
+
+        installer.Process();
+
+        Assert.Equal(expected, camera.FieldOfView, 0.01f);
+        var halfWidth = MathF.Tan(camera.FieldOfView * MathF.PI / 360f) * width / height;
+        Assert.True(halfWidth <= MathF.Tan(MathF.PI / 6f) * 16f / 9f + 1e-4f, "no wider than a 16:9 screen shows");
+    }
+
     [Fact]
     public void Orthographic_cameras_take_the_same_formula_and_only_listed_cameras_are_fitted()
     {

@@ -36,6 +36,12 @@ public sealed class PersistenceTests
             [0] = new PrisonData(),
             [2] = new PrisonData { prisonUnlocked = true, prisonInventory = [EPrisonInventory.single] },
         },
+        stockSaves = new()
+        {
+            [3] = new StockData { itemType = EItemType.money, itemCount = 3, moneyCounts = [45f, 10f, 0.25f] },
+            [1] = new StockData { itemType = EItemType.prisonCloth, itemCount = 7 },
+            [2] = new StockData { itemType = EItemType.money },
+        },
     };
 
     private static void AssertSame(PlayerData expected, PlayerData actual)
@@ -63,6 +69,26 @@ public sealed class PersistenceTests
             Assert.Equal(e.brokenItems, a.brokenItems);
             Assert.Equal(e.prisonInventory, a.prisonInventory);
         }
+
+        Assert.Equal(Stocks(expected), Stocks(actual));
+    }
+
+    /// <summary>Each saved stock as its key, kind, count and worths, in the map's order; null when absent.</summary>
+    private static List<(int Key, EItemType Type, int Count, string Worths)>? Stocks(PlayerData record) =>
+        record.stockSaves?.Select(p => (p.Key, p.Value.itemType, p.Value.itemCount, string.Join(",", p.Value.moneyCounts.Select(m => m.ToString("R", CultureInfo.InvariantCulture))))).ToList();
+
+    /// <summary>
+    /// <paramref name="record"/> (which must hold no stocks) as an older build stored it: the same fields without
+    /// the stocks' presence flag at their end, and from version 2 on their checksum.
+    /// </summary>
+    private static string OlderFormat(PlayerData record, ushort version)
+    {
+        Assert.Null(record.stockSaves);
+        var bytes = Convert.FromBase64String(SaveExtension.Encode(record));
+        Assert.Equal(0, bytes[^5]);
+        var fields = bytes[..^5];
+        BitConverter.TryWriteBytes(fields.AsSpan(4), version);
+        return Convert.ToBase64String(version >= SaveExtension.FirstChecksumVersion ? Resealed([.. fields, 0, 0, 0, 0]) : fields);
     }
 
     private static TestGame StartedGame(IKeyValueStore store, GameConfig? config = null)
@@ -107,6 +133,7 @@ public sealed class PersistenceTests
             record.stackLevel = saved.stackLevel;
             record.unlockedZones = saved.unlockedZones;
             record.unlockedPrisonSaves = saved.unlockedPrisonSaves;
+            record.stockSaves = saved.stockSaves;
             first.Bootstrap.SaveGame();
         }
 
@@ -136,8 +163,8 @@ public sealed class PersistenceTests
         var bytes = Convert.FromBase64String(SaveExtension.Encode(new PlayerData()));
 
         Assert.Equal("CBSV"u8.ToArray(), bytes[..4]);
-        Assert.Equal([2, 0], bytes[4..6]);
-        Assert.Equal(6 + 4 + 1 + 1 + 4 + 1 + (4 * 4) + 1 + 1 + 4, bytes.Length);
+        Assert.Equal([3, 0], bytes[4..6]);
+        Assert.Equal(6 + 4 + 1 + 1 + 4 + 1 + (4 * 4) + 1 + 1 + 1 + 4, bytes.Length);
         Assert.Equal(System.IO.Hashing.Crc32.HashToUInt32(bytes.AsSpan(0, bytes.Length - 4)), BitConverter.ToUInt32(bytes, bytes.Length - 4));
     }
 
@@ -164,14 +191,62 @@ public sealed class PersistenceTests
         Assert.Equal(small.money, SaveExtension.Load(Key, new PlayerData(), store).money);
     }
 
-    [Fact]
-    public void A_record_of_the_first_format_without_a_checksum_still_loads()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_record_of_an_older_format_still_loads_with_no_stock_saved(int version)
     {
-        var bytes = Convert.FromBase64String(SaveExtension.Encode(FullRecord()));
-        var first = bytes[..^4];
-        first[4] = 1;
+        var record = FullRecord();
+        record.stockSaves = null;
 
-        AssertSame(FullRecord(), SaveExtension.Decode<PlayerData>(Convert.ToBase64String(first)));
+        var loaded = SaveExtension.Decode<PlayerData>(OlderFormat(record, (ushort)version));
+
+        AssertSame(record, loaded);
+        Assert.Null(loaded.stockSaves);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_game_saved_in_an_older_format_plays_on_with_empty_stocks_and_saves_them_from_then_on(int version)
+    {
+        var record = new PlayerData { tutorState = ETutorState.tutorialEnd, firstStart = false, money = 777f, unlockedZones = [], unlockedPrisonSaves = [] };
+        for (var k = 0; k < PrisonMap.CellCount; k++)
+        {
+            record.unlockedPrisonSaves.Add(k, new PrisonData { prisonUnlocked = k == 0, prisonInventory = [EPrisonInventory.freePlace] });
+        }
+
+        var store = new MemoryKeyValueStore();
+        store.SetString(Key, OlderFormat(record, (ushort)version));
+
+        using var run = new GameRun(store: store);
+
+        Assert.Equal(777f, run.Player.money);
+        Assert.True(run.Cells[0].prison!.SceneObject.ActiveSelf);
+        Assert.Empty(run.Table.items);
+        Assert.Empty(run.MoneyStock.items);
+        Assert.Empty(run.Prison.Intake.RewardStock.items);
+        Assert.DoesNotContain(store.Keys, k => k.StartsWith(PlayerDataInstaller.UnreadablePrefix, StringComparison.Ordinal));
+        run.Bootstrap.SaveGame();
+        var bytes = Convert.FromBase64String(store.GetString(Key));
+        Assert.Equal(PlayerData.FormatVersion, BitConverter.ToUInt16(bytes, 4));
+        var saved = SaveExtension.Decode<PlayerData>(store.GetString(Key));
+        Assert.Equal([StocksBuilder.ClothesTableSaveID, StocksBuilder.MoneyTraySaveID, StocksBuilder.RewardStockSaveID], saved.stockSaves!.Keys.Order());
+        Assert.All(saved.stockSaves.Values, s => Assert.Equal(0, s.itemCount));
+        run.Host.ThrowIfErrors();
+    }
+
+    [Fact]
+    public void The_stocks_of_a_record_are_read_back_in_order_with_every_worth()
+    {
+        var record = FullRecord();
+
+        var loaded = SaveExtension.Decode<PlayerData>(SaveExtension.Encode(record));
+
+        AssertSame(record, loaded);
+        Assert.Equal([3, 1, 2], loaded.stockSaves!.Keys);
+        Assert.Equal([45f, 10f, 0.25f], loaded.stockSaves[3].moneyCounts);
+        Assert.Empty(loaded.stockSaves[1].moneyCounts);
     }
 
     [Fact]
@@ -225,7 +300,13 @@ public sealed class PersistenceTests
         { "count 2147483647 is out of bounds", Patched(b => { b[34] = 0xFF; b[35] = 0xFF; b[36] = 0xFF; b[37] = 0x7F; }, new PlayerData { unlockedZones = [] }) },
         { "ends early", Resized(-3) },
         { "bytes follow the record", Resized(2) },
-        { "is stored twice", DuplicateCellKey() },
+        { "cell 0 is stored twice", DuplicateCellKey() },
+        { "stock 1 is stored twice", DuplicateStockKey() },
+        { "itemType: 7 is not a EItemType", Patched(b => b[^12] = 7, new PlayerData { stockSaves = new() { [0] = new StockData() } }) },
+        { "itemCount: count -1 is out of bounds", Patched(b => b.AsSpan(b.Length - 8, 4).Fill(0xFF), new PlayerData { stockSaves = new() { [0] = new StockData() } }) },
+        { "ends early", Patched(b => b[^12] = 2, new PlayerData { stockSaves = new() { [0] = new StockData { itemType = EItemType.money, itemCount = 1, moneyCounts = [5f] } } }) },
+        { "stockSaves[4].moneyCounts[1]: NaN is not an amount of money", SaveExtension.Encode(new PlayerData { stockSaves = new() { [4] = new StockData { itemType = EItemType.money, itemCount = 2, moneyCounts = [1f, float.NaN] } } }) },
+        { "stockSaves[4].moneyCounts[0]: -10 is not an amount of money", SaveExtension.Encode(new PlayerData { stockSaves = new() { [4] = new StockData { itemType = EItemType.money, itemCount = 1, moneyCounts = [-10f] } } }) },
         { "money: NaN is not an amount", SaveExtension.Encode(new PlayerData { money = float.NaN }) },
         { "money: -Infinity is not an amount", SaveExtension.Encode(new PlayerData { money = float.NegativeInfinity }) },
         { "money: -5 is not an amount", SaveExtension.Encode(new PlayerData { money = -5 }) },
@@ -366,13 +447,30 @@ public sealed class PersistenceTests
 
         // Each cell is its key and 4 + 1 + 4*4 + 2*(1 + 4) bytes; point the second key at 0.
         const int CellLength = 4 + 1 + 4 + 1 + 4 + 4 + 4 + 5 + 5;
-        var secondKey = bytes.Length - 4 - CellLength;
+        var secondKey = bytes.Length - 4 - 1 - CellLength;
         if (BitConverter.ToInt32(bytes, secondKey) != 1)
         {
             throw new InvalidOperationException("The record layout changed; the duplicate-key fixture needs updating.");
         }
 
         bytes[secondKey] = 0;
+        return Convert.ToBase64String(Resealed(bytes));
+    }
+
+    private static string DuplicateStockKey()
+    {
+        var record = new PlayerData { stockSaves = new() { [0] = new StockData(), [1] = new StockData() } };
+        var bytes = Convert.FromBase64String(SaveExtension.Encode(record));
+
+        // Each stock of clothes is its key, its kind and its count; point the first key at the second one's.
+        const int StockLength = 4 + 4 + 4;
+        var secondKey = bytes.Length - 4 - StockLength;
+        if (BitConverter.ToInt32(bytes, secondKey) != 1)
+        {
+            throw new InvalidOperationException("The record layout changed; the duplicate-key fixture needs updating.");
+        }
+
+        bytes[secondKey - StockLength] = 1;
         return Convert.ToBase64String(Resealed(bytes));
     }
 

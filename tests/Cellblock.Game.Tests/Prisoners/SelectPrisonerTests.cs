@@ -334,4 +334,41 @@ public sealed class SelectPrisonerTests : IDisposable
         Assert.True(tutorial.Window.show);
         Assert.True(Tessel.GameWindowsSystem.AnyWindowShown(tutorial.Run.Scene));
     }
+
+    /// <summary>The look of the first card a new game's first opening shows, for a seed.</summary>
+    private static (string Template, int Back, int Skin, int Hair, string Plate) FirstCard(int seed)
+    {
+        using var tutorial = new SelectionRun(seed, ETutorState.moveToSelectPrisoner);
+        tutorial.Open();
+        var card = tutorial.Cards[0];
+        var portrait = card.portrait!;
+        return (card.template!.Name, portrait.Back, portrait.Skin, portrait.HairColor, portrait.number!.Text);
+    }
+
+    [Fact]
+    public void A_new_games_first_card_keeps_its_template_but_its_face_and_number_vary_with_the_seed_and_repeat_with_it()
+    {
+        var looks = Enumerable.Range(1, 6).Select(FirstCard).ToList();
+
+        // The tutorial's first card is always the same prisoner: what he needs and pays does not change.
+        Assert.Single(looks.Select(l => l.Template).Distinct());
+        Assert.True(looks.Select(l => (l.Back, l.Skin, l.Hair)).Distinct().Count() > 1, "every seed shows the same face");
+        Assert.True(looks.Select(l => l.Plate).Distinct().Count() > 1, "every seed shows the same number");
+        Assert.All(looks, l => Assert.Matches("^NO\\. [1-9][0-9][0-9]$", l.Plate));
+        Assert.Equal(looks[2], FirstCard(3));
+    }
+
+    [Fact]
+    public void Each_card_of_an_opening_shows_the_colours_and_number_it_was_dressed_in()
+    {
+        selection.Open();
+        foreach (var card in selection.Cards)
+        {
+            var portrait = card.portrait!;
+            Assert.Equal(Palette.Skins[portrait.Skin], portrait.skin.Single(i => i.SceneObject.Name == "Head").Color);
+            Assert.Equal(Palette.PortraitBacks[portrait.Back], portrait.back!.Color);
+            Assert.All(portrait.hair, i => Assert.Equal(Palette.Hair[portrait.HairColor], i.Color));
+            Assert.Equal("NO. " + portrait.Number, portrait.number!.Text);
+        }
+    }
 }

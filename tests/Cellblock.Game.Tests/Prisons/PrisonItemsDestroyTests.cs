@@ -205,6 +205,63 @@ public sealed class PrisonItemsDestroyTests : IDisposable
     }
 
     [Fact]
+    public void Every_wearable_items_zone_lies_within_cleaning_reach_so_its_ring_never_shows_where_it_cannot_fill()
+    {
+        var prison = run.OpenCell(0, CellsBuilder.BedsPerCell, EPrisonInventory.tv, EPrisonInventory.toilet, EPrisonInventory.table, EPrisonInventory.shelf);
+        Assert.Equal(CellsBuilder.BedsPerCell + 4, prison.prisonItems.Length);
+        foreach (var item in prison.prisonItems)
+        {
+            // The farthest the warden can stand and still touch the zone: its corner, plus his own zone's reach.
+            var zone = item.GetComponent<BoxCollider>()!.Bounds;
+            var corner = new Vector2(MathF.Max(MathF.Abs(zone.Min.X - item.Transform.Position.X), MathF.Abs(zone.Max.X - item.Transform.Position.X)), MathF.Max(MathF.Abs(zone.Min.Z - item.Transform.Position.Z), MathF.Abs(zone.Max.Z - item.Transform.Position.Z)));
+            var farthest = corner.Length() + WardenBuilder.TriggerRadius;
+            Assert.True(farthest <= PrisonItemsDestroySystem.CleanDistance, $"{item.SceneObject.Name}'s ring shows up to {farthest:0.00} units off");
+        }
+    }
+
+    /// <summary>Ways up to a bed with its neighbours in place: to its foot, to the corner of its foot, to its side.</summary>
+    public static TheoryData<int, Vector2, Vector2> WaysToABed => new()
+    {
+        { 1, new(0f, -3.5f), new(0f, 1f) },
+        { 2, new(2.4f, -2.9f), new(-0.6f, 0.8f) },
+        { 2, new(2f, 0.2f), new(-1f, 0f) },
+        { 0, new(1.45f, -3.5f), new(-0.35f, 1f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaysToABed))]
+    public void Walking_up_to_a_dirty_bed_from_any_side_the_ring_that_appears_fills(int index, Vector2 from, Vector2 way)
+    {
+        var prison = run.OpenCell(0, CellsBuilder.BedsPerCell);
+        var bed = prison.bedModels[index];
+        for (var i = 0; i <= index; i++)
+        {
+            Release(prison);
+        }
+
+        Assert.True(bed.destroyed);
+        var centre = bed.Transform.Position;
+        run.MoveWarden(centre + new Vector3(from.X, 0f, from.Y));
+        var heading = Vector2.Normalize(way);
+        run.Face(MathF.Atan2(heading.X, heading.Y) * 57.29578f);
+
+        // He walks on until a ring shows, as a player does, and stands there.
+        for (var frame = 0; frame < 200 && system.currentItem == null; frame++)
+        {
+            run.Stick(heading);
+        }
+
+        run.Release();
+        Assert.NotNull(system.currentItem);
+        var current = system.currentItem!;
+        var shown = current.radialPB!.Transform.Parent!.SceneObject;
+        Assert.True(shown.ActiveSelf);
+        var before = current.currentTime;
+        run.Run(0.5f);
+        Assert.True(current.currentTime > before + 0.4f, $"{current.SceneObject.Name}'s ring shows but does not fill, {Vector3.Distance(run.Warden.Transform.Position, current.Transform.Position):0.00} units off");
+    }
+
+    [Fact]
     public void Switching_items_stops_the_first_ones_effect_and_keeps_its_progress_for_later()
     {
         var prison = run.OpenCell(0, 1, EPrisonInventory.tv);

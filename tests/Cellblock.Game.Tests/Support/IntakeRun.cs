@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cellblock.Platform;
 
 namespace Cellblock.Game.Tests;
 
@@ -9,9 +10,9 @@ namespace Cellblock.Game.Tests;
 /// </summary>
 public sealed class IntakeRun : IDisposable
 {
-    public IntakeRun(int seed = 3, int cells = 2, ETutorState tutorState = ETutorState.tutorialEnd)
+    public IntakeRun(int seed = 3, int cells = 2, ETutorState tutorState = ETutorState.tutorialEnd, IKeyValueStore? store = null)
     {
-        Run = new GameRun(seed, before: p =>
+        Run = new GameRun(seed, store, before: p =>
         {
             p.firstStart = false;
             p.tutorState = tutorState;

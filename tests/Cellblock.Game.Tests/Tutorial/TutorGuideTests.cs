@@ -229,6 +229,43 @@ public sealed class TutorGuideTests
         run.Host.ThrowIfErrors();
     }
 
+    [Theory]
+    [InlineData(ETutorState.prisonUpgrade)]
+    [InlineData(ETutorState.upgradeSecurity)]
+    public void A_purchase_step_the_balance_cannot_pay_for_leads_to_the_money_first(ETutorState step)
+    {
+        using var intake = new IntakeRun(cells: 1, tutorState: step);
+        var run = intake.Run;
+        var tutorial = run.Prison.Tutorial;
+        var hint = tutorial.Hint(step)!;
+        var own = tutorial.Step(step).tutorPoint!.Position;
+        var reward = run.Prison.Intake.RewardStock;
+
+        // Short of the price with nothing lying about: prisoners earn it.
+        run.Player.money = 0f;
+        run.Step();
+        Assert.Equal(TutorialBuilder.EarnHint, hint.Text);
+        Assert.Equal(run.Prison.Selection.Spot.Transform.Position, tutorial.Marker.Position);
+
+        // A reward left by the exit comes first.
+        using (run.Context.Enter())
+        {
+            run.Stocks.AddItemToStock(reward, run.NewItem(EItemType.money, reward.Transform.Position + new Vector3(0f, 1f, 0f)));
+        }
+
+        run.Step();
+        Assert.Equal(TutorialBuilder.CollectRewardHint, hint.Text);
+        Assert.Equal(reward.Transform.Position, tutorial.Marker.Position);
+
+        // With the money in hand the step asks for itself again.
+        run.Player.money = 1_000_000f;
+        run.Step();
+        Assert.Equal(TutorialBuilder.HintTexts[(int)step], hint.Text);
+        Assert.Equal(own, tutorial.Marker.Position);
+        Assert.Equal(step, run.Player.tutorState);
+        run.Host.ThrowIfErrors();
+    }
+
     [Fact]
     public void Money_left_on_a_stock_is_marked_until_the_warden_collects_it()
     {

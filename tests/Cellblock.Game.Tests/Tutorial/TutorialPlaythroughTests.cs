@@ -23,7 +23,15 @@ public sealed class TutorialPlaythroughTests : IDisposable
     {
         Assert.Equal(step, run.Player.tutorState);
         var entry = Tutorial.Step(step);
-        Assert.Equal(entry.tutorPoint!.Position, Tutorial.Marker.Position);
+
+        // The marker stands where the step asks; a step that waits on a prisoner, or on money it needs, asks for
+        // what comes first, and then its banner says so.
+        Assert.Equal(Tutorial.System.GuideTarget, Tutorial.Marker.Position);
+        if (Tutorial.System.GuideHint == TutorialBuilder.HintTexts[(int)step])
+        {
+            Assert.Equal(entry.tutorPoint!.Position, Tutorial.Marker.Position);
+        }
+
         Assert.Equal(entry.showArrows, Tutorial.Marker.SceneObject.ActiveSelf);
         Assert.True(run.Host.RunUntil(() => Tutorial.Hint(step)!.SceneObject.ActiveInHierarchy, 10f), $"the hint of {step} never showed");
         Assert.False(string.IsNullOrWhiteSpace(Tutorial.Hint(step)!.Text));
@@ -216,6 +224,9 @@ public sealed class TutorialPlaythroughTests : IDisposable
 
         Assert.True(run.Player.money >= price, $"only {run.Player.money} after the rounds");
         WaitForPeace();
+        run.Step();
+        Assert.Equal(TutorialBuilder.HintTexts[(int)ETutorState.upgradeSecurity], Tutorial.Hint(ETutorState.upgradeSecurity)!.Text);
+        Assert.Equal(run.Prison.Security.UpgradeSpot.Transform.Position, Tutorial.Marker.Position);
         var guards = run.SecurityUpgrades.securityWindow!;
         run.MoveWarden(GameRun.ZoneOf(run.Prison.Security.UpgradeSpot));
         Assert.True(run.Host.RunUntil(() => guards.show && !guards.rect!.Transform.IsTweening(), 5f), "the guards' window never opened");

@@ -24,6 +24,10 @@ public static class CellsBuilder
 
     /// <summary>The cleaning ring is about 1.2 world units across, around the 0.7-unit marker.</summary>
     private const float CleanRingSize = 100f;
+
+    /// <summary>How far a wearable item's zone reaches past its footprint, and what it keeps inside cleaning reach.</summary>
+    private const float ItemZoneMargin = 0.4f;
+    private const float ItemZoneSlack = 0.05f;
     private const float CleanRingPixelsPerUnit = 85f;
 
     /// <summary>The walkable cell floor reaches this far out of the doorway, so it joins the corridor's.</summary>
@@ -151,9 +155,10 @@ public static class CellsBuilder
             }
 
             SceneKit.Solid(front.AddChild("Bars"), new Vector3(0f, h / 2f, 0f), new Vector3(sideLength, h, 0.22f));
+            front.AddComponent<Occluder>();
         }
 
-        SceneKit.Block(walls, "Lintel", 0f, frontZ, new Vector3(DoorWidth + 0.3f, h - LeafHeight - 0.05f, 0.3f), Palette.RoomWallTrim, baseHeight: LeafHeight + 0.05f);
+        SceneKit.Block(walls, "Lintel", 0f, frontZ, new Vector3(DoorWidth + 0.3f, h - LeafHeight - 0.05f, 0.3f), Palette.RoomWallTrim, baseHeight: LeafHeight + 0.05f).SceneObject.AddComponent<Occluder>();
     }
 
     private static DoorComponent BuildDoor(SceneObject cell)
@@ -204,8 +209,28 @@ public static class CellsBuilder
 
         item.cleanFX = obj.AddChild("Clean effect", new Vector3(0f, 0.6f, 0f)).AddComponent(ParticlePresets.DustPuff());
         item.destroyFX = obj.AddChild("Break effect", new Vector3(0f, 0.6f, 0f)).AddComponent(ParticlePresets.BreakPuff());
-        SceneKit.Trigger(obj, PrisonItemTag, new Vector3(0f, 0.5f, 0f), new Vector3(footprint.X + 0.8f, 1f, footprint.Z + 0.8f));
+        var margin = ZoneMargin(footprint.X / 2f, footprint.Z / 2f);
+        SceneKit.Trigger(obj, PrisonItemTag, new Vector3(0f, 0.5f, 0f), new Vector3(footprint.X + (2f * margin), 1f, footprint.Z + (2f * margin)));
         return item;
+    }
+
+    /// <summary>
+    /// How far an item's zone reaches past its footprint: <see cref="ItemZoneMargin"/>, or less for a long item, so
+    /// that wherever the warden's own zone first touches it, even at a corner, he stands within cleaning reach of
+    /// the item's middle. Its ring appears there, and it must fill there.
+    /// </summary>
+    private static float ZoneMargin(float halfX, float halfZ)
+    {
+        const float reach = PrisonItemsDestroySystem.CleanDistance - WardenBuilder.TriggerRadius - ItemZoneSlack;
+        if (((halfX + ItemZoneMargin) * (halfX + ItemZoneMargin)) + ((halfZ + ItemZoneMargin) * (halfZ + ItemZoneMargin)) <= reach * reach)
+        {
+            return ItemZoneMargin;
+        }
+
+        // The margin m with (halfX + m)^2 + (halfZ + m)^2 = reach^2.
+        var sum = halfX + halfZ;
+        var root = MathF.Sqrt((sum * sum) - (2f * ((halfX * halfX) + (halfZ * halfZ) - (reach * reach))));
+        return MathF.Max(0f, (root - sum) / 2f);
     }
 
     private static PrisonItemComponent BuildBed(SceneObject furniture, int index, bool active)
@@ -296,6 +321,7 @@ public static class CellsBuilder
         SceneKit.Block(normal, "Books", 0f, -0.2f, new Vector3(0.26f, 0.3f, 0.5f), Palette.Books, baseHeight: 0.35f);
         SceneKit.Block(normal, "Box", 0f, 0.25f, new Vector3(0.28f, 0.22f, 0.3f), Palette.StorageBox, baseHeight: 0.85f);
         SceneKit.Block(broken, "Books", 0.3f, -0.3f, new Vector3(0.5f, 0.12f, 0.3f), Palette.BooksWorn);
+        item.SceneObject.AddComponent<Occluder>();
         return item;
     }
 

@@ -133,6 +133,7 @@ public static class IntakeBuilder
         var stocks = SceneKit.Group(root, "Reward Stocks", Vector3.Zero);
         var stock = StocksBuilder.BuildMoneyStock(stocks, stockTag);
         stock.SceneObject.Name = "Reward Stock";
+        stock.saveID = StocksBuilder.RewardStockSaveID;
         stock.Transform.Position = PrisonMap.RewardStock;
         return (zone, stock);
     }

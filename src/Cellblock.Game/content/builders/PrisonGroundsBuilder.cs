@@ -111,6 +111,7 @@ public static class PrisonGroundsBuilder
         var wall = SceneKit.Block(parent.SceneObject, name, cx, cz, size, Palette.OuterWall, shadow: true);
         var trim = new Vector3(size.X + (2f * TrimOverhang), TrimHeight, size.Z + (2f * TrimOverhang));
         SceneKit.Block(wall.SceneObject, "Trim", 0f, 0f, trim, Palette.OuterWallTrim, baseHeight: WallHeight * 0.5f);
+        wall.SceneObject.AddComponent<Occluder>();
         var solid = wall.SceneObject.AddComponent<BoxCollider>();
         solid.Size = size;
         SceneKit.Obstacle(parent.SceneObject, $"{name} Obstacle", area, WallHeight);
@@ -126,6 +127,7 @@ public static class PrisonGroundsBuilder
             var px = side * (gap + (PillarSize * 0.5f));
             var pillar = SceneKit.Block(opening.SceneObject, side < 0 ? "Left Pillar" : "Right Pillar", px, 0f, new Vector3(PillarSize, PillarHeight, PillarSize), Palette.OuterWall, shadow: true);
             SceneKit.Block(pillar.SceneObject, "Cap", 0f, 0f, new Vector3(PillarSize + 0.2f, TrimHeight, PillarSize + 0.2f), Palette.OuterWallTrim, baseHeight: PillarHeight * 0.5f);
+            pillar.SceneObject.AddComponent<Occluder>();
         }
 
         SceneKit.Glow(opening.SceneObject, "Stripe", 0f, 0f, new Vector2(OpeningWidth, WallThickness + 0.4f), stripe.WithAlpha(0.8f), SceneKit.GlowLift);

@@ -177,6 +177,7 @@ public static class PrisonPropsBuilder
         SceneKit.Block(t.SceneObject, "Door", -width * 0.2f, -depth * 0.5f, new Vector3(0.8f, 1.9f, 0.04f), Palette.BoothRoof.Scaled(1.2f));
         SceneKit.Block(t.SceneObject, "Light", width * 0.3f, 0f, new Vector3(0.3f, 0.16f, 0.3f), Palette.AlarmRed, baseHeight: height + 0.2f).Unlit = true;
         Solid(booth, new Vector3(width + 0.1f, height, depth + 0.1f));
+        booth.AddComponent<Occluder>();
     }
 
     /// <summary>Blocks the warden and the walkers over a footprint centred on the prop's own position.</summary>

@@ -93,7 +93,8 @@ public static class SceneKit
 
     /// <summary>
     /// A wall segment standing on the floor from <paramref name="from"/> to <paramref name="to"/> (local x, z),
-    /// with a darker trim on top; solid for the warden and an obstacle on the walkable surface.
+    /// with a darker trim on top; solid for the warden and an obstacle on the walkable surface, and faded with its
+    /// trim while it stands between the camera and the warden.
     /// </summary>
     public static SceneObject Wall(SceneObject parent, string name, Vector2 from, Vector2 to, float height, float thickness, Color paint, Color trim)
     {
@@ -104,6 +105,7 @@ public static class SceneKit
         var wall = Block(parent, name, centre.X, centre.Y, size, paint).SceneObject;
         Block(wall, "Trim", 0f, 0f, new Vector3(size.X + TrimOverhang, TrimHeight, size.Z + TrimOverhang), trim, baseHeight: height * 0.5f);
         Solid(wall, Vector3.Zero, size);
+        wall.AddComponent<Occluder>();
         return wall;
     }
 

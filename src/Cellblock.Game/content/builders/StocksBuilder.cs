@@ -16,6 +16,12 @@ public static class StocksBuilder
     public const int ClothesTableMaxCount = 16;
     public const int MoneyStockMaxCount = 60;
 
+    /// <summary>The stocks' save IDs: what the saved record files each stock's items under. Never renumber them.</summary>
+    public const int LaundrySaveID = 0;
+    public const int ClothesTableSaveID = 1;
+    public const int MoneyTraySaveID = 2;
+    public const int RewardStockSaveID = 3;
+
     /// <summary>Seconds between two deletions of retired characters.</summary>
     public const float TimeToDelete = 0.5f;
 
@@ -38,6 +44,7 @@ public static class StocksBuilder
         var laundry = BuildLaundry(stocks, stockTag);
         var table = BuildClothesTable(stocks, stockTag);
         var tray = BuildMoneyStock(stocks, stockTag);
+        tray.saveID = MoneyTraySaveID;
         var label = BuildStackLabel(warden);
         var hud = BuildMoneyHud(wiring.Scene);
 
@@ -108,6 +115,7 @@ public static class StocksBuilder
         var stock = CreateStock(parent, "Laundry Stock", PrisonMap.LaundryStock, EStockType.take, EItemType.prisonCloth, stockTag, grid, new Vector3(0f, 1f, -1.6f), new Vector3(3.2f, 2f, 2f), 2.3f);
         var root = stock.SceneObject;
         stock.infinity = true;
+        stock.saveID = LaundrySaveID;
         stock.timeToCreateItem = LaundryTimeToCreateItem;
         stock.itemsRotation = new Vector3(0f, 0f, 0f);
 
@@ -140,6 +148,7 @@ public static class StocksBuilder
         var grid = new Grid(new Vector3(2f, 1f, 2f), new Vector3(0.72f, ItemPrefabs.ClothHeight, 0.52f), TableHeight, ClothesTableMaxCount);
         var stock = CreateStock(parent, "Clothes Table", PrisonMap.ClothesTable, EStockType.put, EItemType.prisonCloth, stockTag, grid, new Vector3(0f, 1f, 1.5f), new Vector3(2.8f, 2f, 2f), 2.2f);
         var root = stock.SceneObject;
+        stock.saveID = ClothesTableSaveID;
         Solid(root, "Table", new Vector3(0f, TableHeight * 0.5f, 0f), new Vector3(1.8f, TableHeight, 1.2f), null);
         Box(root, "Top", new Vector3(0f, TableHeight - 0.04f, 0f), new Vector3(1.9f, 0.08f, 1.3f), Palette.TableWood);
         for (var x = -1; x <= 1; x += 2)
@@ -255,6 +264,7 @@ public static class StocksBuilder
     private static void Shelf(SceneObject root, Vector3 position)
     {
         var shelf = root.AddChild("Shelf", position);
+        shelf.AddComponent<Occluder>();
         Solid(shelf, "Frame", new Vector3(0f, 0.9f, 0f), new Vector3(1.4f, 1.8f, 0.5f), null);
         Box(shelf, "Back", new Vector3(0f, 0.9f, 0.22f), new Vector3(1.4f, 1.8f, 0.06f), Palette.TableWoodDark);
         for (var level = 0; level < 3; level++)

@@ -56,6 +56,9 @@ public static class TutorialBuilder
     public const string WaitReleaseHint = "Wait by the exit for his reward";
     public const string WaitArrivalHint = "He is on his way to his cell";
 
+    /// <summary>What a purchase step asks while the balance is short of its price.</summary>
+    public const string EarnHint = "Take in prisoners to earn the money";
+
     /// <summary>How high the pointer over uncollected money floats, and how far it bobs.</summary>
     public const float MoneyMarkerHeight = 2.6f;
     public const float MoneyMarkerBob = 0.3f;
@@ -158,6 +161,8 @@ public static class TutorialBuilder
         system.collectRewardHint = CollectRewardHint;
         system.waitReleaseHint = WaitReleaseHint;
         system.waitArrivalHint = WaitArrivalHint;
+        system.earnHint = EarnHint;
+        system.selectSpot = select;
 
         var coin = BuildMoneyMarker(root, marker, warden, [intake.RewardStock, stocks.MoneyTray]);
         return new PrisonTutorial(system, marker, arrow, edge, hints, coin);

@@ -156,8 +156,8 @@ public static class ZonesBuilder
 
         SceneKit.Wall(walls, "Side wall south", new Vector2(doorX, room.Y), new Vector2(doorX, low), height, thickness, paint, Palette.RoomWallTrim);
         SceneKit.Wall(walls, "Side wall north", new Vector2(doorX, high), new Vector2(doorX, room.W), height, thickness, paint, Palette.RoomWallTrim);
-        SceneKit.Shape(walls, "Post", MeshShape.Cylinder, new Vector3(doorX, height / 2f + 0.1f, low), new Vector3(0.4f, height + 0.2f, 0.4f), Palette.RoomWallTrim, shadow: true);
-        SceneKit.Shape(walls, "Post", MeshShape.Cylinder, new Vector3(doorX, height / 2f + 0.1f, high), new Vector3(0.4f, height + 0.2f, 0.4f), Palette.RoomWallTrim, shadow: true);
+        SceneKit.Shape(walls, "Post", MeshShape.Cylinder, new Vector3(doorX, height / 2f + 0.1f, low), new Vector3(0.4f, height + 0.2f, 0.4f), Palette.RoomWallTrim, shadow: true).SceneObject.AddComponent<Occluder>();
+        SceneKit.Shape(walls, "Post", MeshShape.Cylinder, new Vector3(doorX, height / 2f + 0.1f, high), new Vector3(0.4f, height + 0.2f, 0.4f), Palette.RoomWallTrim, shadow: true).SceneObject.AddComponent<Occluder>();
         if (fence)
         {
             for (var x = minX + 1.5f; x < maxX; x += 2f)

@@ -50,7 +50,7 @@ public static class PrisonerCardPrefabs
 
         var card = root.AddComponent<PrisonerUIComponent>();
         card.template = template;
-        card.prisonerImage = Portrait(face, look);
+        card.prisonerImage = Portrait(face, look, out card.portrait);
         card.prisonerName = PanelKit.Text(face, "Name", "", 40f, Palette.Ink, new Vector2(274f, -34f), new Vector2(306f, 70f), TopLeft);
         card.prisonerName.Alignment = UiAlignment.MiddleLeft;
 
@@ -118,7 +118,7 @@ public static class PrisonerCardPrefabs
     }
 
     /// <summary>The portrait: a coloured tile with a head and shoulders drawn from shapes, clipped to the tile.</summary>
-    private static Image Portrait(RectTransform card, PrisonerCardLook look)
+    private static Image Portrait(RectTransform card, PrisonerCardLook look, out PrisonerPortraitComponent portrait)
     {
         var frame = card.CreateChild("Portrait", TopLeft, new Vector2(26f, -26f), new Vector2(PortraitSize, PortraitSize));
         var back = frame.SceneObject.AddComponent<Image>();
@@ -127,33 +127,50 @@ public static class PrisonerCardPrefabs
         back.Color = Palette.PortraitBacks[look.Back % Palette.PortraitBacks.Length];
         back.RaycastTarget = false;
         frame.SceneObject.AddComponent<Mask>();
+        portrait = frame.SceneObject.AddComponent<PrisonerPortraitComponent>();
+        portrait.back = back;
+        var skins = portrait.skin;
+        var shades = portrait.skinShades;
+        var hairs = portrait.hair;
+        Image Skin(Image image, float shade)
+        {
+            skins.Add(image);
+            shades.Add(shade);
+            return image;
+        }
+
+        Image Hair(Image image)
+        {
+            hairs.Add(image);
+            return image;
+        }
 
         var skin = Palette.Skins[look.Skin % Palette.Skins.Length];
         var hair = Palette.Hair[look.HairColor % Palette.Hair.Length];
         Shape(frame, "Shoulders", ImageShape.RoundedRectangle, new Vector2(0f, -100f), new Vector2(190f, 110f), Palette.ClothOrange, 50f);
         Shape(frame, "Collar", ImageShape.Circle, new Vector2(0f, -56f), new Vector2(60f, 40f), Palette.ClothFold);
-        Shape(frame, "Neck", ImageShape.RoundedRectangle, new Vector2(0f, -42f), new Vector2(46f, 40f), skin.Scaled(0.92f), 12f);
+        Skin(Shape(frame, "Neck", ImageShape.RoundedRectangle, new Vector2(0f, -42f), new Vector2(46f, 40f), skin.Scaled(0.92f), 12f), 0.92f);
         if (look.Hair == PortraitHair.Curly)
         {
             for (var i = -2; i <= 2; i++)
             {
-                Shape(frame, "Curl", ImageShape.Circle, new Vector2(i * 28f, 62f - (MathF.Abs(i) * 12f)), new Vector2(50f, 50f), hair);
+                Hair(Shape(frame, "Curl", ImageShape.Circle, new Vector2(i * 28f, 62f - (MathF.Abs(i) * 12f)), new Vector2(50f, 50f), hair));
             }
         }
 
-        Shape(frame, "Ear", ImageShape.Circle, new Vector2(-62f, 14f), new Vector2(26f, 34f), skin.Scaled(0.95f));
-        Shape(frame, "Ear", ImageShape.Circle, new Vector2(62f, 14f), new Vector2(26f, 34f), skin.Scaled(0.95f));
-        Shape(frame, "Head", ImageShape.Circle, new Vector2(0f, 18f), new Vector2(124f, 140f), skin);
+        Skin(Shape(frame, "Ear", ImageShape.Circle, new Vector2(-62f, 14f), new Vector2(26f, 34f), skin.Scaled(0.95f)), 0.95f);
+        Skin(Shape(frame, "Ear", ImageShape.Circle, new Vector2(62f, 14f), new Vector2(26f, 34f), skin.Scaled(0.95f)), 0.95f);
+        Skin(Shape(frame, "Head", ImageShape.Circle, new Vector2(0f, 18f), new Vector2(124f, 140f), skin), 1f);
         if (look.Beard)
         {
-            Shape(frame, "Beard", ImageShape.Circle, new Vector2(0f, -28f), new Vector2(112f, 70f), hair);
-            Shape(frame, "Chin", ImageShape.Circle, new Vector2(0f, -8f), new Vector2(70f, 36f), skin);
+            Hair(Shape(frame, "Beard", ImageShape.Circle, new Vector2(0f, -28f), new Vector2(112f, 70f), hair));
+            Skin(Shape(frame, "Chin", ImageShape.Circle, new Vector2(0f, -8f), new Vector2(70f, 36f), skin), 1f);
         }
 
         Shape(frame, "Eye", ImageShape.Circle, new Vector2(-24f, 26f), new Vector2(16f, 18f), Palette.PortraitEye);
         Shape(frame, "Eye", ImageShape.Circle, new Vector2(24f, 26f), new Vector2(16f, 18f), Palette.PortraitEye);
-        Shape(frame, "Brow", ImageShape.RoundedRectangle, new Vector2(-24f, 44f), new Vector2(30f, 7f), hair, 3f);
-        Shape(frame, "Brow", ImageShape.RoundedRectangle, new Vector2(24f, 44f), new Vector2(30f, 7f), hair, 3f);
+        Hair(Shape(frame, "Brow", ImageShape.RoundedRectangle, new Vector2(-24f, 44f), new Vector2(30f, 7f), hair, 3f));
+        Hair(Shape(frame, "Brow", ImageShape.RoundedRectangle, new Vector2(24f, 44f), new Vector2(30f, 7f), hair, 3f));
         Shape(frame, "Mouth", ImageShape.RoundedRectangle, new Vector2(0f, -14f), new Vector2(36f, 8f), Palette.PortraitMouth, 4f);
         if (look.Glasses)
         {
@@ -171,10 +188,10 @@ public static class PrisonerCardPrefabs
         switch (look.Hair)
         {
             case PortraitHair.Short:
-                Shape(frame, "Hair", ImageShape.RoundedRectangle, new Vector2(0f, 72f), new Vector2(118f, 42f), hair, 20f);
+                Hair(Shape(frame, "Hair", ImageShape.RoundedRectangle, new Vector2(0f, 72f), new Vector2(118f, 42f), hair, 20f));
                 break;
             case PortraitHair.Mohawk:
-                Shape(frame, "Hair", ImageShape.RoundedRectangle, new Vector2(0f, 92f), new Vector2(30f, 56f), hair, 12f);
+                Hair(Shape(frame, "Hair", ImageShape.RoundedRectangle, new Vector2(0f, 92f), new Vector2(30f, 56f), hair, 12f));
                 break;
             case PortraitHair.Cap:
                 Shape(frame, "Cap", ImageShape.RoundedRectangle, new Vector2(0f, 76f), new Vector2(128f, 48f), Palette.PanelHeader, 22f);
@@ -195,7 +212,7 @@ public static class PrisonerCardPrefabs
         plateBack.CornerRadius = 8f;
         plateBack.Color = Palette.NumberPlate;
         plateBack.RaycastTarget = false;
-        PanelKit.Text(plate, "Number", look.Name.ToUpperInvariant(), 22f, Color.White);
+        portrait.number = PanelKit.Text(plate, "Number", look.Name.ToUpperInvariant(), 22f, Color.White);
         return back;
     }
 

@@ -27,6 +27,13 @@ public sealed class CameraInstaller : Installer
     /// </summary>
     public bool keepVerticalOnWideScreens;
 
+    /// <summary>
+    /// With <see cref="keepVerticalOnWideScreens"/>: screens wider than this aspect show no more to the sides than
+    /// one of this aspect does (the vertical view narrows instead), so an ultra-wide window frames the prison rather
+    /// than the bare ground beside it. Zero leaves the widest screens unlimited.
+    /// </summary>
+    public float widestAspect;
+
     /// <summary>Each fitted camera's base view size as designed: field of view, or orthographic size.</summary>
     public readonly Dictionary<Camera, float> fovDictionary = [];
 
@@ -68,7 +75,9 @@ public sealed class CameraInstaller : Installer
         var screen = screenSize.X / screenSize.Y;
         foreach (var (camera, baseValue) in fovDictionary)
         {
-            var value = keepVerticalOnWideScreens && screen >= 1f ? baseValue : FitVertical(baseValue, target, screen);
+            var value = !keepVerticalOnWideScreens || screen < 1f ? FitVertical(baseValue, target, screen)
+                : widestAspect > 0f && screen > widestAspect ? FitVertical(baseValue, widestAspect, screen)
+                : baseValue;
             if (camera.Orthographic)
             {
                 camera.OrthographicSize = value;
