@@ -3,8 +3,8 @@ using Tessel;
 
 /// <summary>
 /// Puts right, at load, what a damaged record asks of the prison that no play could have led to: more prisoners
-/// in a cell than it has room for (or any in a cell not bought), and a tutorial step past the first purchase in
-/// a prison where no cell is bought. Such a record is still the player's progress, so it is mended rather than
+/// in a cell than it has room for (or any in a cell not bought), and a tutorial step that leads to a cell in a
+/// prison where no cell is bought. Such a record is still the player's progress, so it is mended rather than
 /// set aside, and what was changed is said in one line.
 /// </summary>
 public static class PlayerDataRepair
@@ -42,8 +42,7 @@ public static class PlayerDataRepair
             }
         }
 
-        // Every step after the first purchase leads to a bought cell (the selection sends prisoners to one).
-        if (!anyBought && data.tutorState != ETutorState.unlockPrisonCell)
+        if (!anyBought && NeedsCell(data.tutorState))
         {
             changes.Add($"the tutorial was at {data.tutorState} with no cell bought and starts again at {ETutorState.unlockPrisonCell}");
             data.tutorState = ETutorState.unlockPrisonCell;
@@ -51,6 +50,15 @@ public static class PlayerDataRepair
 
         return changes.Count == 0 ? null : string.Join("; ", changes);
     }
+
+    /// <summary>
+    /// Whether a game resumed at <paramref name="step"/> is led to a bought cell: to the selection, which sends
+    /// its prisoners to one (the steps from the selection to the dressing room, and the wait for the raid, resume
+    /// at the selection), to a prisoner serving his time in one, to a cell's bed or upgrades. The guards' and the
+    /// warden's upgrade steps and the end of the tutorial lead to no cell.
+    /// </summary>
+    public static bool NeedsCell(ETutorState step) => step is > ETutorState.unlockPrisonCell and < ETutorState.upgradeSecurity
+        or ETutorState.waitingFourthPrisoner;
 
     private static string Say(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }

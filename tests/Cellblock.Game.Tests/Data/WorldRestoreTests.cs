@@ -203,9 +203,10 @@ public sealed class WorldRestoreTests
     [Theory]
     [InlineData(ETutorState.moveToSelectPrisoner)]
     [InlineData(ETutorState.swipe)]
+    [InlineData(ETutorState.unlockDressingRoom)]
     [InlineData(ETutorState.prisonUpgrade)]
-    [InlineData(ETutorState.tutorialEnd)]
-    public void A_tutorial_step_past_the_first_purchase_with_no_cell_bought_starts_the_tutorial_again(ETutorState step)
+    [InlineData(ETutorState.waitingFourthPrisoner)]
+    public void A_tutorial_step_that_leads_to_a_cell_with_no_cell_bought_starts_the_tutorial_again(ETutorState step)
     {
         using var run = new GameRun(seed: 5, before: Saved(step, _ => { }));
 
