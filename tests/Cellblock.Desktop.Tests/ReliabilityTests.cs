@@ -201,7 +201,20 @@ public sealed class ReliabilityTests : IDisposable
         using var game = new GameProcess(["--headless", "--autoplay", "--seconds", "86400", "--seed", "3", "--new-game", "--data-dir", data]);
         WaitFor(game, () => SavedRecord(prefs) is { tutorState: >= ETutorState.moveToSelectPrisoner });
 
-        Directory.Delete(data, recursive: true);
+        // The game may write a file into the folder while it is being emptied; the removal is tried until it holds.
+        for (var tries = 0; ; tries++)
+        {
+            try
+            {
+                Directory.Delete(data, recursive: true);
+                break;
+            }
+            catch (IOException) when (tries < 50)
+            {
+                Thread.Sleep(10);
+            }
+        }
+
         WaitFor(game, () => SavedRecord(prefs) is { tutorState: >= ETutorState.swipe });
         Send("TERM", game.Id);
 

@@ -534,7 +534,8 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            folderGone = ex is DirectoryNotFoundException && !Directory.Exists(directory);
+            // The folder can go between the temporary file's write and its rename, so any failure asks.
+            folderGone = !Directory.Exists(directory);
             TryDelete(temp);
 
             // The player knows the file by its own name, not by the temporary one the write went through.
