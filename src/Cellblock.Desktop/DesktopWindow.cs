@@ -238,7 +238,7 @@ internal static class DesktopWindow
                     WindowControl.Current(windowed).Save(game.Services.Store);
                 }
             }
-            else if (!WindowControl.IsFullscreen && !Raylib.IsWindowMinimized())
+            else if (!WindowControl.IsFullscreen && !Raylib.IsWindowMinimized() && !XErrors.Seen)
             {
                 windowed = WindowControl.Current(windowed);
             }
@@ -306,9 +306,10 @@ internal static class DesktopWindow
             }
         }
 
+        // A window destroyed from outside has no place left to read: the last one read while it stood is kept.
         if (keepsPlacement)
         {
-            WindowControl.Current(windowed).Save(game.Services.Store);
+            (XErrors.Seen ? windowed : WindowControl.Current(windowed)).Save(game.Services.Store);
         }
 
         if (runStats != null)

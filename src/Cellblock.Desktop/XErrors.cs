@@ -15,6 +15,10 @@ internal static unsafe class XErrors
     private static readonly Lock Gate = new();
     private static delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr> setHandler;
     private static bool looked;
+    private static volatile bool seen;
+
+    /// <summary>Whether an X error has reached the game's handler in this process: from then on the window cannot be trusted to answer.</summary>
+    public static bool Seen => seen;
 
     /// <summary>
     /// Puts the game's handler in place (again). The window library swaps in a handler of its own around some
@@ -57,6 +61,7 @@ internal static unsafe class XErrors
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int OnError(IntPtr display, IntPtr error)
     {
+        seen = true;
         StopRequest.Request();
         return 0;
     }
