@@ -192,7 +192,7 @@ internal static class DesktopWindow
         var sound = game.Sound;
         var context = game.Context;
         var demo = autoplay?.Invoke() is { } prison ? new DemoMode(Autoplayer.Create(options.Autoplay ?? AutoplaySkill.Competent, prison, context, seed)) : null;
-        var stats = new StatsOverlay();
+        var stats = new StatsOverlay(HudLayout.Of(context.Scene));
         var saveBanner = new SaveBanner(game.Services.Store);
         var navOverlay = new NavDebugOverlay();
         var runStats = options.Stats ? new RunStats(options.Frames) : null;
@@ -216,6 +216,12 @@ internal static class DesktopWindow
             else
             {
                 RaylibInput.Read(context.Input);
+                if (pause is { IsOpen: true })
+                {
+                    // A window left open behind the menu (it can pause by losing focus) takes no card keys meanwhile.
+                    RaylibInput.KeepForPause(context.Input);
+                }
+
                 demo?.Update(context);
             }
             if (context.Input.WasPressed(Key.F3))

@@ -559,6 +559,8 @@ public sealed class NoviceBot : IAutoplayer
     /// <summary>The stick that walks towards a point he can see or remembers, along the ground between; zero once there.</summary>
     private Vector2 WalkTo(Vector3 goal, string doing, float arrival = Arrival)
     {
+        // On the ground: a goal that bobs up and down is still the same goal.
+        goal.Y = 0f;
         Doing = doing;
         var at = WardenAt;
         var flat = Flat(goal - at);

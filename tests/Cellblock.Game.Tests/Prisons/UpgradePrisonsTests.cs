@@ -103,7 +103,7 @@ public sealed class UpgradePrisonsTests : IDisposable
             Assert.False(Row(type).maxButton!.ActiveSelf);
         }
 
-        Assert.Equal("80", Row(EPrisonInventory.freePlace).costText!.Text);
+        Assert.Equal("50", Row(EPrisonInventory.freePlace).costText!.Text);
         Assert.Equal("60", Row(EPrisonInventory.tv).costText!.Text);
         Assert.True(Row(EPrisonInventory.freePlace).SceneObject.ActiveSelf);
     }

@@ -268,7 +268,11 @@ public sealed class TutorialTests
         var at = edge.arrow!.CanvasRect.Center;
         var size = edge.canvas!.SizeFor(run.Context.Input.ScreenSize);
         Assert.True(at.X < size.X / 2f && at.Y > size.Y / 2f, $"the arrow stands at {at}");
-        Assert.True(MathF.Min(at.X, size.X - at.X) <= TutorEdgeArrowComponent.EdgeMargin + 1f || MathF.Min(at.Y, size.Y - at.Y) <= TutorEdgeArrowComponent.EdgeMargin + 1f);
+
+        // It keeps to the border of the room the other overlays leave it (given room to turn), not in mid-screen.
+        var room = run.Prison.Hud.ArrowRoom;
+        var reach = (edge.arrow.SizeDelta.X * MathF.Sqrt(2f) / 2f) + 1f;
+        Assert.True(MathF.Min(at.X - room.X, room.XMax - at.X) <= reach || MathF.Min(at.Y - room.Y, room.YMax - at.Y) <= reach, $"the arrow stands at {at}, inside {room}");
 
         // The camera catches up with the warden over a moment.
         run.MoveWarden(run.Cells[0].Transform.Position + new Vector3(0f, 0f, -2f));
