@@ -57,6 +57,7 @@ internal static class RaylibInput
     {
         ArgumentNullException.ThrowIfNull(input);
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        input.DisplayScale = Raylib.GetWindowScaleDPI().X;
         SetPointer(input, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), ButtonEvents.TakePresses());
         input.Scroll = Raylib.GetMouseWheelMove();
 

@@ -16,6 +16,9 @@ public sealed class AutoplayBot : IAutoplayer
     /// <summary>How long the warden may stand still on a walk before he sidesteps.</summary>
     public const float StuckSeconds = 1.5f;
 
+    /// <summary>Clean empty beds that send the warden to the prisoner cards before he cleans the rest.</summary>
+    public const int IntakeBatch = 2;
+
     /// <summary>How near a dirty item the warden stands to clean it (the game cleans within two units).</summary>
     public const float CleanReach = 1.2f;
 
@@ -224,6 +227,13 @@ public sealed class AutoplayBot : IAutoplayer
             return GoStock(laundry, "taking clothes");
         }
 
+        // A few clean beds standing empty are worth more than the rest of the cleaning: the next prisoners go in
+        // first, so the cells never empty and fill all together.
+        if (Player.tutorState == ETutorState.tutorialEnd && FreePlaces() - Waiting() >= IntakeBatch && CanSelect())
+        {
+            return GoSpot(prison.Selection.Spot, "going to the prisoner cards");
+        }
+
         if (Dirty() is { } item && Player.tutorState >= ETutorState.prisonCellCleaning)
         {
             return Clean(item);
@@ -245,14 +255,16 @@ public sealed class AutoplayBot : IAutoplayer
             return GoStock(laundry, "taking clothes");
         }
 
-        if (Player.tutorState >= ETutorState.waitingSecondPrisoner
-            && FreePlaces() > Waiting() && prison.Selection.Spot.SceneObject.ActiveInHierarchy && context.Clock.Time >= selectAgainAt)
+        if (Player.tutorState >= ETutorState.waitingSecondPrisoner && FreePlaces() > Waiting() && CanSelect())
         {
             return GoSpot(prison.Selection.Spot, "going to the prisoner cards");
         }
 
         return Walk(PrisonMap.WardenStart, "waiting");
     }
+
+    /// <summary>Whether the select spot is there to go to and the last look at the cards was not just now.</summary>
+    private bool CanSelect() => prison.Selection.Spot.SceneObject.ActiveInHierarchy && context.Clock.Time >= selectAgainAt;
 
     /// <summary>The cards are up: turn them at the swipe step, accept what fits, then step off the spot.</summary>
     private Vector2 InSelection(SelectPrisonersWindow window)
