@@ -17,6 +17,9 @@ internal static class HeadlessAutoplay
 {
     /// <summary>Wall-clock milliseconds between two redraws of the progress line.</summary>
     private const long ProgressMs = 200;
+    private static readonly bool TraceBot = Environment.GetEnvironmentVariable("CELLBLOCK_BOT_TRACE") == "1";
+    private static readonly double TraceEvery = double.Parse(Environment.GetEnvironmentVariable("CELLBLOCK_BOT_EVERY") ?? "5", CultureInfo.InvariantCulture);
+    private static readonly double TraceFrom = double.Parse(Environment.GetEnvironmentVariable("CELLBLOCK_BOT_FROM") ?? "0", CultureInfo.InvariantCulture);
 
     /// <summary>The report's one-row table of the run's figures for tuning (see <see cref="BalanceFigures"/>).</summary>
     public const string BalanceFile = "balance.csv";
@@ -45,6 +48,10 @@ internal static class HeadlessAutoplay
             host.Step();
             frames?.EndFrame(host.FrameTime);
             recorder.Tick();
+            if (TraceBot && host.Clock.Time % TraceEvery < 0.017 && host.Clock.Time >= TraceFrom)
+            {
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"TRACE {host.Clock.Time:0.0} {prison.Warden.Transform.Position.X:0.0},{prison.Warden.Transform.Position.Z:0.0} {prison.Bootstrap.PlayerData.tutorState} {bot.Doing} stick {host.Context.Input.GamepadStick.X:0.00},{host.Context.Input.GamepadStick.Y:0.00} money {prison.Bootstrap.PlayerData.money:0} raid {prison.Bootstrap.GameData.raid}"));
+            }
             if (host.Clock.Time >= (minute + 1) * 60.0)
             {
                 minute++;
