@@ -58,6 +58,7 @@ internal static class DesktopWindow
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(size.Width, size.Height, Title);
+        XErrors.Arm();
         DisplayCheck.Release();
         if (Raylib.IsWindowReady())
         {
@@ -192,7 +193,7 @@ internal static class DesktopWindow
         var sound = game.Sound;
         var context = game.Context;
         var demo = autoplay?.Invoke() is { } prison ? new DemoMode(Autoplayer.Create(options.Autoplay ?? AutoplaySkill.Competent, prison, context, seed)) : null;
-        var stats = new StatsOverlay();
+        var stats = new StatsOverlay(HudLayout.Of(context.Scene));
         var saveBanner = new SaveBanner(game.Services.Store);
         var navOverlay = new NavDebugOverlay();
         var runStats = options.Stats ? new RunStats(options.Frames) : null;
@@ -200,8 +201,11 @@ internal static class DesktopWindow
         var exitCode = ExitCodes.Ok;
         var pause = PauseMenu.Find(context.Scene);
         var focus = new FocusWatch(pausesAtAll: input == null && options.Script == null && !(demo != null && options.Frames != null));
-        while (!Raylib.WindowShouldClose())
+
+        // A termination signal, or the window destroyed from outside, ends the run as the close button does.
+        while (!Raylib.WindowShouldClose() && !StopRequest.Requested)
         {
+            XErrors.Arm();
             runStats?.BeginFrame();
             frame++;
             var last = options.Frames is { } limit && frame >= limit;
@@ -213,6 +217,12 @@ internal static class DesktopWindow
             else
             {
                 RaylibInput.Read(context.Input);
+                if (pause is { IsOpen: true })
+                {
+                    // A window left open behind the menu (it can pause by losing focus) takes no card keys meanwhile.
+                    RaylibInput.KeepForPause(context.Input);
+                }
+
                 demo?.Update(context);
             }
             if (context.Input.WasPressed(Key.F3))
@@ -235,7 +245,7 @@ internal static class DesktopWindow
                     WindowControl.Current(windowed).Save(game.Services.Store);
                 }
             }
-            else if (!WindowControl.IsFullscreen && !Raylib.IsWindowMinimized())
+            else if (!WindowControl.IsFullscreen && !Raylib.IsWindowMinimized() && !XErrors.Seen)
             {
                 windowed = WindowControl.Current(windowed);
             }
@@ -303,9 +313,10 @@ internal static class DesktopWindow
             }
         }
 
+        // A window destroyed from outside has no place left to read: the last one read while it stood is kept.
         if (keepsPlacement)
         {
-            WindowControl.Current(windowed).Save(game.Services.Store);
+            (XErrors.Seen ? windowed : WindowControl.Current(windowed)).Save(game.Services.Store);
         }
 
         if (runStats != null)

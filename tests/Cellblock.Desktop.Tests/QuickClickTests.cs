@@ -69,6 +69,27 @@ public sealed class QuickClickTests
     }
 
     [Fact]
+    public void While_paused_only_the_menus_and_the_windows_keys_reach_the_game()
+    {
+        var input = new InputState();
+        input.SetKey(Key.Enter, true);
+        input.SetKey(Key.Right, true);
+        input.SetKey(Key.Escape, true);
+        input.SetKey(Key.F11, true);
+        input.SetButton(PadButton.South, true);
+        input.SetButton(PadButton.Start, true);
+        input.Scroll = 1f;
+        input.GamepadStick = Vector2.UnitX;
+
+        RaylibInput.KeepForPause(input);
+
+        Assert.False(input.WasPressed(Key.Enter) || input.IsHeld(Key.Enter) || input.IsHeld(Key.Right) || input.IsHeld(PadButton.South));
+        Assert.True(input.WasPressed(Key.Escape) && input.WasPressed(Key.F11) && input.WasPressed(PadButton.Start));
+        Assert.Equal(0f, input.Scroll);
+        Assert.Equal(Vector2.Zero, input.GamepadStick);
+    }
+
+    [Fact]
     public void The_window_librarys_hidden_functions_are_found_in_raylibs_symbol_table()
     {
         var library = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");

@@ -57,6 +57,7 @@ internal static class RaylibInput
     {
         ArgumentNullException.ThrowIfNull(input);
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        input.DisplayScale = Raylib.GetWindowScaleDPI().X;
         SetPointer(input, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), ButtonEvents.TakePresses());
         input.Scroll = Raylib.GetMouseWheelMove();
 
@@ -92,6 +93,35 @@ internal static class RaylibInput
                 Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX),
                 -Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY)))
             : Vector2.Zero;
+    }
+
+    /// <summary>
+    /// While the pause menu is up, only its own keys and buttons (Esc, P, Start, B), the window's (F3, F4, F11, Alt+Enter)
+    /// and the sound key reach the game: every other key, the wheel, the other pad buttons and the stick read as
+    /// let go, so nothing behind the menu acts on them. The pointer still clicks the menu.
+    /// </summary>
+    public static void KeepForPause(InputState input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            var key = Keys[i].Key;
+            if (key is not (Key.Escape or Key.P or Key.F3 or Key.F4 or Key.F11 or Key.M) && !(key == Key.Enter && input.IsHeld(Key.Alt)))
+            {
+                input.SetKey(key, false);
+            }
+        }
+
+        for (var i = 0; i < Buttons.Length; i++)
+        {
+            if (Buttons[i].Button is not (PadButton.Start or PadButton.East))
+            {
+                input.SetButton(Buttons[i].Button, false);
+            }
+        }
+
+        input.Scroll = 0f;
+        input.GamepadStick = System.Numerics.Vector2.Zero;
     }
 
     /// <summary>

@@ -3,8 +3,12 @@ using Raylib_cs;
 
 namespace Cellblock.Desktop.Rendering;
 
-/// <summary>Frame time and frame rate in a corner, toggled with F3; the text is rebuilt and measured twice a second, not every frame.</summary>
-internal sealed class StatsOverlay
+/// <summary>
+/// Frame time and frame rate, toggled with F3; the text is rebuilt twice a second, not every frame. In the game it
+/// goes into the box the screen's layout keeps for it, clear of the rest of the HUD; a scene without that box
+/// (the demo yard) gets it drawn in the top-left corner.
+/// </summary>
+internal sealed class StatsOverlay(HudLayout? layout = null)
 {
     private const double RefreshSeconds = 0.5;
     private const int FontSize = 18;
@@ -17,7 +21,21 @@ internal sealed class StatsOverlay
     private string text = "";
     private System.Numerics.Vector2 textSize;
 
-    public bool Visible { get; set; }
+    private bool visible;
+
+    /// <summary>Whether the stats show; in the game, whether the layout's box for them does (a scripted moment may open it).</summary>
+    public bool Visible
+    {
+        get => layout?.StatsVisible ?? visible;
+        set
+        {
+            visible = value;
+            if (layout != null)
+            {
+                layout.StatsVisible = value;
+            }
+        }
+    }
 
     /// <summary>Counts one frame of <paramref name="frameSeconds"/> ending at <paramref name="now"/>.</summary>
     public void Sample(double now, float frameSeconds, int shapes)
@@ -40,7 +58,15 @@ internal sealed class StatsOverlay
         text = string.Create(
             CultureInfo.InvariantCulture,
             $"{fps:0} fps  {average * 1000:0.0} ms (worst {worstFrame * 1000:0.0})\n{shapes} shapes");
-        textSize = Raylib.MeasureTextEx(Raylib.GetFontDefault(), text, FontSize, 1f);
+        if (layout?.statsText is { } label)
+        {
+            label.Text = text;
+        }
+        else
+        {
+            textSize = Raylib.MeasureTextEx(Raylib.GetFontDefault(), text, FontSize, 1f);
+        }
+
         windowStart = now;
         frameTimeSum = 0;
         worstFrame = 0;
@@ -49,7 +75,7 @@ internal sealed class StatsOverlay
 
     public void Draw()
     {
-        if (!Visible || text.Length == 0)
+        if (!Visible || text.Length == 0 || layout != null)
         {
             return;
         }

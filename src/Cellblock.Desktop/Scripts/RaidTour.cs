@@ -7,7 +7,7 @@ namespace Cellblock.Desktop.Scripts;
 /// <summary>
 /// Boots a game well into play (three cells bought and occupied, the tutorial done) for screenshots of the
 /// security: "raid-checkpoints" starts a raid and watches the bandits walk up to the checkpoints;
-/// "raid-jailbreak" lets them through to the cells; "raid-escape" watches the prisoners they free run; "raid-window" opens the stop-raid window; "raid-police"
+/// "raid-jailbreak" lets them through to the cells; "raid-escape" watches the prisoners they free run; "raid-window" opens the stop-raid window; "raid-hint" raids during the tutorial's guards step with its hint and the frame stats up; "raid-police"
 /// pays and watches the police arrive; "upgrade-security" and "upgrade-player" stand the warden on the
 /// guards' and his own upgrade spot. Once a raid moment is reached the tour holds everyone of the raid where
 /// they stand, so any later frame catches it whatever the frame rate.
@@ -45,16 +45,18 @@ internal sealed class RaidTour : Component
     {
         var prison = ScriptedTour.BootForTour(context);
         var bootstrap = prison.Bootstrap;
-        bootstrap.GamePreStartEvent += () => Prepare(bootstrap.PlayerData, empty: script == "raid-escape");
+        bootstrap.GamePreStartEvent += () => Prepare(bootstrap.PlayerData, empty: script == "raid-escape", tutorial: script == "raid-hint");
         var tour = context.Scene.Create("Raid Tour").AddComponent<RaidTour>();
         tour.prison = prison;
         tour.script = script;
     }
 
-    private static void Prepare(PlayerData record, bool empty)
+    private static void Prepare(PlayerData record, bool empty, bool tutorial)
     {
         record.firstStart = false;
-        record.tutorState = ETutorState.tutorialEnd;
+
+        // The guards' step of the tutorial shows its hint and the security bar and lets raids come.
+        record.tutorState = tutorial ? ETutorState.upgradeSecurity : ETutorState.tutorialEnd;
         record.money = 1500f;
 
         // The police moment stays with the warden rather than touring to the raid spawn point.
@@ -134,7 +136,7 @@ internal sealed class RaidTour : Component
             security.currentTime = config.escapeCheckTime;
         }
 
-        if (frame == RaidFrame + 1)
+        if (frame == RaidFrame + 1 && script != "raid-hint")
         {
             Bootstrap.Of(this).PlayerData.tutorState = ETutorState.tutorialEnd;
         }
@@ -150,6 +152,14 @@ internal sealed class RaidTour : Component
         {
             case "raid-checkpoints" when checkedIn:
                 Hold(security);
+                break;
+            case "raid-hint" when checkedIn:
+                Hold(security);
+                if (HudLayout.Of(Scene) is { } hud)
+                {
+                    hud.StatsVisible = true;
+                }
+
                 break;
             case "raid-jailbreak" when bandits.Find(b => b.state == EBanditState.moveToPrison && Vector3.Distance(b.Transform.Position, b.movePos) < 7f) is { } near:
                 Hold(security);

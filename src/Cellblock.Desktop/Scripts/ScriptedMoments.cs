@@ -27,6 +27,7 @@ internal static class ScriptedMoments
         Raid("raid-escape", "lets the bandits into the cells and watches the prisoners they free run for the exit"),
         Raid("raid-window", "starts a breaching raid and opens the stop-raid window"),
         Raid("raid-police", "pays to stop a breaching raid and watches the police arrive"),
+        Raid("raid-hint", "starts a breaching raid at the tutorial's guards step, its hint up and the frame stats on, and holds with the stop-raid offer shown"),
         Raid("upgrade-security", "stands the warden on the guards' upgrade spot"),
         Raid("upgrade-player", "stands the warden on his own upgrade spot"),
         Input("walk-right", "holds the right arrow from frame 20"),

@@ -16,6 +16,9 @@ public sealed class AutoplayBot : IAutoplayer
     /// <summary>How long the warden may stand still on a walk before he sidesteps.</summary>
     public const float StuckSeconds = 1.5f;
 
+    /// <summary>Clean empty beds that send the warden to the prisoner cards before he cleans the rest.</summary>
+    public const int IntakeBatch = 2;
+
     /// <summary>How near a dirty item the warden stands to clean it (the game cleans within two units).</summary>
     public const float CleanReach = 1.2f;
 
@@ -60,6 +63,9 @@ public sealed class AutoplayBot : IAutoplayer
     private double selectAgainAt;
     private readonly Dictionary<int, float> cellUpgradePrice = [];
     private PrisonComponent? upgradingCell;
+
+    // The spot the errand of this frame walks to, if any: a window of another spot was opened only in passing.
+    private Component? errandSpot;
 
     public AutoplayBot(Prison prison, GameContext context, int seed)
     {
@@ -176,7 +182,13 @@ public sealed class AutoplayBot : IAutoplayer
         }
 
         pressedThisVisit = false;
+        return Errand();
+    }
 
+    /// <summary>What he is about when no window holds him: the tutorial's step, then the running of the prison.</summary>
+    private Vector2 Errand()
+    {
+        errandSpot = null;
         return Player.tutorState switch
         {
             ETutorState.unlockPrisonCell => GoBuy(NextCellSpot(), "buying the first cell"),
@@ -215,6 +227,13 @@ public sealed class AutoplayBot : IAutoplayer
             return GoStock(laundry, "taking clothes");
         }
 
+        // A few clean beds standing empty are worth more than the rest of the cleaning: the next prisoners go in
+        // first, so the cells never empty and fill all together.
+        if (Player.tutorState == ETutorState.tutorialEnd && FreePlaces() - Waiting() >= IntakeBatch && CanSelect())
+        {
+            return GoSpot(prison.Selection.Spot, "going to the prisoner cards");
+        }
+
         if (Dirty() is { } item && Player.tutorState >= ETutorState.prisonCellCleaning)
         {
             return Clean(item);
@@ -236,14 +255,16 @@ public sealed class AutoplayBot : IAutoplayer
             return GoStock(laundry, "taking clothes");
         }
 
-        if (Player.tutorState >= ETutorState.waitingSecondPrisoner
-            && FreePlaces() > Waiting() && prison.Selection.Spot.SceneObject.ActiveInHierarchy && context.Clock.Time >= selectAgainAt)
+        if (Player.tutorState >= ETutorState.waitingSecondPrisoner && FreePlaces() > Waiting() && CanSelect())
         {
             return GoSpot(prison.Selection.Spot, "going to the prisoner cards");
         }
 
         return Walk(PrisonMap.WardenStart, "waiting");
     }
+
+    /// <summary>Whether the select spot is there to go to and the last look at the cards was not just now.</summary>
+    private bool CanSelect() => prison.Selection.Spot.SceneObject.ActiveInHierarchy && context.Clock.Time >= selectAgainAt;
 
     /// <summary>The cards are up: turn them at the swipe step, accept what fits, then step off the spot.</summary>
     private Vector2 InSelection(SelectPrisonersWindow window)
@@ -303,12 +324,12 @@ public sealed class AutoplayBot : IAutoplayer
         var windows = prison.Windows;
         if (windows.Cell.show)
         {
-            return Press(windows.Cell.buyButton, windows.Cell.noMoneyButton);
+            return Press(windows.Cell.buyButton, windows.Cell.noMoneyButton, SpotKind.Cell);
         }
 
         if (windows.Zone.show)
         {
-            return Press(windows.Zone.buyButton, windows.Zone.noMoneyButton);
+            return Press(windows.Zone.buyButton, windows.Zone.noMoneyButton, SpotKind.Zone);
         }
 
         return null;
@@ -348,7 +369,7 @@ public sealed class AutoplayBot : IAutoplayer
                 return Vector2.Zero;
             }
 
-            return Walk(PrisonMap.WardenStart, "leaving the guards' upgrades");
+            return Leave(SpotKind.Guards, "leaving the guards' upgrades");
         }
 
         var warden = prison.PlayerUpgrades.Window;
@@ -362,7 +383,7 @@ public sealed class AutoplayBot : IAutoplayer
                 return Vector2.Zero;
             }
 
-            return Walk(PrisonMap.WardenStart, "leaving the warden's upgrades");
+            return Leave(SpotKind.Warden, "leaving the warden's upgrades");
         }
 
         var cells = prison.CellUpgrades;
@@ -411,7 +432,7 @@ public sealed class AutoplayBot : IAutoplayer
             }
 
             upgradingCell = null;
-            return Walk(PrisonMap.WardenStart, "leaving the cell upgrades");
+            return Leave(SpotKind.CellUpgrades, "leaving the cell upgrades");
         }
 
         return null;
@@ -549,7 +570,7 @@ public sealed class AutoplayBot : IAutoplayer
 
     private static bool Shown(Button button) => button.SceneObject.ActiveInHierarchy && button.Interactable;
 
-    private Vector2 Press(Button? buy, SceneObject? noMoney)
+    private Vector2 Press(Button? buy, SceneObject? noMoney, SpotKind kind)
     {
         if (buy != null && buy.SceneObject.ActiveInHierarchy && buy.Interactable && noMoney?.ActiveInHierarchy != true)
         {
@@ -558,7 +579,36 @@ public sealed class AutoplayBot : IAutoplayer
             return Vector2.Zero;
         }
 
-        return Walk(PrisonMap.WardenStart, "cannot pay yet");
+        return Leave(kind, "cannot pay yet");
+    }
+
+    /// <summary>
+    /// Off the spot whose window is up: a window he came for is done with, so he walks away from it; one he
+    /// opened passing by on his way elsewhere is left behind as he carries on, or he would turn back at it for
+    /// good while it stands in his way.
+    /// </summary>
+    private Vector2 Leave(SpotKind kind, string doing)
+    {
+        var onward = Errand();
+        var cameFor = errandSpot != null && kind switch
+        {
+            SpotKind.Guards => errandSpot == prison.Security.UpgradeSpot,
+            SpotKind.Warden => errandSpot == prison.PlayerUpgrades.Spot,
+            SpotKind.Cell => errandSpot is UnlockPrisonComponent,
+            SpotKind.Zone => errandSpot is UnlockZoneComponent,
+            _ => errandSpot is BoxCollider,
+        };
+        return cameFor || onward == Vector2.Zero ? Walk(PrisonMap.WardenStart, doing) : onward;
+    }
+
+    /// <summary>The spots a window belongs to.</summary>
+    private enum SpotKind
+    {
+        Cell,
+        Zone,
+        Guards,
+        Warden,
+        CellUpgrades,
     }
 
     /// <summary>The first cell spot on offer, as the floor shows it.</summary>
@@ -738,7 +788,11 @@ public sealed class AutoplayBot : IAutoplayer
     /// Stands on a spot whose window opens after a moment. When none opens (he stepped on while a raid ran, which
     /// the spots ignore), he steps off and back on, as a player would.
     /// </summary>
-    private Vector2 GoSpot(Component spot, string doing) => SteppingOff(out var off) ? off : Patiently(spot, 0f, SpotPatience, new Vector2(0f, -1f), GoStand(spot, doing));
+    private Vector2 GoSpot(Component spot, string doing)
+    {
+        errandSpot = spot;
+        return SteppingOff(out var off) ? off : Patiently(spot, 0f, SpotPatience, new Vector2(0f, -1f), GoStand(spot, doing));
+    }
 
     /// <summary>
     /// Steers with <paramref name="stick"/> towards <paramref name="target"/> and stays there while <paramref name="progress"/>
@@ -793,6 +847,9 @@ public sealed class AutoplayBot : IAutoplayer
     /// <summary>The stick that walks the warden along the walkable ground towards <paramref name="goal"/>; zero once there.</summary>
     private Vector2 Walk(Vector3 goal, string doing, float arrival = Arrival)
     {
+        // On the ground: a goal that bobs up and down (a dirty bed's shake) is still the same goal, so the
+        // way there and the count of how long he has made no headway are kept.
+        goal.Y = 0f;
         Doing = doing;
         var at = WardenAt;
         var flat = new Vector2(goal.X - at.X, goal.Z - at.Z);

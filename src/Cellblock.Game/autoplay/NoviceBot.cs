@@ -11,7 +11,7 @@ using Tessel;
 /// is off screen the edge arrow; the floating coin over money left lying, while it is on screen; the windows and
 /// buttons that are up; the balance and the pile the warden carries;
 /// and the things that show on screen around the warden: the coins on a stock, a dirty bed's or broken item's red
-/// cross, a spot on the floor with its price, a cell's counter, a prisoner queueing. What it has seen once on
+/// cross, a spot on the floor with its price, a cell's counter (as it read when last on screen), a prisoner queueing. What it has seen once on
 /// screen, or been shown by the marker, it remembers where it was, as a player does, and may walk back there along
 /// the ground he has seen. It never reads where something is that has not been on screen.
 /// </para>
@@ -53,8 +53,12 @@ public sealed class NoviceBot : IAutoplayer
     private readonly HashSet<object> seen = [];
     private readonly List<Vector3> corners = [];
     private readonly Dictionary<object, double> lookedAt = [];
+    private readonly Dictionary<int, int> freeSeen = [];
+    private readonly List<Component> candidates = [];
     private double nextLook;
     private string intent = string.Empty;
+    private object? intentAbout;
+    private int intentDetail;
     private double actAt;
     private Vector3 pathGoal = new(float.NaN);
     private int corner;
@@ -144,16 +148,24 @@ public sealed class NoviceBot : IAutoplayer
     /// Something new to do is taken up only after a moment: the stick is let go while he takes it in. Returns false
     /// while he is still taking it in.
     /// </summary>
-    private bool React(string what)
+    private bool React(string what, object? about = null, int detail = 0)
     {
-        if (what != intent)
+        // Told apart by reference and number, so taking something in costs no text of its own each frame.
+        if (!ReferenceEquals(what, intent) || !ReferenceEquals(about, intentAbout) || detail != intentDetail)
         {
             intent = what;
+            intentAbout = about;
+            intentDetail = detail;
             actAt = Now + ReactionMin + (random.NextDouble() * (ReactionMax - ReactionMin));
-            Doing = "taking in: " + what;
         }
 
-        return Now >= actAt;
+        if (Now < actAt)
+        {
+            Doing = "taking it in";
+            return false;
+        }
+
+        return true;
     }
 
     private Vector2 Decide()
@@ -261,7 +273,7 @@ public sealed class NoviceBot : IAutoplayer
         }
 
         var at = marker.Position;
-        if (!React("the marker at step " + (int)step))
+        if (!React("the marker", null, (int)step))
         {
             return Vector2.Zero;
         }
@@ -324,7 +336,7 @@ public sealed class NoviceBot : IAutoplayer
 
         if (clean && DirtySeen() is { } item)
         {
-            return React("clean " + item.GetHashCode()) ? Clean(item) : Vector2.Zero;
+            return React("a red cross", item) ? Clean(item) : Vector2.Zero;
         }
 
         var laundry = prison.Stocks.Laundry;
@@ -384,7 +396,10 @@ public sealed class NoviceBot : IAutoplayer
     /// <summary>Nothing to do: he walks to the place he has not looked at for longest, and sees what is there.</summary>
     private Vector2 Wander()
     {
-        object? pick = null;
+        // When the cards had none that fits, the cells come first: beds get dirty when a prisoner leaves, as the
+        // tutorial showed him, and a dirty bed takes no one.
+        var cellsFirst = Now < cardsAgainAt;
+        Component? pick = null;
         var oldest = double.MaxValue;
         foreach (var place in seen)
         {
@@ -394,27 +409,33 @@ public sealed class NoviceBot : IAutoplayer
             }
 
             var last = lookedAt.GetValueOrDefault(place, double.NegativeInfinity);
+            if (cellsFirst && c is PrisonComponent)
+            {
+                last -= 1e6;
+            }
+
             if (last < oldest)
             {
                 oldest = last;
-                pick = place;
+                pick = c;
             }
         }
 
-        if (pick is not Component target)
+        if (pick == null)
         {
             return FollowArrow();
         }
 
-        if (!React("look round at " + target.SceneObject.Name))
+        if (!React("looking round", pick))
         {
             return Vector2.Zero;
         }
 
-        var goal = PadCentre(target);
+        // A cell is looked into from its middle; anything else from its pad.
+        var goal = pick is PrisonComponent ? pick.Transform.Position : PadCentre(pick);
         if (Flat(goal - WardenAt).Length() < 2.5f || Now - progressAt > 6.0)
         {
-            lookedAt[target] = Now;
+            lookedAt[pick] = Now;
         }
 
         return WalkTo(goal, "looking round", 2f);
@@ -423,7 +444,7 @@ public sealed class NoviceBot : IAutoplayer
     /// <summary>Goes onto a stock or spot he knows and stands on it while something happens there.</summary>
     private Vector2 Go(Component thing, string doing)
     {
-        if (!React(doing + " " + thing.SceneObject.Name))
+        if (!React(doing, thing))
         {
             return Vector2.Zero;
         }
@@ -559,6 +580,8 @@ public sealed class NoviceBot : IAutoplayer
     /// <summary>The stick that walks towards a point he can see or remembers, along the ground between; zero once there.</summary>
     private Vector2 WalkTo(Vector3 goal, string doing, float arrival = Arrival)
     {
+        // On the ground: a goal that bobs up and down is still the same goal.
+        goal.Y = 0f;
         Doing = doing;
         var at = WardenAt;
         var flat = Flat(goal - at);
@@ -654,7 +677,7 @@ public sealed class NoviceBot : IAutoplayer
         var accept = window.acceptPrisonerButton;
         var canAccept = accept != null && accept.SceneObject.ActiveInHierarchy && accept.Interactable;
         var what = step == ETutorState.swipe ? "swipe" : wants && canAccept ? "accept" : wants && swipes < window.currentPrisoners.Count && window.currentPrisoners.Count > 1 ? "look" : "leave";
-        if (!React("the cards: " + what))
+        if (!React(what, window))
         {
             return Vector2.Zero;
         }
@@ -806,6 +829,13 @@ public sealed class NoviceBot : IAutoplayer
             if (spot.prison is { } cell && cell.SceneObject.ActiveInHierarchy)
             {
                 See(cell);
+
+                // The counter over the cell reads prisoners over beds; what it read when last on screen is what he knows.
+                if (OnScreen(cell.Transform.Position) && Player.unlockedPrisonSaves!.TryGetValue(cell.saveID, out var saved))
+                {
+                    freeSeen[cell.saveID] = Math.Max(0, saved.unlockedBedCount - saved.brokenBedsCount - saved.prisonerCount);
+                }
+
                 if (cell.unlockZone?.GetComponentInChildren<BoxCollider>() is { } upgrades)
                 {
                     See(upgrades);
@@ -907,29 +937,27 @@ public sealed class NoviceBot : IAutoplayer
         return best;
     }
 
-    private IEnumerable<Component> Candidates()
+    /// <summary>Everything a marker may stand over: the stocks and the spots, found once.</summary>
+    private List<Component> Candidates()
     {
+        if (candidates.Count > 0)
+        {
+            return candidates;
+        }
+
         var stocks = prison.Stocks;
-        yield return stocks.Laundry;
-        yield return stocks.ClothesTable;
-        yield return stocks.MoneyTray;
-        yield return prison.Intake.RewardStock;
-        yield return prison.Selection.Spot;
-        yield return prison.Security.UpgradeSpot;
-        yield return prison.PlayerUpgrades.Spot;
+        candidates.AddRange([stocks.Laundry, stocks.ClothesTable, stocks.MoneyTray, prison.Intake.RewardStock, prison.Selection.Spot, prison.Security.UpgradeSpot, prison.PlayerUpgrades.Spot]);
         foreach (var spot in prison.Cells.Spots)
         {
-            yield return spot;
+            candidates.Add(spot);
             if (spot.prison?.unlockZone?.GetComponentInChildren<BoxCollider>() is { } upgrades)
             {
-                yield return upgrades;
+                candidates.Add(upgrades);
             }
         }
 
-        foreach (var zone in prison.Zones.Spots)
-        {
-            yield return zone;
-        }
+        candidates.AddRange(prison.Zones.Spots);
+        return candidates;
     }
 
     /// <summary>The middle of a pad as it shows on the floor.</summary>
@@ -1025,16 +1053,13 @@ public sealed class NoviceBot : IAutoplayer
         return null;
     }
 
-    /// <summary>Free beds as the counters of the cells he has seen show them.</summary>
+    /// <summary>Free beds as the counters of the cells he has seen showed them when last on screen.</summary>
     private int FreeBedsSeen()
     {
         var free = 0;
-        foreach (var spot in prison.Cells.Spots)
+        foreach (var (_, count) in freeSeen)
         {
-            if (spot.prison is { } cell && cell.SceneObject.ActiveInHierarchy && seen.Contains(cell) && Player.unlockedPrisonSaves!.TryGetValue(cell.saveID, out var saved))
-            {
-                free += Math.Max(0, saved.unlockedBedCount - saved.brokenBedsCount - saved.prisonerCount);
-            }
+            free += count;
         }
 
         return free;

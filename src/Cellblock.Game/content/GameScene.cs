@@ -48,7 +48,7 @@ public static class GameScene
         wiring.AddSystem<PlayerMoveSystem>();
         wiring.AddSystem<SoundSystem>();
         var windowsSystem = wiring.AddSystem<GameWindowsSystem>();
-        var settings = HudBuilder.BuildSettings(wiring);
+        var settings = HudBuilder.BuildSettings(wiring, out var gear);
         PauseBuilder.Build(wiring, settings, windowsSystem);
         var stocks = StocksBuilder.Build(wiring, world.Warden);
         wiring.AddSystem<NavMeshSystem>();
@@ -61,6 +61,7 @@ public static class GameScene
         var upgrades = PlayerUpgradesBuilder.Build(wiring, config);
         var security = SecurityBuilder.Build(wiring, config);
         var tutorial = TutorialBuilder.Build(wiring, world.Warden, stocks, intake, zones, cells, selection, upgrades, security);
+        var hud = HudBuilder.BuildLayout(wiring, gear, stocks.Hud, security, tutorial);
 
         // The loading system hands what the subsystems built to the world record when the game starts.
         loading.prisoner = registry.GetPrefab<PrisonerComponent>(GameContent.PrisonerTemplates[0]);
@@ -68,7 +69,7 @@ public static class GameScene
         loading.unlockPrisonCells = [.. cells.Spots];
         loading.unlockZones = [.. zones.Spots];
         windowsSystem.allGameWindows = [.. wiring.Windows];
-        return new Prison(bootstrap, world, settings, stocks, windows, zones, cells, selection, intake, upgrades, security, cellUpgrades, tutorial);
+        return new Prison(bootstrap, world, settings, stocks, windows, zones, cells, selection, intake, upgrades, security, cellUpgrades, tutorial, hud);
     }
 
     /// <summary>A state description under <paramref name="parent"/>; its systems are added beneath it.</summary>

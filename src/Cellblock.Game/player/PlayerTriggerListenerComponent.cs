@@ -17,6 +17,10 @@ public class PlayerTriggerListenerComponent : Component
     public string securityUpgradeTag = GameTags.SecurityUpgrade;
     public string playerUpgradeTag = GameTags.PlayerUpgrade;
 
+    /// <summary>The zones the warden stands in now, in the order he entered them.</summary>
+    private readonly List<Collider> inside = [];
+    private readonly List<Collider> again = [];
+
     public event Action<Transform>? OnClothEnterEvent;
 
     public event Action<Transform>? OnWorkersZoneEnterEvent;
@@ -59,9 +63,41 @@ public class PlayerTriggerListenerComponent : Component
     protected override void OnTriggerEnter(Collider other)
     {
         ArgumentNullException.ThrowIfNull(other);
+        inside.Remove(other);
+        inside.Add(other);
+        RaiseEnter(other, spotsOnly: false);
+    }
+
+    /// <summary>
+    /// Tells the spots and stocks the warden is still standing in that he is there, as if he had just stepped on.
+    /// A raid makes them ignore him; once it is over he must not have to step off and on again to be served.
+    /// </summary>
+    public void EnterAgain()
+    {
+        again.Clear();
+        for (var i = inside.Count - 1; i >= 0; i--)
+        {
+            if (inside[i].IsDestroyed || !inside[i].IsActiveAndEnabled)
+            {
+                inside.RemoveAt(i);
+            }
+        }
+
+        again.AddRange(inside);
+        for (var i = 0; i < again.Count; i++)
+        {
+            RaiseEnter(again[i], spotsOnly: true);
+        }
+
+        again.Clear();
+    }
+
+    /// <summary>Raises the enter event of every kind <paramref name="other"/>'s tag names; the loose clothes and the collector zone only for a real contact.</summary>
+    private void RaiseEnter(Collider other, bool spotsOnly)
+    {
         var tag = other.Tag;
         var zone = other.Transform;
-        if (Matches(tag, clothTag))
+        if (!spotsOnly && Matches(tag, clothTag))
         {
             OnClothEnterEvent?.Invoke(zone);
         }
@@ -71,7 +107,7 @@ public class PlayerTriggerListenerComponent : Component
             OnStockEnterEvent?.Invoke(zone);
         }
 
-        if (Matches(tag, collectorZoneTag))
+        if (!spotsOnly && Matches(tag, collectorZoneTag))
         {
             OnWorkersZoneEnterEvent?.Invoke(zone);
         }
@@ -116,6 +152,7 @@ public class PlayerTriggerListenerComponent : Component
     protected override void OnTriggerExit(Collider other)
     {
         ArgumentNullException.ThrowIfNull(other);
+        inside.Remove(other);
         var tag = other.Tag;
         if (Matches(tag, stockTag))
         {

@@ -14,6 +14,17 @@ public class BanditComponent : Component
     /// <summary>The point he walks to now; his arrivals are measured from it.</summary>
     public Vector3 movePos;
 
+    /// <summary>The nearest he has come to <see cref="movePos"/> since he was sent there, and how long he has walked without getting nearer.</summary>
+    public float closest = float.MaxValue;
+    public float stuckTime;
+
+    /// <summary>Starts the watch on his progress afresh, for a new goal.</summary>
+    public void ResetProgress()
+    {
+        closest = float.MaxValue;
+        stuckTime = 0f;
+    }
+
     protected override void Awake()
     {
         agent = GetComponent<NavAgent>();

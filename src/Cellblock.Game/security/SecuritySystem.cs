@@ -37,6 +37,15 @@ public sealed class SecuritySystem : GameSystem
     public const float PrisonArrival = 2f;
     public const float ExitArrival = 0.3f;
 
+    /// <summary>
+    /// A bandit who walks this long without getting nearer his goal (held up by a crowd, or sent where the walkable
+    /// surface does not reach) counts as having got as far as he can: a raid must always end.
+    /// </summary>
+    public const float BanditGiveUpSeconds = 10f;
+
+    /// <summary>How much nearer his goal a bandit must come to count as getting on.</summary>
+    public const float BanditProgressStep = 0.25f;
+
     /// <summary>A cell is worth raiding when one of its prisoners has served at least this long.</summary>
     public const float RaidWorthyTime = 0.5f;
 
@@ -101,6 +110,9 @@ public sealed class SecuritySystem : GameSystem
     private GameWindowsSystem gameWindowsSystem = null!;
     private Action? restoreBarHolder;
     private readonly List<PrisonerComponent> escapees = [];
+
+    /// <summary>The tutorial's raid grant has been paid in this game; opening the offer again pays nothing more.</summary>
+    private bool raidGrantPaid;
 
     private Image Bar => securityPB ?? throw new InvalidOperationException("The security system has no bar.");
 
@@ -235,6 +247,7 @@ public sealed class SecuritySystem : GameSystem
             currentBandits.Add(b);
             b.state = EBanditState.moveToSecurityCheck;
             b.movePos = securityCheckPoints[i].Position;
+            b.ResetProgress();
             b.agent!.SetDestination(b.movePos);
         }
     }
@@ -411,8 +424,10 @@ public sealed class SecuritySystem : GameSystem
     /// <summary>Opens the stop-raid window; the bandits stand still while it is up.</summary>
     public void OnShowStopRaidButtonClicked()
     {
-        if (player.tutorState == ETutorState.waitingRaid)
+        // The grant pays for the one stop the tutorial teaches; opening the offer again must not mint more money.
+        if (player.tutorState == ETutorState.waitingRaid && !raidGrantPaid)
         {
+            raidGrantPaid = true;
             updateMoneySignal.Dispatch(config.stopRaidCost, Vector3.Zero, false);
         }
 
@@ -485,6 +500,12 @@ public sealed class SecuritySystem : GameSystem
         yield return Wait.Seconds(time);
         if (currentBandits.Count == 0)
         {
+            // Every bandit left before the police came: no policeman will take the car away, so it goes now.
+            if (stopRaidPolicemans.Count == 0)
+            {
+                stopRaidCar!.SetActive(false);
+            }
+
             yield break;
         }
 
@@ -536,7 +557,8 @@ public sealed class SecuritySystem : GameSystem
         for (var i = 0; i < currentBandits.Count; i++)
         {
             var b = currentBandits[i];
-            if (b.state == EBanditState.moveToSecurityCheck && FlatDistance(b) <= CheckpointArrival)
+            WatchProgress(b);
+            if (b.state == EBanditState.moveToSecurityCheck && (GaveUp(b) || FlatDistance(b) <= CheckpointArrival))
             {
                 b.state = EBanditState.readyToSecurityCheck;
                 readyBanditCount++;
@@ -547,12 +569,19 @@ public sealed class SecuritySystem : GameSystem
                 CheckSecurity();
             }
 
+            if (b.state == EBanditState.moveToPrison && GaveUp(b))
+            {
+                // He cannot get to his cell: he gives it up and leaves, freeing nobody.
+                SendBehindScene(b, LeaveSpeedFactor);
+                continue;
+            }
+
             if (b.state == EBanditState.moveToPrison && FlatDistance(b) <= PrisonArrival)
             {
                 StartRaidProcess(b);
             }
 
-            if (b.state == EBanditState.moveToBehindScene && FlatDistance(b) <= ExitArrival)
+            if (b.state == EBanditState.moveToBehindScene && (GaveUp(b) || FlatDistance(b) <= ExitArrival))
             {
                 // Gone from the game, he must not hold the exit point against the next one while he waits for removal.
                 b.agent!.Enabled = false;
@@ -567,6 +596,32 @@ public sealed class SecuritySystem : GameSystem
             }
         }
     }
+
+    /// <summary>
+    /// Times how long <paramref name="b"/> has walked without getting nearer his goal. Time stood still on purpose
+    /// (the stop-raid window freezes the bandits, a raid works its cell) does not count.
+    /// </summary>
+    private void WatchProgress(BanditComponent b)
+    {
+        if (b.state is not (EBanditState.moveToSecurityCheck or EBanditState.moveToPrison or EBanditState.moveToBehindScene)
+            || b.agent is not { Enabled: true } agent || agent.Speed <= 0f)
+        {
+            return;
+        }
+
+        var left = FlatDistance(b);
+        if (left < b.closest - BanditProgressStep)
+        {
+            b.closest = left;
+            b.stuckTime = 0f;
+            return;
+        }
+
+        b.stuckTime += Context.Clock.DeltaTime;
+    }
+
+    /// <summary>Whether <paramref name="b"/> has got no nearer his present goal for <see cref="BanditGiveUpSeconds"/> (a new goal starts the watch afresh).</summary>
+    private static bool GaveUp(BanditComponent b) => b.stuckTime >= BanditGiveUpSeconds;
 
     private void StepPolice()
     {
@@ -619,8 +674,15 @@ public sealed class SecuritySystem : GameSystem
 
     private void SetRaid(bool raid)
     {
+        var over = game.raid && !raid;
         game.raid = raid;
         game.player!.animator?.SetBool("Raid", raid);
+
+        // The spots ignored him while the raid ran; the one he waits on serves him now.
+        if (over)
+        {
+            game.player.triggerListener?.EnterAgain();
+        }
     }
 
     private void StopAlarm()
@@ -642,6 +704,7 @@ public sealed class SecuritySystem : GameSystem
     private void SendToPrison(BanditComponent b, PrisonComponent cell)
     {
         b.movePos = cell.prisonerPoint!.Position;
+        b.ResetProgress();
         b.state = EBanditState.moveToPrison;
         b.agent!.SetDestination(b.movePos);
         b.prison = cell;
@@ -651,6 +714,7 @@ public sealed class SecuritySystem : GameSystem
     {
         b.state = EBanditState.moveToBehindScene;
         b.movePos = game.behindScenePoints[Context.Random.Range(0, game.behindScenePoints.Length)].Transform.Position;
+        b.ResetProgress();
         b.agent!.SetDestination(b.movePos);
         b.agent.Speed *= speedFactor;
     }

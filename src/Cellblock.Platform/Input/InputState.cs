@@ -65,6 +65,12 @@ public sealed class InputState
     /// <summary>Size of the window in pixels.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
 
+    /// <summary>
+    /// The monitor's content scale (1 on an ordinary display, 2 on one set to 200 %): window pixels per pixel the
+    /// player's desktop is laid out in. Screen canvases keep their elements at least a readable size by it.
+    /// </summary>
+    public float DisplayScale { get; set; } = 1f;
+
     public bool IsHeld(Key key) => keysHeld[(int)key];
 
     public bool WasPressed(Key key) => keysPressed[(int)key];

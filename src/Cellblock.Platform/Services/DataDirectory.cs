@@ -110,8 +110,29 @@ public static class DataDirectory
             TryDelete(probe);
         }
 
+        RemoveLeftOverProbes(path);
         error = "";
         return true;
+    }
+
+    /// <summary>
+    /// Removes the probes of runs that were killed between making theirs and removing it. A probe another copy
+    /// is writing at this moment may go too: its write goes on into the removed file, and its own removal then
+    /// finds nothing, so no harm is done.
+    /// </summary>
+    private static void RemoveLeftOverProbes(string path)
+    {
+        try
+        {
+            foreach (var left in Directory.EnumerateFiles(path, ProbePrefix + "*"))
+            {
+                TryDelete(left);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be listed was still written: the run can go on.
+        }
     }
 
     private static void TryDelete(string file)

@@ -18,6 +18,8 @@ public sealed class Canvas : Component
     private RectTransform? rect;
     private bool? receivesPointer;
     private float matchWidthOrHeight;
+    private float minimumScale;
+    private float displayScale = 1f;
     private CanvasScaleMode scaleMode = CanvasScaleMode.Fit;
     private Vector2 referenceResolution = new(DefaultReferenceWidth, DefaultReferenceHeight);
     private RenderMode renderMode = RenderMode.Screen;
@@ -48,6 +50,17 @@ public sealed class Canvas : Component
     {
         get => matchWidthOrHeight;
         set => Change(ref matchWidthOrHeight, value);
+    }
+
+    /// <summary>
+    /// Screen canvases: the fewest window pixels per canvas unit on a display of scale 1, multiplied by the
+    /// display's scale (<see cref="InputState.DisplayScale"/>), so a small window on a dense monitor keeps its
+    /// elements readable; 0 (the default) sets no floor.
+    /// </summary>
+    public float MinimumScale
+    {
+        get => minimumScale;
+        set => Change(ref minimumScale, value);
     }
 
     /// <summary>World canvases: canvas units per world unit (metre).</summary>
@@ -104,13 +117,10 @@ public sealed class Canvas : Component
 
         var byWidth = screenSize.X / reference.X;
         var byHeight = screenSize.Y / reference.Y;
-        if (ScaleMode == CanvasScaleMode.Fit)
-        {
-            return MathF.Min(byWidth, byHeight);
-        }
-
-        var match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
-        return MathF.Pow(2f, float.Lerp(MathF.Log2(byWidth), MathF.Log2(byHeight), match));
+        var scale = ScaleMode == CanvasScaleMode.Fit
+            ? MathF.Min(byWidth, byHeight)
+            : MathF.Pow(2f, float.Lerp(MathF.Log2(byWidth), MathF.Log2(byHeight), Math.Clamp(MatchWidthOrHeight, 0f, 1f)));
+        return MathF.Max(scale, MinimumScale * displayScale);
     }
 
     /// <summary>Window pixels per canvas unit on the current window.</summary>
@@ -273,5 +283,18 @@ public sealed class Canvas : Component
 
     protected internal override void OnDisable() => Context.UI.Unregister(this);
 
-    protected internal override void Update() => Context.UI.Process();
+    protected internal override void Update()
+    {
+        // The layouts kept under this canvas hold for one display scale; a window moved to another monitor
+        // changes it, and they are found again.
+        var display = Context.Input.DisplayScale;
+        var clamped = float.IsFinite(display) && display > 0f ? display : 1f;
+        if (clamped != displayScale)
+        {
+            displayScale = clamped;
+            SceneObject.Transform.Touch();
+        }
+
+        Context.UI.Process();
+    }
 }

@@ -112,6 +112,56 @@ public sealed partial class AutoplayTests
         return prisoner;
     }
 
+    /// <summary>
+    /// Stepped out onto the ground beyond the exit (a sidestep by the reward zone does that), the warden comes back
+    /// in. Standing right on the point outside where he lines up with the exit once held him there for good, the
+    /// whole rest of a two-hour run with no prisoner and no income.
+    /// </summary>
+    [Theory]
+    [InlineData(12.3f, -16.97f)]
+    [InlineData(12f, -17f)]
+    [InlineData(11.2f, -16.5f)]
+    [InlineData(17f, -20f)]
+    [InlineData(8f, -22f)]
+    public void Out_beyond_the_exit_the_bot_walks_back_in(float x, float z)
+    {
+        using var intake = new IntakeRun(seed: 4, cells: 1);
+        var run = intake.Run;
+        var bot = new AutoplayBot(run.Prison, run.Context, 4);
+        run.Host.BeforeFrame += bot.Tick;
+        run.PutWarden(new Vector3(x, 0f, z));
+        run.Step();
+
+        Assert.True(run.Host.RunUntil(() => run.Warden.Transform.Position.Z > PrisonMap.SouthZ + 0.5f, 20f),
+            $"still outside at {run.Warden.Transform.Position}, {bot.Doing}");
+        run.Host.ThrowIfErrors();
+    }
+
+    /// <summary>
+    /// With clean beds standing empty the bot takes in prisoners before it cleans the rest, so the cells do not all
+    /// empty and fill together; with fewer than a few clean beds it cleans first.
+    /// </summary>
+    [Theory]
+    [InlineData(1, "going to the prisoner cards")]
+    [InlineData(2, "cleaning")]
+    public void The_bot_fills_clean_empty_beds_before_it_cleans_the_rest(int dirtyBeds, string first)
+    {
+        // One cell of three beds: two of them clean are enough to go for prisoners, one is not.
+        using var intake = new IntakeRun(seed: 4, cells: 1);
+        var run = intake.Run;
+        var wear = run.Bootstrap.GetSystem<PrisonItemsDestroySystem>();
+        for (var k = 0; k < dirtyBeds; k++)
+        {
+            wear.PrisonerFree(intake.Cell(0));
+        }
+
+        var bot = new AutoplayBot(run.Prison, run.Context, 4);
+        run.Host.BeforeFrame += bot.Tick;
+        run.Step(2);
+        Assert.Equal(first, bot.Doing);
+        run.Host.ThrowIfErrors();
+    }
+
     [Fact]
     public void The_same_seed_plays_the_same_game_frame_for_frame()
     {
@@ -156,4 +206,36 @@ public sealed partial class AutoplayTests
             $"still outside at {run.Warden.Transform.Position}");
         run.Host.ThrowIfErrors();
     }
+
+    [Fact]
+    public void A_window_opened_in_passing_does_not_turn_the_bot_back_from_its_errand()
+    {
+        // The warden's upgrade window opens under him, with nothing he can pay for, while a dirty bed waits in
+        // the first cell beyond it. He must carry on towards the bed, not turn back to the middle of the prison
+        // (where his way to the bed led him over the spot again, for good).
+        // Two of the cell's three beds are dirty, so one clean bed is not yet worth a visit to the cards.
+        using var intake = new IntakeRun(seed: 3, cells: 1);
+        var run = intake.Run;
+        var bot = new AutoplayBot(run.Prison, run.Context, 3);
+        run.Player.money = 0f;
+        var wear = run.Bootstrap.GetSystem<PrisonItemsDestroySystem>();
+        wear.PrisonerFree(intake.Cell(0));
+        wear.PrisonerFree(intake.Cell(0));
+        var bed = intake.Cell(0).bedModels[0];
+        Assert.True(bed.destroyed);
+        var spot = run.Prison.PlayerUpgrades.Spot;
+        run.StandOn(spot);
+        Assert.True(run.Host.RunUntil(() => run.Prison.PlayerUpgrades.Window.show, 10f), "the warden's upgrade window did not open");
+
+        run.Host.BeforeFrame += bot.Tick;
+        var before = Flat(run.Warden.Transform.Position - bed.Transform.Position).Length();
+        run.Step(25);
+        var after = Flat(run.Warden.Transform.Position - bed.Transform.Position).Length();
+
+        Assert.True(after < before - 1f, $"from {before:0.0} m to {after:0.0} m of the bed; {bot.Doing}");
+        Assert.True(run.Host.RunUntil(() => !bed.destroyed, 60f), $"the bed is still dirty; the warden is at {run.Warden.Transform.Position}, {bot.Doing}");
+        run.Host.ThrowIfErrors();
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }

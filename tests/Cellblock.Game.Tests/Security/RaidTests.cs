@@ -39,6 +39,15 @@ public sealed class RaidTests
         run.Step();
     }
 
+    /// <summary>Makes the next frame's raid check raise a raid whatever the level, which then counts again at the guards' check.</summary>
+    private static void ForcedRaid(GameRun run)
+    {
+        run.World.securityLevel = 0f;
+        Check(run);
+        Assert.True(run.World.raid);
+        run.Context.Signals.Get<UpdateSecuritySignal>().Dispatch(0f);
+    }
+
     private static List<BanditComponent> Bandits(GameRun run) => run.Security.currentBandits;
 
     private static bool AllAtCheckpoints(GameRun run) => Bandits(run).Count > 0 && Bandits(run).TrueForAll(b => b.state != EBanditState.moveToSecurityCheck);
@@ -226,6 +235,164 @@ public sealed class RaidTests
         Assert.Equal(0, tutorSteps);
         Assert.True(run.Host.RunUntil(() => Bandits(run).Count == 0, 60f));
         Assert.Equal(1, tutorSteps);
+        run.Host.ThrowIfErrors();
+    }
+
+    [Fact]
+    public void The_raid_steps_grant_is_paid_once_however_often_the_offer_is_opened()
+    {
+        using var run = Boot(ETutorState.waitingRaid, 40f, cells: 1, occupied: 1);
+        run.Player.money = 0f;
+        Check(run);
+        run.Run(4.5f);
+
+        for (var opening = 0; opening < 3; opening++)
+        {
+            run.Click(run.Security.showStopRaidWindowButton!);
+            Assert.Equal(run.Config.stopRaidCost, run.Player.money);
+            run.Click(run.Security.stopRaidWindow!.exitButton!);
+        }
+
+        // The one grant still pays for the stop.
+        run.Click(run.Security.showStopRaidWindowButton!);
+        run.Click(run.Security.stopRaidButton!.stopRaidButton!);
+        Assert.Equal(0f, run.Player.money);
+        Assert.False(run.World.raid);
+        run.Host.ThrowIfErrors();
+    }
+
+    [Fact]
+    public void A_police_car_called_for_bandits_who_all_left_before_the_policeman_came_goes_away()
+    {
+        using var run = Boot(ETutorState.tutorialEnd, 0f, cells: 2, occupied: 2);
+        run.Player.money = 1000f;
+        Check(run);
+        Assert.True(run.Host.RunUntil(() => AllAtCheckpoints(run), 30f));
+        run.Click(run.Security.showStopRaidWindowButton!);
+        run.Click(run.Security.stopRaidButton!.stopRaidButton!);
+        Assert.True(run.Security.stopRaidCar!.ActiveSelf);
+
+        // Every bandit is at his way out at once, long before the police are due.
+        foreach (var b in Bandits(run))
+        {
+            b.agent!.Warp(b.movePos);
+        }
+
+        Assert.True(run.Host.RunUntil(() => Bandits(run).Count == 0, 1f));
+        Assert.True(run.Security.stopRaidCar.ActiveSelf);
+        run.Run(SecuritySystem.PoliceDelay + 0.2f);
+        Assert.Empty(run.Security.stopRaidPolicemans);
+        Assert.False(run.Security.stopRaidCar.ActiveSelf);
+        run.Host.ThrowIfErrors();
+    }
+
+    /// <summary>
+    /// A bandit sent where he cannot get (his checkpoint, his cell or his way out off the walkable ground) used to
+    /// hold the raid, and with it every spot and stock, for the rest of the game. He gives up instead: at a
+    /// checkpoint he is as far as he gets, a cell he cannot reach he leaves alone, a way out he cannot reach he leaves by.
+    /// </summary>
+    [Theory]
+    [InlineData("checkpoint", 70f)]
+    [InlineData("checkpoint", 0f)]
+    [InlineData("cell", 0f)]
+    [InlineData("exit", 70f)]
+    [InlineData("exit", 0f)]
+    public void A_bandit_who_cannot_reach_his_goal_still_ends_the_raid(string goal, float level)
+    {
+        using var run = Boot(ETutorState.tutorialEnd, level, cells: 1, occupied: 1);
+        var nowhere = new Vector3(60f, 0f, 60f);
+        var cell = run.World.allPrisons[0];
+        switch (goal)
+        {
+            case "checkpoint":
+                run.Security.securityCheckPoints[0].Position = nowhere;
+                break;
+            case "cell":
+                cell.prisonerPoint!.Position = nowhere;
+                break;
+            default:
+                foreach (var point in run.World.behindScenePoints)
+                {
+                    point.Transform.Position = nowhere;
+                }
+
+                break;
+        }
+
+        var raided = new List<PrisonComponent>();
+        run.Context.Signals.Get<PrisonerFreeSignal>().AddListener(raided.Add);
+        ForcedRaid(run);
+        Assert.True(run.Host.RunUntil(() => Bandits(run).Count == 0, 120f),
+            "the raid never ended: " + string.Join("; ", Bandits(run).Select(b => $"{b.state} at {b.Transform.Position} for {b.movePos}")));
+        Assert.False(run.World.raid);
+        Assert.False(run.Security.jailbreakScreen!.ActiveSelf);
+        Assert.False(Offer(run).ActiveSelf);
+
+        // A cell the bandit never got to is neither raided nor worn; one he could get to is, however far he got
+        // towards a checkpoint or an exit he could not reach.
+        Assert.Equal(goal == "cell" || level > SecuritySystem.BreachLevel ? [] : [cell], raided.Where(c => c == cell));
+        run.Host.ThrowIfErrors();
+    }
+
+    [Fact]
+    public void Bandits_held_by_the_stop_window_do_not_give_up_while_it_is_open()
+    {
+        using var run = Boot(ETutorState.tutorialEnd, 0f, cells: 1, occupied: 1);
+        Check(run);
+        run.Run(0.5f);
+        run.Click(run.Security.showStopRaidWindowButton!);
+        run.Run(SecuritySystem.BanditGiveUpSeconds * 2f);
+        Assert.All(Bandits(run), b => Assert.Equal(EBanditState.moveToSecurityCheck, b.state));
+
+        // Let go, they walk on and reach their checkpoints for real.
+        run.Click(run.Security.stopRaidWindow!.exitButton!);
+        Assert.True(run.Host.RunUntil(() => AllAtCheckpoints(run), 30f));
+        for (var i = 0; i < Bandits(run).Count; i++)
+        {
+            var at = Bandits(run)[i].Transform.Position - run.Security.securityCheckPoints[i].Position;
+            Assert.True(new Vector2(at.X, at.Z).Length() <= SecuritySystem.CheckpointArrival, $"bandit {i} stopped {at} off his checkpoint");
+        }
+        run.Host.ThrowIfErrors();
+    }
+
+    /// <summary>
+    /// While a raid runs the spots ignore the warden. One who stepped on during the raid and waits there is served
+    /// when it is over, without stepping off and on: with the guards' spot that is the way out of a prison whose
+    /// guards are too weak.
+    /// </summary>
+    [Theory]
+    [InlineData("guards")]
+    [InlineData("laundry")]
+    public void The_spot_the_warden_waits_on_through_a_raid_serves_him_when_it_is_over(string spot)
+    {
+        using var run = Boot(ETutorState.tutorialEnd, 70f, cells: 1, occupied: 1);
+        run.Player.money = 1000f;
+        ForcedRaid(run);
+        if (spot == "guards")
+        {
+            run.MoveWarden(GameRun.ZoneOf(run.Prison.Security.UpgradeSpot));
+        }
+        else
+        {
+            run.StandOn(run.Laundry);
+        }
+
+        run.Run(1f);
+        Assert.False(run.SecurityUpgrades.securityWindow!.show);
+        Assert.Empty(run.Pile);
+
+        // The guards hold the gate: the raid is over at the check.
+        Assert.True(run.Host.RunUntil(() => !run.World.raid, 30f));
+        run.Run(1f);
+        if (spot == "guards")
+        {
+            Assert.True(run.SecurityUpgrades.securityWindow.show);
+        }
+        else
+        {
+            Assert.NotEmpty(run.Pile);
+        }
+
         run.Host.ThrowIfErrors();
     }
 

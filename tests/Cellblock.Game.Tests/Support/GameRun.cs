@@ -16,15 +16,23 @@ public sealed class GameRun : IDisposable
 
     /// <summary>
     /// Boots the game and runs its start frame. <paramref name="before"/> edits the player record after it is
-    /// loaded and before the world is set up from it, as a saved game would have it.
+    /// loaded and before the world is set up from it, as a saved game would have it. <paramref name="screen"/> and
+    /// <paramref name="displayScale"/> give the window's size in pixels and the monitor's scale from the start.
     /// </summary>
-    public GameRun(int seed = 1, IKeyValueStore? store = null, Action<PlayerData>? before = null)
+    public GameRun(int seed = 1, IKeyValueStore? store = null, Action<PlayerData>? before = null, Vector2? screen = null, float displayScale = 1f)
     {
         Host = new HeadlessHost(frameTime: 0.02f, seed: seed);
         if (store != null)
         {
             Host.Context.Store = store;
         }
+
+        if (screen is { } size)
+        {
+            Host.Context.Input.ScreenSize = size;
+        }
+
+        Host.Context.Input.DisplayScale = displayScale;
 
         using (Host.Context.Enter())
         {

@@ -12,6 +12,9 @@ public sealed class TutorialPlaythroughTests : IDisposable
 {
     private readonly GameRun run = new(seed: 11);
 
+    /// <summary>Long enough for a prisoner to serve his sentence and walk out, however long the tuning makes it.</summary>
+    private float Release => run.Config.timeOfImprisonment + 110f;
+
     public TutorialPlaythroughTests() => run.Step();
 
     public void Dispose() => run.Dispose();
@@ -171,7 +174,7 @@ public sealed class TutorialPlaythroughTests : IDisposable
         WaitForCamera();
         run.MoveWarden(GameRun.Away);
         run.StandOn(run.MoneyStock);
-        Assert.True(run.Host.RunUntil(() => run.Player.tutorState == ETutorState.prisonCellCleaning, 120f), $"the first prisoner was never released: {string.Join(", ", run.World.allPrisoners.Select(p => $"{p.state} at {p.Transform.Position}"))}; table {run.Table.items.Count}");
+        Assert.True(run.Host.RunUntil(() => run.Player.tutorState == ETutorState.prisonCellCleaning, Release), $"the first prisoner was never released: {string.Join(", ", run.World.allPrisoners.Select(p => $"{p.state} at {p.Transform.Position}"))}; table {run.Table.items.Count}");
         At(ETutorState.prisonCellCleaning);
 
         // The release left the first bed dirty; the warden cleans it.
@@ -183,7 +186,7 @@ public sealed class TutorialPlaythroughTests : IDisposable
 
         At(ETutorState.waitingSecondPrisoner);
         TakeInPrisoner();
-        Assert.True(run.Host.RunUntil(() => run.Player.tutorState == ETutorState.prisonUpgrade, 120f), "the second prisoner was never released");
+        Assert.True(run.Host.RunUntil(() => run.Player.tutorState == ETutorState.prisonUpgrade, Release), "the second prisoner was never released");
 
         At(ETutorState.prisonUpgrade);
         CollectMoney();
@@ -217,7 +220,7 @@ public sealed class TutorialPlaythroughTests : IDisposable
         for (var round = 0; round < 12 && run.Player.money < price; round++)
         {
             TakeInPrisoner();
-            Assert.True(run.Host.RunUntil(() => run.Player.unlockedPrisonSaves![0].prisonerCount == 0 && run.Prison.Intake.RewardStock.items.Count > 0, 120f), "a prisoner was never released");
+            Assert.True(run.Host.RunUntil(() => run.Player.unlockedPrisonSaves![0].prisonerCount == 0 && run.Prison.Intake.RewardStock.items.Count > 0, Release), "a prisoner was never released");
             WaitForPeace();
             CollectMoney();
         }
@@ -235,7 +238,7 @@ public sealed class TutorialPlaythroughTests : IDisposable
         At(ETutorState.waitingFourthPrisoner);
         run.MoveWarden(GameRun.Away);
         TakeInPrisoner();
-        Assert.True(run.Host.RunUntil(() => run.Player.tutorState == ETutorState.playerUpgrade, 120f), "the fourth prisoner was never released");
+        Assert.True(run.Host.RunUntil(() => run.Player.tutorState == ETutorState.playerUpgrade, Release), "the fourth prisoner was never released");
 
         At(ETutorState.playerUpgrade);
         WaitForPeace();

@@ -268,13 +268,40 @@ public sealed class TutorialTests
         var at = edge.arrow!.CanvasRect.Center;
         var size = edge.canvas!.SizeFor(run.Context.Input.ScreenSize);
         Assert.True(at.X < size.X / 2f && at.Y > size.Y / 2f, $"the arrow stands at {at}");
-        Assert.True(MathF.Min(at.X, size.X - at.X) <= TutorEdgeArrowComponent.EdgeMargin + 1f || MathF.Min(at.Y, size.Y - at.Y) <= TutorEdgeArrowComponent.EdgeMargin + 1f);
+
+        // It keeps to the border of the room the other overlays leave it (given room to turn), not in mid-screen.
+        var room = run.Prison.Hud.ArrowRoom;
+        var reach = (edge.arrow.SizeDelta.X * MathF.Sqrt(2f) / 2f) + 1f;
+        Assert.True(MathF.Min(at.X - room.X, room.XMax - at.X) <= reach || MathF.Min(at.Y - room.Y, room.YMax - at.Y) <= reach, $"the arrow stands at {at}, inside {room}");
 
         // The camera catches up with the warden over a moment.
         run.MoveWarden(run.Cells[0].Transform.Position + new Vector3(0f, 0f, -2f));
         run.Run(2f);
         Assert.False(edge.Showing);
         Assert.False(edge.arrow.SceneObject.ActiveSelf);
+        run.Host.ThrowIfErrors();
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(540f, 0f)]
+    [InlineData(0f, 960f)]
+    public void A_window_with_no_width_or_no_height_hides_the_edge_arrow_and_draws_on_without_an_error(float width, float height)
+    {
+        // A minimised window reports such a size on some systems; the game carries on behind it.
+        using var run = new GameRun(seed: 3);
+        var edge = run.Prison.Tutorial.EdgeArrow;
+        run.Step(2);
+        Assert.True(edge.Showing);
+
+        run.Context.Input.ScreenSize = new Vector2(width, height);
+        run.Run(1f);
+        Assert.False(edge.Showing);
+        run.Host.ThrowIfErrors();
+
+        run.Context.Input.ScreenSize = new Vector2(540f, 960f);
+        run.Run(0.5f);
+        Assert.True(edge.Showing);
         run.Host.ThrowIfErrors();
     }
 

@@ -67,6 +67,20 @@ public sealed class DataDirectoryTests : IDisposable
     }
 
     [Fact]
+    public void Prepare_removes_probes_left_by_a_run_killed_while_it_checked_the_folder()
+    {
+        var path = folder.File("cellblock");
+        Directory.CreateDirectory(path);
+        File.WriteAllBytes(Path.Combine(path, ".write-probe-0123456789abcdef0123456789abcdef"), [0]);
+        File.WriteAllText(Path.Combine(path, ".write-probe-"), "");
+        File.WriteAllText(Path.Combine(path, "prefs.json"), "{}");
+
+        Assert.True(DataDirectory.TryPrepare(path, out var error), error);
+
+        Assert.Equal(["prefs.json"], Directory.GetFileSystemEntries(path).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void Prepare_under_a_plain_file_fails_with_one_line_naming_the_folder()
     {
         File.WriteAllText(folder.File("blocker"), "");

@@ -30,12 +30,26 @@ public static class HudBuilder
     /// </summary>
     public const float HudMatchWidthOrHeight = 0.5f;
 
+    /// <summary>
+    /// The fewest window pixels per canvas unit at a display scale of 1: a small window on a dense monitor keeps the
+    /// balance and the buttons readable rather than shrinking them with the window.
+    /// </summary>
+    public const float HudMinimumScale = 0.36f;
+
+    /// <summary>Drawn over every other canvas: the developer's frame stats.</summary>
+    public const int StatsSortOrder = 40;
+
+    /// <summary>The frame stats' box and type, in canvas units: two short lines.</summary>
+    public static readonly Vector2 StatsSize = new(540f, 96f);
+    public const float StatsFontSize = 30f;
+
     /// <summary>A screen canvas for the HUD, scaled the same way as every other one.</summary>
     public static Canvas ScreenCanvas(Scene scene, string name, int sortOrder)
     {
         var canvas = Canvas.CreateScreen(scene, name, sortOrder);
         canvas.ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
         canvas.MatchWidthOrHeight = HudMatchWidthOrHeight;
+        canvas.MinimumScale = HudMinimumScale;
         return canvas;
     }
 
@@ -49,7 +63,7 @@ public static class HudBuilder
     }
 
     /// <summary>The gear button and the settings panel under the world, its window added to the windows system.</summary>
-    public static GameWindow BuildSettings(GameWiring wiring)
+    public static GameWindow BuildSettings(GameWiring wiring, out Button gear)
     {
         ArgumentNullException.ThrowIfNull(wiring);
         var canvas = ScreenCanvas(wiring.Scene, "Settings Canvas", SettingsSortOrder);
@@ -77,6 +91,58 @@ public static class HudBuilder
         window.hidePosition = PanelHidePosition;
         window.exitButton = settings.CloseButton;
         gearButton.Clicked += window.ShowWindow;
+        gear = gearButton;
         return wiring.AddWindow(window);
     }
+
+    /// <summary>
+    /// The arrangement of the screen's overlays, with the frame stats' box (hidden until asked for); built last,
+    /// once every overlay and window exists.
+    /// </summary>
+    public static HudLayout BuildLayout(GameWiring wiring, Button gear, MoneyHud money, PrisonSecurity security, PrisonTutorial tutorial)
+    {
+        ArgumentNullException.ThrowIfNull(wiring);
+        ArgumentNullException.ThrowIfNull(gear);
+        ArgumentNullException.ThrowIfNull(money);
+        ArgumentNullException.ThrowIfNull(security);
+        ArgumentNullException.ThrowIfNull(tutorial);
+
+        var canvas = ScreenCanvas(wiring.Scene, "Stats Canvas", StatsSortOrder);
+        canvas.Transform.SetParent(wiring.World.Transform, worldPositionStays: false);
+        canvas.ReceivesPointer = false;
+        var stats = canvas.Rect.CreateChild("Frame stats", new Vector2(0f, 1f), Vector2.Zero, StatsSize);
+        PanelKit.Backdrop(stats, 18f, Palette.LabelBack);
+        var text = stats.CreateChild("Text");
+        text.Stretch(12f);
+        var label = text.SceneObject.AddComponent<Label>();
+        label.FontSize = StatsFontSize;
+        label.LineSpacing = 1.1f;
+        label.Alignment = UiAlignment.MiddleLeft;
+        label.Color = Color.White;
+        stats.SceneObject.SetActive(false);
+
+        var system = security.System;
+        var layout = canvas.SceneObject.AddComponent<HudLayout>();
+        layout.canvas = canvas;
+        layout.gear = Rect(gear.SceneObject);
+        layout.balance = money.Text.SceneObject.Transform.Parent is { } panel ? Rect(panel.SceneObject) : null;
+        layout.cheat = money.Cheat != null ? Rect(money.Cheat.SceneObject) : null;
+        layout.securityBar = system.progressbar != null ? Rect(system.progressbar) : null;
+        layout.raidBanner = system.jailbreakScreen?.Transform.Find("Banner") is { } banner ? Rect(banner.SceneObject) : null;
+        layout.raidOffer = system.showStopRaidWindowButton?.SceneObject.Transform.Parent is { } offer ? Rect(offer.SceneObject) : null;
+        layout.hints = [.. tutorial.Hints.Where(h => h != null).Select(h => Rect(h!.SceneObject.Transform.Parent!.SceneObject))];
+        layout.windows = [.. wiring.Windows];
+        if (PauseMenu.Find(wiring.Scene) is { } pause)
+        {
+            layout.pages = [.. new[] { pause.menu, pause.controls }.OfType<RectTransform>()];
+        }
+
+        layout.stats = stats;
+        layout.statsText = label;
+        tutorial.EdgeArrow.layout = layout;
+        return layout;
+    }
+
+    private static RectTransform Rect(SceneObject obj) =>
+        obj.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"The overlay '{obj.Name}' has no rectangle.");
 }

@@ -20,7 +20,7 @@ public static class SecurityBuilder
     private static readonly Vector2 ButtonSize = new(520f, 150f);
     private static readonly Vector2 ShownAt = new(0f, 120f);
     private static readonly Vector3 HiddenAt = new(0f, -900f, 0f);
-    private static readonly Vector2 BarSize = new(250f, 34f);
+    private static readonly Vector2 BarSize = new(210f, 34f);
 
     /// <summary>Guards 0 looks east across the exit path, the others west.</summary>
     private static readonly float[] GuardHeadings = [90f, -90f, -90f];
@@ -186,19 +186,33 @@ public static class SecurityBuilder
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0f;
 
-        var verdict = PanelKit.Text(panel, "Verdict", SecuritySystem.BadText, 46f, Color.White, new Vector2(-16f, 0f), new Vector2(110f, 70f), new Vector2(1f, 0.5f));
+        var verdict = PanelKit.Text(panel, "Verdict", SecuritySystem.BadText, 46f, Color.White, new Vector2(-16f, 0f), new Vector2(140f, 70f), new Vector2(1f, 0.5f));
         verdict.Alignment = UiAlignment.MiddleRight;
         panel.SceneObject.SetActive(false);
         return (bar, panel.SceneObject, verdict);
     }
 
-    /// <summary>The round red button on the right of the screen that offers to stop a raid; its panel is hidden until then.</summary>
+    /// <summary>Diameter of the round stop-raid offer, in canvas units.</summary>
+    public const float OfferDiameter = 230f;
+
+    /// <summary>
+    /// The round red button on the right of the screen that offers to stop a raid: a small shield over the words
+    /// "STOP RAID" on two lines, all inside the circle. Its panel is hidden until then; the screen's layout puts it.
+    /// </summary>
     private static Button BuildOffer(Canvas hud)
     {
-        var panel = hud.Rect.CreateChild("Stop raid offer", new Vector2(1f, 0.5f), new Vector2(-120f, 160f), new Vector2(200f, 250f));
-        var button = PanelKit.IconButton(panel, "Show stop raid window button", new Vector2(0.5f, 1f), new Vector2(0f, -90f), 170f, Palette.AlarmRed, IconNames.Shield, 34f);
-        var caption = PanelKit.Text(panel, "Caption", "STOP RAID", 42f, Color.White, new Vector2(0f, 36f), new Vector2(220f, 60f), new Vector2(0.5f, 0f));
+        var panel = hud.Rect.CreateChild("Stop raid offer", new Vector2(1f, 0.5f), new Vector2(-120f, 160f), new Vector2(OfferDiameter, OfferDiameter));
+        var circle = panel.CreateChild("Show stop raid window button", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(OfferDiameter, OfferDiameter));
+        var back = circle.SceneObject.AddComponent<Image>();
+        back.Shape = ImageShape.Circle;
+        back.Color = Palette.AlarmRed;
+        var button = circle.SceneObject.AddComponent<Button>();
+
+        // The shield rides in the top of the circle, the caption fills its middle and lower part.
+        PanelKit.Icon(circle, "Icon", IconNames.Shield, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(60f, 60f)).RaycastTarget = false;
+        var caption = PanelKit.Text(circle, "Caption", "STOP\nRAID", 46f, Color.White, new Vector2(0f, -26f), new Vector2(150f, 110f));
         caption.Outline = true;
+        caption.LineSpacing = 1.05f;
         panel.SceneObject.SetActive(false);
         return button;
     }

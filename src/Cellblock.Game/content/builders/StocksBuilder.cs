@@ -200,7 +200,7 @@ public static class StocksBuilder
     {
         ArgumentNullException.ThrowIfNull(scene);
         var canvas = HudBuilder.ScreenCanvas(scene, "Money Canvas", sortOrder: 10);
-        var panel = canvas.Rect.CreateChild("Balance", new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(360f, 110f));
+        var panel = canvas.Rect.CreateChild("Balance", new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(400f, 110f));
         var back = panel.SceneObject.AddComponent<Image>();
         back.Shape = ImageShape.RoundedRectangle;
         back.CornerRadius = 55f;
@@ -210,7 +210,8 @@ public static class StocksBuilder
         var icon = coin.SceneObject.AddComponent<Image>();
         icon.Icon = IconNames.Coin;
         icon.RaycastTarget = false;
-        var textRect = panel.CreateChild("Amount", new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(230f, 90f));
+        // Room for the seven digits the balance shows at most.
+        var textRect = panel.CreateChild("Amount", new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(270f, 90f));
         var text = textRect.SceneObject.AddComponent<Label>();
         text.FontSize = 64f;
         text.Bold = true;

@@ -14,7 +14,8 @@ public sealed record Prison(
     PlayerUpgrades PlayerUpgrades,
     PrisonSecurity Security,
     CellUpgrades CellUpgrades,
-    PrisonTutorial Tutorial)
+    PrisonTutorial Tutorial,
+    HudLayout Hud)
 {
     public PlayerComponent Warden => World.Warden;
 }
