@@ -62,6 +62,7 @@ internal static class DesktopWindow
         DisplayCheck.Release();
         if (Raylib.IsWindowReady())
         {
+            Identity.WindowIcon.Apply();
             ButtonEvents.TryHook();
         }
     }
