@@ -19,7 +19,10 @@ internal sealed class DesktopServices : IDisposable
         Analytics = analytics;
     }
 
-    /// <summary>The user's local data folder for the game: ~/.local/share/cellblock on Linux.</summary>
+    /// <summary>
+    /// The user's local data folder for the game: ~/.local/share/cellblock on Linux, %LOCALAPPDATA%\Cellblock on
+    /// Windows, ~/Library/Application Support/Cellblock on macOS.
+    /// </summary>
     public static string DefaultDataDirectory => DataDirectory.DefaultPath;
 
     public FileKeyValueStore Store { get; }
@@ -46,7 +49,7 @@ internal sealed class DesktopServices : IDisposable
         try
         {
             store = FileKeyValueStore.Open(dataDirectory, log, writeBehind: true);
-            services = new DesktopServices(store, LocalAnalyticsLog.Open(dataDirectory, log));
+            services = new DesktopServices(store, LocalAnalyticsLog.Open(dataDirectory, log, version: GameVersion.Number));
             error = "";
             return true;
         }

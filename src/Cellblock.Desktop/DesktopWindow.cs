@@ -58,9 +58,11 @@ internal static class DesktopWindow
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(size.Width, size.Height, Title);
+        XErrors.Arm();
         DisplayCheck.Release();
         if (Raylib.IsWindowReady())
         {
+            Identity.WindowIcon.Apply();
             ButtonEvents.TryHook();
         }
     }
@@ -199,8 +201,11 @@ internal static class DesktopWindow
         var exitCode = ExitCodes.Ok;
         var pause = PauseMenu.Find(context.Scene);
         var focus = new FocusWatch(pausesAtAll: input == null && options.Script == null && !(demo != null && options.Frames != null));
-        while (!Raylib.WindowShouldClose())
+
+        // A termination signal, or the window destroyed from outside, ends the run as the close button does.
+        while (!Raylib.WindowShouldClose() && !StopRequest.Requested)
         {
+            XErrors.Arm();
             runStats?.BeginFrame();
             frame++;
             var last = options.Frames is { } limit && frame >= limit;
@@ -240,7 +245,7 @@ internal static class DesktopWindow
                     WindowControl.Current(windowed).Save(game.Services.Store);
                 }
             }
-            else if (!WindowControl.IsFullscreen && !Raylib.IsWindowMinimized())
+            else if (!WindowControl.IsFullscreen && !Raylib.IsWindowMinimized() && !XErrors.Seen)
             {
                 windowed = WindowControl.Current(windowed);
             }
@@ -308,9 +313,10 @@ internal static class DesktopWindow
             }
         }
 
+        // A window destroyed from outside has no place left to read: the last one read while it stood is kept.
         if (keepsPlacement)
         {
-            WindowControl.Current(windowed).Save(game.Services.Store);
+            (XErrors.Seen ? windowed : WindowControl.Current(windowed)).Save(game.Services.Store);
         }
 
         if (runStats != null)

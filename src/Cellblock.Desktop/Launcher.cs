@@ -25,6 +25,9 @@ internal static class Launcher
     {
         ArgumentNullException.ThrowIfNull(args);
 
+        // From the first instant: a signal during the start-up ends the run at its first loop turn.
+        using var signals = StopRequest.CatchSignals();
+
         // raylib would crash on a machine that cannot show its window: the display is asked about first.
         return EarlyWindow.Worth(args) && DisplayCheck.Problem() == null
             ? EarlyWindow.Run(window => Run(args, output, error, early: window))
@@ -177,7 +180,7 @@ internal static class Launcher
         }
         else
         {
-            host.RunFor((float)options.Seconds);
+            RunFor(host, (float)options.Seconds);
         }
 
         if (host.Errors.Count > 0)
@@ -189,12 +192,22 @@ internal static class Launcher
         return ExitCodes.Ok;
     }
 
-    /// <summary>Runs the headless game frame by frame like <see cref="HeadlessHost.RunFor"/>, timing each one.</summary>
+    /// <summary>Runs the headless game like <see cref="HeadlessHost.RunFor"/>, ending early when the run is asked to stop.</summary>
+    private static void RunFor(HeadlessHost host, float seconds)
+    {
+        var end = host.Clock.Time + seconds - 1e-9;
+        while (host.Clock.Time < end && !StopRequest.Requested)
+        {
+            host.Step();
+        }
+    }
+
+    /// <summary>Runs the headless game frame by frame like <see cref="RunFor"/>, timing each one.</summary>
     private static void RunCounted(HeadlessHost host, float seconds, TextWriter output)
     {
         var stats = new RunStats();
         var end = host.Clock.Time + seconds - 1e-9;
-        while (host.Clock.Time < end)
+        while (host.Clock.Time < end && !StopRequest.Requested)
         {
             stats.BeginFrame();
             host.Step();

@@ -132,6 +132,18 @@ public sealed class LaunchOptionsParserTests
     }
 
     [Fact]
+    public void Version_prints_the_game_name_and_the_project_version_on_one_line_and_exits_0()
+    {
+        var (outcome, output, error) = Parse("--version");
+
+        Assert.Null(outcome.Options);
+        Assert.Equal(ExitCodes.Ok, outcome.ExitCode);
+        Assert.Equal("", error);
+        Assert.Equal($"Cellblock {GameVersion.Number}\n", output.ReplaceLineEndings("\n"));
+        Assert.Matches(@"^\d+\.\d+\.\d+(-[0-9A-Za-z.-]+)?$", GameVersion.Number);
+    }
+
+    [Fact]
     public void Help_prints_the_options_and_exits_0()
     {
         var (outcome, output, _) = Parse("--help");

@@ -125,6 +125,22 @@ public sealed class LauncherTests : IDisposable
         Assert.Contains(kept, output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_new_games_analytics_log_names_the_game_version_from_its_first_line()
+    {
+        var data = Path.Combine(root, "data");
+
+        var (code, _, error) = Run(null, "--headless", "--seconds", "1", "--new-game", "--data-dir", data);
+
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Equal("", error);
+        var lines = File.ReadAllLines(Path.Combine(data, "analytics.jsonl"));
+        Assert.NotEmpty(lines);
+        using var first = System.Text.Json.JsonDocument.Parse(lines[0]);
+        Assert.Equal("first_game_launch", first.RootElement.GetProperty("name").GetString());
+        Assert.Equal(GameVersion.Number, first.RootElement.GetProperty("version").GetString());
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

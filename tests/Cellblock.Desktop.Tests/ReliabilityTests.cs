@@ -104,7 +104,9 @@ public sealed class ReliabilityTests : IDisposable
             {
                 if (++frame == 30)
                 {
-                    // The disk refuses the file from now on; the game goes on changing the record.
+                    // The disk refuses the file from now on; the game goes on changing the record. A write still
+                    // pending on the store's writer thread could otherwise put the file back between the two steps.
+                    (context.Store as FileKeyValueStore)?.Flush();
                     File.Delete(prefs);
                     Directory.CreateDirectory(Path.Combine(prefs, "in the way"));
                     context.Store.SetInt("late change", frame);
@@ -120,6 +122,158 @@ public sealed class ReliabilityTests : IDisposable
         var line = Assert.Single(Lines(error.ToString()));
         Assert.Matches($"^Cellblock: progress since \\d\\d:\\d\\d:\\d\\d UTC was not saved to '{System.Text.RegularExpressions.Regex.Escape(prefs)}': ", line);
         Assert.Empty(Directory.GetFiles(data, "prefs.json.tmp-*"));
+    }
+
+    /// <summary>The saved record as it is on disk now, or null while there is none to read.</summary>
+    private static Tessel.PlayerData? SavedRecord(string prefs)
+    {
+        try
+        {
+            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(prefs));
+            return json.RootElement.TryGetProperty(Tessel.PlayerDataInstaller.saveKey, out var record) && record.GetString() is { } text
+                ? Tessel.SaveExtension.Decode<Tessel.PlayerData>(text)
+                : null;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Waits (a generous minute at most) until <paramref name="ready"/> holds or the game has ended.</summary>
+    private static void WaitFor(GameProcess game, Func<bool> ready)
+    {
+        var deadline = DateTime.UtcNow.AddMinutes(1);
+        while (!ready() && !game.HasExited && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(20);
+        }
+
+        Assert.False(game.HasExited, game.HasExited ? game.ErrorText() : "");
+    }
+
+    private static void Send(string signal, int pid)
+    {
+        using var kill = System.Diagnostics.Process.Start("kill", [$"-{signal}", pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+        Assert.Equal(0, kill.ExitCode);
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public void A_termination_signal_ends_the_run_as_closing_the_window_does(string signal)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var data = Path.Combine(root, "data");
+        var prefs = Path.Combine(data, "prefs.json");
+        using var game = new GameProcess(["--headless", "--autoplay", "--seconds", "86400", "--seed", "3", "--new-game", "--data-dir", data]);
+
+        // Mid-game, while the bot earns and spends and every change is saved.
+        WaitFor(game, () => SavedRecord(prefs) is { tutorState: >= ETutorState.moveToSelectPrisoner });
+        Send(signal, game.Id);
+
+        Assert.Equal(ExitCodes.Ok, game.WaitForExit());
+        Assert.Equal("", game.ErrorText());
+        var saved = SavedRecord(prefs);
+        Assert.NotNull(saved);
+        Assert.True(saved.unlockedPrisonSaves![0].prisonUnlocked);
+        Assert.Empty(Directory.GetFiles(data, "prefs.json.tmp-*"));
+        Assert.False(File.Exists(Path.Combine(data, DataFolderLock.PidFileName)), "the folder is released");
+
+        // Released, the folder takes the next run at once.
+        Assert.Equal(ExitCodes.Ok, GameProcess.Run(["--headless", "--seconds", "1", "--data-dir", data]).Code);
+    }
+
+    [Fact]
+    public void A_data_folder_deleted_for_good_while_the_game_runs_is_made_again_with_the_progress()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var data = Path.Combine(root, "data");
+        var prefs = Path.Combine(data, "prefs.json");
+        using var game = new GameProcess(["--headless", "--autoplay", "--seconds", "86400", "--seed", "3", "--new-game", "--data-dir", data]);
+        WaitFor(game, () => SavedRecord(prefs) is { tutorState: >= ETutorState.moveToSelectPrisoner });
+
+        // The game may write a file into the folder while it is being emptied; the removal is tried until it holds.
+        for (var tries = 0; ; tries++)
+        {
+            try
+            {
+                Directory.Delete(data, recursive: true);
+                break;
+            }
+            catch (IOException) when (tries < 50)
+            {
+                Thread.Sleep(10);
+            }
+        }
+
+        WaitFor(game, () => SavedRecord(prefs) is { tutorState: >= ETutorState.swipe });
+        Send("TERM", game.Id);
+
+        Assert.Equal(ExitCodes.Ok, game.WaitForExit());
+        Assert.True(SavedRecord(prefs)!.unlockedPrisonSaves![0].prisonUnlocked);
+        var line = Assert.Single(Lines(game.ErrorText()));
+        Assert.Contains("was removed while the game ran; it is made again", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_record_that_cannot_be_written_over_an_immutable_file_is_said_in_one_line()
+    {
+        var data = Path.Combine(root, "data");
+        var prefs = Path.Combine(data, "prefs.json");
+        Assert.Equal(0, GameProcess.Run(["--headless", "--seconds", "1", "--data-dir", data]).Code);
+        if (!Attribute(prefs, "+i"))
+        {
+            // Only a privileged user on a file system with the attribute can make the file immutable.
+            return;
+        }
+
+        try
+        {
+            var (code, _, error) = GameProcess.Run(["--headless", "--autoplay", "--seconds", "30", "--seed", "3", "--data-dir", data]);
+
+            Assert.Equal(ExitCodes.Failure, code);
+            var line = Assert.Single(Lines(error));
+            Assert.StartsWith("Cellblock: progress since ", line, StringComparison.Ordinal);
+            Assert.Contains($"was not saved to '{prefs}'", line, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Attribute(prefs, "-i");
+        }
+
+        Assert.Empty(Directory.GetFiles(data, "prefs.json.tmp-*"));
+    }
+
+    /// <summary>Sets or clears a file attribute with chattr; false where that cannot be done.</summary>
+    private static bool Attribute(string path, string change)
+    {
+        try
+        {
+            using var chattr = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", [change, path]) { RedirectStandardError = true, UseShellExecute = false });
+            if (chattr == null)
+            {
+                return false;
+            }
+
+            chattr.StandardError.ReadToEnd();
+            chattr.WaitForExit();
+            return chattr.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 
     private sealed class EveryFrame(Action onFrame) : Component

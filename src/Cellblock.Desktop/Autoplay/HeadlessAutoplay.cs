@@ -39,7 +39,7 @@ internal static class HeadlessAutoplay
         var lastDraw = -ProgressMs;
         var end = host.Clock.Time + seconds - 1e-9;
         var minute = 0;
-        while (host.Clock.Time < end && !(afterTutorial is { } more && recorder.TutorialEndedAt is { } ended && host.Clock.Time >= ended + more - 1e-9))
+        while (host.Clock.Time < end && !StopRequest.Requested && !(afterTutorial is { } more && recorder.TutorialEndedAt is { } ended && host.Clock.Time >= ended + more - 1e-9))
         {
             frames?.BeginFrame();
             host.Step();

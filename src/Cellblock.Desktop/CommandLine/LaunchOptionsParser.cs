@@ -166,6 +166,15 @@ internal static class LaunchOptionsParser
             dataDir, newGame, seed, window, fullscreen, frames, screenshot, headless, seconds, demo, script, zonePads, roundMeshes, mute, stats, autoplay, afterTutorial, report,
         };
 
+        // The parser's own --version would print the bare number; players quote the game's name with it.
+        foreach (var option in root.Options)
+        {
+            if (option is VersionOption version)
+            {
+                version.Action = new VersionAction();
+            }
+        }
+
         var result = root.Parse(args);
         var problems = new List<string>();
         foreach (var e in result.Errors)

@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Cellblock.Desktop.Rendering;
 
 /// <summary>
-/// The fonts user-interface labels are drawn with: DejaVu Sans (regular and bold) when the system has it,
+/// The fonts user-interface labels are drawn with: DejaVu Sans (regular and bold) from the release's fonts folder or the system,
 /// else another common sans found under /usr/share/fonts, else Raylib's built-in font, so the game runs on a
 /// bare machine. Glyphs are rasterised once at a large size with bilinear filtering and scaled down per label.
 /// The rasterising needs no window (<see cref="Prepare"/>), so a window run does it while the window opens.
@@ -14,6 +14,9 @@ internal static unsafe class UiFonts
     public const int BaseSize = 64;
 
     private const string FontRoot = "/usr/share/fonts";
+
+    /// <summary>The folder beside the executable that a release keeps its fonts in.</summary>
+    public const string ShippedFolder = "fonts";
     private const int MaxSearchDepth = 4;
 
     internal static readonly string[] RegularNames = ["DejaVuSans.ttf", "LiberationSans-Regular.ttf", "FreeSans.ttf", "NotoSans-Regular.ttf"];
@@ -157,9 +160,22 @@ internal static unsafe class UiFonts
         return map;
     }
 
-    /// <summary>The first font file of the preferred names: the usual DejaVu place first, then a shallow search.</summary>
-    internal static string? Find(string[] names)
+    /// <summary>
+    /// The first font file of the preferred names: the fonts a release ships beside the game first (Windows and macOS
+    /// have no DejaVu of their own), then the usual DejaVu place, then a shallow search.
+    /// </summary>
+    internal static string? Find(string[] names, string? shipped = null)
     {
+        shipped ??= Path.Combine(AppContext.BaseDirectory, ShippedFolder);
+        foreach (var name in names)
+        {
+            var beside = Path.Combine(shipped, name);
+            if (File.Exists(beside))
+            {
+                return beside;
+            }
+        }
+
         var usual = Path.Combine(FontRoot, "truetype", "dejavu", names[0]);
         if (File.Exists(usual))
         {

@@ -11,7 +11,7 @@ using Tessel;
 /// is off screen the edge arrow; the floating coin over money left lying, while it is on screen; the windows and
 /// buttons that are up; the balance and the pile the warden carries;
 /// and the things that show on screen around the warden: the coins on a stock, a dirty bed's or broken item's red
-/// cross, a spot on the floor with its price, a cell's counter, a prisoner queueing. What it has seen once on
+/// cross, a spot on the floor with its price, a cell's counter (as it read when last on screen), a prisoner queueing. What it has seen once on
 /// screen, or been shown by the marker, it remembers where it was, as a player does, and may walk back there along
 /// the ground he has seen. It never reads where something is that has not been on screen.
 /// </para>
@@ -47,14 +47,20 @@ public sealed class NoviceBot : IAutoplayer
     /// <summary>How long he waits at the cards with none that fits before he gives up for a while.</summary>
     public const double CardsPatience = 10.0;
 
+    // The prison's read-only lists are walked by index: a foreach over one boxes its enumerator, and the demo
+    // must not allocate in every frame.
     private readonly Prison prison;
     private readonly GameContext context;
     private readonly Random random;
     private readonly HashSet<object> seen = [];
     private readonly List<Vector3> corners = [];
     private readonly Dictionary<object, double> lookedAt = [];
+    private readonly Dictionary<int, int> freeSeen = [];
+    private readonly List<Component> candidates = [];
     private double nextLook;
     private string intent = string.Empty;
+    private object? intentAbout;
+    private int intentDetail;
     private double actAt;
     private Vector3 pathGoal = new(float.NaN);
     private int corner;
@@ -144,16 +150,24 @@ public sealed class NoviceBot : IAutoplayer
     /// Something new to do is taken up only after a moment: the stick is let go while he takes it in. Returns false
     /// while he is still taking it in.
     /// </summary>
-    private bool React(string what)
+    private bool React(string what, object? about = null, int detail = 0)
     {
-        if (what != intent)
+        // Told apart by reference and number, so taking something in costs no text of its own each frame.
+        if (!ReferenceEquals(what, intent) || !ReferenceEquals(about, intentAbout) || detail != intentDetail)
         {
             intent = what;
+            intentAbout = about;
+            intentDetail = detail;
             actAt = Now + ReactionMin + (random.NextDouble() * (ReactionMax - ReactionMin));
-            Doing = "taking in: " + what;
         }
 
-        return Now >= actAt;
+        if (Now < actAt)
+        {
+            Doing = "taking it in";
+            return false;
+        }
+
+        return true;
     }
 
     private Vector2 Decide()
@@ -261,7 +275,7 @@ public sealed class NoviceBot : IAutoplayer
         }
 
         var at = marker.Position;
-        if (!React("the marker at step " + (int)step))
+        if (!React("the marker", null, (int)step))
         {
             return Vector2.Zero;
         }
@@ -324,7 +338,7 @@ public sealed class NoviceBot : IAutoplayer
 
         if (clean && DirtySeen() is { } item)
         {
-            return React("clean " + item.GetHashCode()) ? Clean(item) : Vector2.Zero;
+            return React("a red cross", item) ? Clean(item) : Vector2.Zero;
         }
 
         var laundry = prison.Stocks.Laundry;
@@ -341,13 +355,15 @@ public sealed class NoviceBot : IAutoplayer
     {
         Component? best = null;
         var price = float.MaxValue;
-        foreach (var spot in prison.Cells.Spots)
+        for (var si = 0; si < prison.Cells.Spots.Count; si++)
         {
+            var spot = prison.Cells.Spots[si];
             Consider(spot, spot.cost);
         }
 
-        foreach (var zone in prison.Zones.Spots)
+        for (var zi = 0; zi < prison.Zones.Spots.Count; zi++)
         {
+            var zone = prison.Zones.Spots[zi];
             if (zone.boxCollider?.Enabled != false)
             {
                 Consider(zone, zone.cost);
@@ -384,7 +400,10 @@ public sealed class NoviceBot : IAutoplayer
     /// <summary>Nothing to do: he walks to the place he has not looked at for longest, and sees what is there.</summary>
     private Vector2 Wander()
     {
-        object? pick = null;
+        // When the cards had none that fits, the cells come first: beds get dirty when a prisoner leaves, as the
+        // tutorial showed him, and a dirty bed takes no one.
+        var cellsFirst = Now < cardsAgainAt;
+        Component? pick = null;
         var oldest = double.MaxValue;
         foreach (var place in seen)
         {
@@ -394,27 +413,33 @@ public sealed class NoviceBot : IAutoplayer
             }
 
             var last = lookedAt.GetValueOrDefault(place, double.NegativeInfinity);
+            if (cellsFirst && c is PrisonComponent)
+            {
+                last -= 1e6;
+            }
+
             if (last < oldest)
             {
                 oldest = last;
-                pick = place;
+                pick = c;
             }
         }
 
-        if (pick is not Component target)
+        if (pick == null)
         {
             return FollowArrow();
         }
 
-        if (!React("look round at " + target.SceneObject.Name))
+        if (!React("looking round", pick))
         {
             return Vector2.Zero;
         }
 
-        var goal = PadCentre(target);
+        // A cell is looked into from its middle; anything else from its pad.
+        var goal = pick is PrisonComponent ? pick.Transform.Position : PadCentre(pick);
         if (Flat(goal - WardenAt).Length() < 2.5f || Now - progressAt > 6.0)
         {
-            lookedAt[target] = Now;
+            lookedAt[pick] = Now;
         }
 
         return WalkTo(goal, "looking round", 2f);
@@ -423,7 +448,7 @@ public sealed class NoviceBot : IAutoplayer
     /// <summary>Goes onto a stock or spot he knows and stands on it while something happens there.</summary>
     private Vector2 Go(Component thing, string doing)
     {
-        if (!React(doing + " " + thing.SceneObject.Name))
+        if (!React(doing, thing))
         {
             return Vector2.Zero;
         }
@@ -656,7 +681,7 @@ public sealed class NoviceBot : IAutoplayer
         var accept = window.acceptPrisonerButton;
         var canAccept = accept != null && accept.SceneObject.ActiveInHierarchy && accept.Interactable;
         var what = step == ETutorState.swipe ? "swipe" : wants && canAccept ? "accept" : wants && swipes < window.currentPrisoners.Count && window.currentPrisoners.Count > 1 ? "look" : "leave";
-        if (!React("the cards: " + what))
+        if (!React(what, window))
         {
             return Vector2.Zero;
         }
@@ -736,8 +761,9 @@ public sealed class NoviceBot : IAutoplayer
         {
             // He reads the rows from the top and presses the first one the balance pays for.
             Button? pick = null;
-            foreach (var row in cells.Rows)
+            for (var ri = 0; ri < cells.Rows.Count; ri++)
             {
+                var row = cells.Rows[ri];
                 if (row.upgradeButton is { } button && Shown(button) && row.maxButton?.ActiveInHierarchy != true && row.noMoneyButton?.ActiveInHierarchy != true
                     && float.TryParse(row.costText?.Text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var price) && price <= Player.money)
                 {
@@ -802,12 +828,20 @@ public sealed class NoviceBot : IAutoplayer
         See(prison.Selection.Spot);
         See(prison.Security.UpgradeSpot);
         See(prison.PlayerUpgrades.Spot);
-        foreach (var spot in prison.Cells.Spots)
+        for (var si = 0; si < prison.Cells.Spots.Count; si++)
         {
+            var spot = prison.Cells.Spots[si];
             See(spot);
             if (spot.prison is { } cell && cell.SceneObject.ActiveInHierarchy)
             {
                 See(cell);
+
+                // The counter over the cell reads prisoners over beds; what it read when last on screen is what he knows.
+                if (OnScreen(cell.Transform.Position) && Player.unlockedPrisonSaves!.TryGetValue(cell.saveID, out var saved))
+                {
+                    freeSeen[cell.saveID] = Math.Max(0, saved.unlockedBedCount - saved.brokenBedsCount - saved.prisonerCount);
+                }
+
                 if (cell.unlockZone?.GetComponentInChildren<BoxCollider>() is { } upgrades)
                 {
                     See(upgrades);
@@ -815,8 +849,9 @@ public sealed class NoviceBot : IAutoplayer
             }
         }
 
-        foreach (var zone in prison.Zones.Spots)
+        for (var zi = 0; zi < prison.Zones.Spots.Count; zi++)
         {
+            var zone = prison.Zones.Spots[zi];
             See(zone);
         }
 
@@ -909,29 +944,28 @@ public sealed class NoviceBot : IAutoplayer
         return best;
     }
 
-    private IEnumerable<Component> Candidates()
+    /// <summary>Everything a marker may stand over: the stocks and the spots, found once.</summary>
+    private List<Component> Candidates()
     {
-        var stocks = prison.Stocks;
-        yield return stocks.Laundry;
-        yield return stocks.ClothesTable;
-        yield return stocks.MoneyTray;
-        yield return prison.Intake.RewardStock;
-        yield return prison.Selection.Spot;
-        yield return prison.Security.UpgradeSpot;
-        yield return prison.PlayerUpgrades.Spot;
-        foreach (var spot in prison.Cells.Spots)
+        if (candidates.Count > 0)
         {
-            yield return spot;
+            return candidates;
+        }
+
+        var stocks = prison.Stocks;
+        candidates.AddRange([stocks.Laundry, stocks.ClothesTable, stocks.MoneyTray, prison.Intake.RewardStock, prison.Selection.Spot, prison.Security.UpgradeSpot, prison.PlayerUpgrades.Spot]);
+        for (var si = 0; si < prison.Cells.Spots.Count; si++)
+        {
+            var spot = prison.Cells.Spots[si];
+            candidates.Add(spot);
             if (spot.prison?.unlockZone?.GetComponentInChildren<BoxCollider>() is { } upgrades)
             {
-                yield return upgrades;
+                candidates.Add(upgrades);
             }
         }
 
-        foreach (var zone in prison.Zones.Spots)
-        {
-            yield return zone;
-        }
+        candidates.AddRange(prison.Zones.Spots);
+        return candidates;
     }
 
     /// <summary>The middle of a pad as it shows on the floor.</summary>
@@ -976,8 +1010,9 @@ public sealed class NoviceBot : IAutoplayer
     {
         PrisonItemComponent? best = null;
         var distance = float.MaxValue;
-        foreach (var spot in prison.Cells.Spots)
+        for (var si = 0; si < prison.Cells.Spots.Count; si++)
         {
+            var spot = prison.Cells.Spots[si];
             if (spot.prison is not { } cell || !cell.SceneObject.ActiveInHierarchy)
             {
                 continue;
@@ -1008,8 +1043,9 @@ public sealed class NoviceBot : IAutoplayer
     /// <summary>The dirty item nearest a point (the one the marker stands over), or null.</summary>
     private PrisonItemComponent? DirtyNear(Vector3 at)
     {
-        foreach (var spot in prison.Cells.Spots)
+        for (var si = 0; si < prison.Cells.Spots.Count; si++)
         {
+            var spot = prison.Cells.Spots[si];
             if (spot.prison is not { } cell || !cell.SceneObject.ActiveInHierarchy)
             {
                 continue;
@@ -1027,16 +1063,13 @@ public sealed class NoviceBot : IAutoplayer
         return null;
     }
 
-    /// <summary>Free beds as the counters of the cells he has seen show them.</summary>
+    /// <summary>Free beds as the counters of the cells he has seen showed them when last on screen.</summary>
     private int FreeBedsSeen()
     {
         var free = 0;
-        foreach (var spot in prison.Cells.Spots)
+        foreach (var (_, count) in freeSeen)
         {
-            if (spot.prison is { } cell && cell.SceneObject.ActiveInHierarchy && seen.Contains(cell) && Player.unlockedPrisonSaves!.TryGetValue(cell.saveID, out var saved))
-            {
-                free += Math.Max(0, saved.unlockedBedCount - saved.brokenBedsCount - saved.prisonerCount);
-            }
+            free += count;
         }
 
         return free;

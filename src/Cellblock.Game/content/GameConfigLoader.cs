@@ -17,10 +17,11 @@ public static class GameConfigLoader
     public static GameConfig LoadFile(string path, ContentRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(path);
-        string json;
+        byte[] json;
         try
         {
-            json = File.ReadAllText(path);
+            // Read as bytes: a text reader would quietly turn a byte that is not UTF-8 into a replacement sign.
+            json = File.ReadAllBytes(path);
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -37,7 +38,19 @@ public static class GameConfigLoader
     public static GameConfig Parse(string json, ContentRegistry registry, string source = FileName)
     {
         ArgumentNullException.ThrowIfNull(json);
+        return Parse(System.Text.Encoding.UTF8.GetBytes(json), registry, source);
+    }
+
+    /// <summary>Reads the record from UTF-8 text (a byte-order mark before it is allowed); a text in it that is not valid UTF-8 is named like any other bad field.</summary>
+    public static GameConfig Parse(ReadOnlySpan<byte> json, ContentRegistry registry, string source = FileName)
+    {
         ArgumentNullException.ThrowIfNull(registry);
+        ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
+        if (json.StartsWith(bom))
+        {
+            json = json[bom.Length..];
+        }
+
         GameConfig? config;
         try
         {
@@ -46,6 +59,11 @@ public static class GameConfigLoader
         catch (JsonException ex) when (MissingField(ex) is { } missing)
         {
             throw new ContentException($"{source}: {missing}: is missing", ex);
+        }
+        catch (JsonException ex) when (ex.InnerException is InvalidOperationException && !System.Text.Unicode.Utf8.IsValid(json))
+        {
+            // The reader could not turn a text into characters: a byte in it is not UTF-8.
+            throw new ContentException($"{source}: {FieldOf(ex.Path)}: the text is not valid UTF-8{LineOf(ex)}", ex);
         }
         catch (JsonException ex)
         {
@@ -57,7 +75,13 @@ public static class GameConfigLoader
             throw new ContentException($"{source}: the record is null");
         }
 
-        var problem = GameConfigValidator.Problem(config, registry, PrisonMap.CellCount, CellsBuilder.BedsPerCell);
+        // Bytes that are not UTF-8 where no value is read (a comment) still make the file something other than text.
+        if (!System.Text.Unicode.Utf8.IsValid(json))
+        {
+            throw new ContentException($"{source}: the file is not valid UTF-8 text");
+        }
+
+        var problem = GameConfigValidator.Problem(config, registry, PrisonMap.CellCount, CellsBuilder.BedsPerCell, PrisonMap.SingleCellId);
         return problem == null ? config : throw new ContentException($"{source}: {problem}");
     }
 
@@ -115,8 +139,10 @@ public static class GameConfigLoader
             message = message[..cut];
         }
 
-        return ex.LineNumber is { } line ? $"{message} (line {line + 1})" : message;
+        return message + LineOf(ex);
     }
+
+    private static string LineOf(JsonException ex) => ex.LineNumber is { } line ? $" (line {line + 1})" : "";
 
     /// <summary>Reads a template as its name and resolves it against the registry.</summary>
     private sealed class TemplateConverter<T>(ContentRegistry registry) : JsonConverter<Prefab<T>>

@@ -4,9 +4,11 @@ using Tessel;
 
 /// <summary>
 /// Checks a parsed tuning record against the content registry and the scene it tunes: no nulls, tables as
-/// long as the scene needs (one cell entry per cell, a bed price for every bed), every number in its range
-/// (prices and rewards finite and not negative, times and speeds above zero, capacities of at least one,
-/// security levels within 0 to 1000). The first problem found comes back as "field: problem".
+/// long as the scene needs (one cell entry per cell, a price for every bed and piece of furniture its upgrade
+/// window sells), every number in a range the game can play (prices and rewards finite and not negative,
+/// times above zero, speeds above zero up to <see cref="MaxSpeed"/>, capacities from one to
+/// <see cref="MaxStackCapacity"/>, security levels within 0 to 1000). The first problem found comes back as
+/// "field: problem".
 /// </summary>
 public static class GameConfigValidator
 {
@@ -17,21 +19,31 @@ public static class GameConfigValidator
     public const float MaxSecurity = 1000f;
 
     /// <summary>
+    /// The fastest a warden or a prisoner may walk, in metres a second. Much faster, a step of the physics
+    /// carries him past the spot he is walking to and the game cannot be played.
+    /// </summary>
+    public const float MaxSpeed = 30f;
+
+    /// <summary>The most items the warden may carry: a pile taller than that leaves the screen, and nothing in the prison fills it.</summary>
+    public const float MaxStackCapacity = 200f;
+
+    /// <summary>
     /// The first problem of <paramref name="config"/>, or null when it is sound. The scene has
     /// <paramref name="cellCount"/> cells, each needing its <c>prisonUpgrades</c> entry, and a cell holds up
-    /// to <paramref name="bedsPerCell"/> beds, each bed after the first needing its price.
+    /// to <paramref name="bedsPerCell"/> beds, each bed after the first needing its price, except the single
+    /// cell <paramref name="singleCell"/>, which sells no extra bed. Every cell sells each piece of furniture.
     /// </summary>
-    public static string? Problem(GameConfig config, ContentRegistry registry, int cellCount, int bedsPerCell)
+    public static string? Problem(GameConfig config, ContentRegistry registry, int cellCount, int bedsPerCell, int singleCell = -1)
     {
         ArgumentNullException.ThrowIfNull(config);
         ArgumentNullException.ThrowIfNull(registry);
-        return Table(config.stackUpgrades, nameof(GameConfig.stackUpgrades), minValue: 1f, "a capacity of at least 1 item")
-            ?? Table(config.speedUpgrades, nameof(GameConfig.speedUpgrades), minValue: float.Epsilon, "a speed above 0")
+        return Table(config.stackUpgrades, nameof(GameConfig.stackUpgrades), minValue: 1f, Say($"a capacity of at least 1 item and at most {MaxStackCapacity}"), MaxStackCapacity)
+            ?? Table(config.speedUpgrades, nameof(GameConfig.speedUpgrades), minValue: float.Epsilon, Say($"a speed above 0 and at most {MaxSpeed}"), MaxSpeed)
             ?? Table(config.securityUpgrades, nameof(GameConfig.securityUpgrades), minValue: 0f, "a security level from 0 to 1000", MaxSecurity)
             ?? Templates(config.prisoners, nameof(GameConfig.prisoners))
             ?? Items(config.items)
             ?? Modificators(config.inventoryMoneyModificators)
-            ?? Cells(config.prisonUpgrades, cellCount, bedsPerCell)
+            ?? Cells(config.prisonUpgrades, cellCount, bedsPerCell, singleCell)
             ?? Texts(config.freeText, nameof(GameConfig.freeText))
             ?? Texts(config.prisonBreakText, nameof(GameConfig.prisonBreakText))
             ?? PrisonersData(config.prisonersData, registry)
@@ -42,8 +54,8 @@ public static class GameConfigValidator
             ?? Positive(config.timeToSendItem, nameof(GameConfig.timeToSendItem))
             ?? Positive(config.playerTurnSpeed, nameof(GameConfig.playerTurnSpeed))
             ?? Positive(config.timeOfImprisonment, nameof(GameConfig.timeOfImprisonment))
-            ?? Positive(config.inPrisonSpeed, nameof(GameConfig.inPrisonSpeed))
-            ?? Positive(config.normalSpeed, nameof(GameConfig.normalSpeed));
+            ?? Speed(config.inPrisonSpeed, nameof(GameConfig.inPrisonSpeed))
+            ?? Speed(config.normalSpeed, nameof(GameConfig.normalSpeed));
     }
 
     private static string? Table(Upgrade[]? table, string name, float minValue, string meaning, float maxValue = float.MaxValue)
@@ -113,12 +125,15 @@ public static class GameConfigValidator
     private static string? Modificators(InventoryMoneyModificator[]? modificators)
     {
         const string Name = nameof(GameConfig.inventoryMoneyModificators);
-        return modificators == null
-            ? $"{Name}: is null"
-            : Each(modificators, Name, static (m, field) => Price(m.addMoneyValue, field + ".addMoneyValue"));
+        if (modificators == null || modificators.Length == 0)
+        {
+            return modificators == null ? $"{Name}: is null" : $"{Name}: no entry is listed; the furniture would add nothing to a reward";
+        }
+
+        return Each(modificators, Name, static (m, field) => Price(m.addMoneyValue, field + ".addMoneyValue"));
     }
 
-    private static string? Cells(PrisonUpgradeData[]? cells, int cellCount, int bedsPerCell)
+    private static string? Cells(PrisonUpgradeData[]? cells, int cellCount, int bedsPerCell, int singleCell)
     {
         const string Name = nameof(GameConfig.prisonUpgrades);
         if (cells == null || cells.Length != cellCount)
@@ -126,11 +141,22 @@ public static class GameConfigValidator
             return Say($"{Name}: {cells?.Length ?? 0} entries for the {cellCount} cells of the prison; it needs one per cell");
         }
 
-        return Each(cells, Name, (cell, field) =>
-            Price(cell.unlockCost, field + ".unlockCost") ?? CellUpgrades(cell.prisonUpgrades, field + ".prisonUpgrades", bedsPerCell));
+        for (var id = 0; id < cells.Length; id++)
+        {
+            var field = Say($"{Name}[{id}]");
+            var problem = cells[id] is { } cell
+                ? Price(cell.unlockCost, field + ".unlockCost") ?? CellUpgrades(cell.prisonUpgrades, field + ".prisonUpgrades", bedsPerCell, sellsBeds: id != singleCell)
+                : $"{field}: the entry is null";
+            if (problem != null)
+            {
+                return problem;
+            }
+        }
+
+        return null;
     }
 
-    private static string? CellUpgrades(PrisonUpgrades[]? upgrades, string name, int bedsPerCell)
+    private static string? CellUpgrades(PrisonUpgrades[]? upgrades, string name, int bedsPerCell, bool sellsBeds)
     {
         if (upgrades == null)
         {
@@ -155,7 +181,22 @@ public static class GameConfigValidator
             }
 
             return null;
-        });
+        }) ?? Unpriced(upgrades, name, sellsBeds);
+    }
+
+    /// <summary>The window sells a row of each kind of furniture (and a bed where the cell takes more); a kind the cell's list does not price would be sold for nothing.</summary>
+    private static string? Unpriced(PrisonUpgrades[] upgrades, string name, bool sellsBeds)
+    {
+        foreach (var kind in Enum.GetValues<EPrisonInventory>())
+        {
+            var sold = kind == EPrisonInventory.freePlace ? sellsBeds : kind != EPrisonInventory.single;
+            if (sold && Array.FindIndex(upgrades, u => u.upgradeType == kind) < 0)
+            {
+                return $"{name}: no price for {kind}, which the cell's upgrade window sells";
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Checks every entry of a table in order: a null entry is a problem, the rest go to <paramref name="check"/> with their field name.</summary>
@@ -201,9 +242,9 @@ public static class GameConfigValidator
             return problem;
         }
 
-        if (data.images == null)
+        if (data.images == null || data.images.Length == 0)
         {
-            return $"{Name}.images: is null";
+            return data.images == null ? $"{Name}.images: is null" : $"{Name}.images: no picture is listed";
         }
 
         for (var i = 0; i < data.images.Length; i++)
@@ -269,6 +310,9 @@ public static class GameConfigValidator
 
     private static string? Price(float value, string field) =>
         float.IsFinite(value) && value >= 0f ? null : Say($"{field}: {value} is not a price (a finite amount of at least 0)");
+
+    private static string? Speed(float value, string field) =>
+        float.IsFinite(value) && value > 0f && value <= MaxSpeed ? null : Say($"{field}: {value} is not a speed above 0 and at most {MaxSpeed}");
 
     private static string? Positive(float value, string field) =>
         float.IsFinite(value) && value > 0f ? null : Say($"{field}: {value} must be a finite number above 0");

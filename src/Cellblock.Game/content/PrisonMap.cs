@@ -36,6 +36,9 @@ public static class PrisonMap
 
     // The row of cells along the north wall.
     public const int CellCount = 6;
+
+    /// <summary>The save ID of the single cell, the last of the row: one bed, and no extra bed to buy.</summary>
+    public const int SingleCellId = CellCount - 1;
     public const float CellWidth = 7f;
     public const float CellSouthZ = 14f;
     public const float CellNorthZ = 22f;

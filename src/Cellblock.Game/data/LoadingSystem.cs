@@ -56,6 +56,7 @@ public sealed class LoadingSystem : GameSystem
             AddMissingCells();
         }
 
+        PutRight();
         GetZonesSaves();
         GetPrisonSaves();
     }
@@ -284,6 +285,24 @@ public sealed class LoadingSystem : GameSystem
 
         if (added)
         {
+            Bootstrap.Of(this).SaveGame();
+        }
+    }
+
+    /// <summary>Mends what a damaged record asks that this prison cannot hold (see <see cref="PlayerDataRepair"/>), saying so in one line.</summary>
+    private void PutRight()
+    {
+        var beds = new int[unlockPrisonCells.Length];
+        for (var k = 0; k < beds.Length; k++)
+        {
+            // A cell built without bed models sets no bound.
+            var models = unlockPrisonCells[k].prison?.bedModels.Length ?? 0;
+            beds[k] = models > 0 ? models : int.MaxValue;
+        }
+
+        if (PlayerDataRepair.PutRight(player, beds) is { } changes)
+        {
+            Context.Log.Warning($"The saved game did not fit the prison and was put right: {changes}.");
             Bootstrap.Of(this).SaveGame();
         }
     }

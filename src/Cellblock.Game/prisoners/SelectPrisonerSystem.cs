@@ -277,7 +277,9 @@ public sealed class SelectPrisonerSystem : GameSystem
             }
         }
 
-        prisonerUI.available = prisonerUI.requirements.Count == satisfied;
+        // The fallback choice can name a cell that is not bought (a record without its cells); the intake has
+        // nowhere to take a prisoner sent there, so such a card is not offered.
+        prisonerUI.available = prisonerUI.requirements.Count == satisfied && cell is { prisonUnlocked: true };
     }
 
     /// <summary>

@@ -105,6 +105,13 @@ public sealed class UpgradePrisonsSystem : GameSystem
 
     public void OnUpgradesExit()
     {
+        // A cell made complete switches its spot off, which ends the warden's contact with it; that is not the
+        // warden stepping off, and the cell is let go by the reset a second later (CheckMaximumUpgrades).
+        if (currentPrison?.unlockZone is { ActiveInHierarchy: false })
+        {
+            return;
+        }
+
         if (currentPrison != null)
         {
             Window.HideWindow();

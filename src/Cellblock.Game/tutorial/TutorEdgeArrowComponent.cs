@@ -40,14 +40,17 @@ public sealed class TutorEdgeArrowComponent : Component
     /// <summary>Puts the arrow on the edge towards <paramref name="world"/>; false when that point is on screen.</summary>
     private bool Place(Vector3 world)
     {
-        var inFront = canvas!.TryWorldToCanvas(world, out var point);
-        var size = canvas.SizeFor(Context.Input.ScreenSize);
+        // A screen too small for the margins (or with no size at all, a minimised window) has no edge to stand on,
+        // and no view to project into.
+        var size = canvas!.SizeFor(Context.Input.ScreenSize);
         var centre = size / 2f;
         var half = centre - new Vector2(EdgeMargin, EdgeMargin);
-        if (half.X <= 0f || half.Y <= 0f)
+        if (!(half.X > 0f && half.Y > 0f))
         {
             return false;
         }
+
+        var inFront = canvas.TryWorldToCanvas(world, out var point);
 
         var offset = point - centre;
 

@@ -17,6 +17,12 @@ public sealed class NavGrid
 
     internal static readonly int[] MoveZ = [0, 0, 1, -1, 1, -1, 1, -1];
 
+    /// <summary>
+    /// How far from the grid a point is still measured as it is (metres). Beyond it a squared distance in single
+    /// precision would soon overflow to infinity and no cell would ever be nearest.
+    /// </summary>
+    internal const float FarReach = 10_000f;
+
     private bool[] walkable = [];
     private float[] surfaceY = [];
     private int[] region = [];
@@ -59,10 +65,27 @@ public sealed class NavGrid
 
     internal bool TryGetCell(float worldX, float worldZ, out int x, out int z)
     {
+        // A point that is not a number would convert to cell 0 and pass for a point on the grid.
+        if (!float.IsFinite(worldX) || !float.IsFinite(worldZ))
+        {
+            x = -1;
+            z = -1;
+            return false;
+        }
+
         x = (int)MathF.Floor((worldX - Origin.X) / CellSize);
         z = (int)MathF.Floor((worldZ - Origin.Y) / CellSize);
         return (uint)x < (uint)Width && (uint)z < (uint)Depth;
     }
+
+    /// <summary>
+    /// A world X and Z brought within <see cref="FarReach"/> of the grid: a point further out (or infinitely far)
+    /// comes in to that distance, and one that is not a number goes to the grid's middle, so that squared
+    /// distances measured from the result stay finite. Points nearer than that are left as they are.
+    /// </summary>
+    internal Vector2 IntoReach(float worldX, float worldZ) => new(
+        IntoRange(worldX, Origin.X, Width * CellSize),
+        IntoRange(worldZ, Origin.Y, Depth * CellSize));
 
     internal bool IsWalkableIndex(int index) => walkable[index];
 
@@ -261,6 +284,11 @@ public sealed class NavGrid
     /// </summary>
     internal bool IsSegmentWalkable(float ax, float az, float bx, float bz)
     {
+        if (!float.IsFinite(ax) || !float.IsFinite(az) || !float.IsFinite(bx) || !float.IsFinite(bz))
+        {
+            return false;
+        }
+
         var gx = (ax - Origin.X) / CellSize;
         var gz = (az - Origin.Y) / CellSize;
         var hx = (bx - Origin.X) / CellSize;
@@ -328,6 +356,12 @@ public sealed class NavGrid
     /// </summary>
     internal Vector3 ClampMove(Vector3 from, Vector3 to)
     {
+        // A move to a point that is not a number, or infinitely far, goes nowhere.
+        if (!float.IsFinite(to.X) || !float.IsFinite(to.Z))
+        {
+            return from;
+        }
+
         if (!IsWalkable(from))
         {
             return to;
@@ -355,19 +389,33 @@ public sealed class NavGrid
         return from;
     }
 
-    /// <summary>Puts a point inside the given cell (a hair within its edges) as close to the point as possible.</summary>
+    /// <summary>
+    /// Puts a point inside the given cell (a hair within its edges) as close to the point as possible. An index
+    /// off the grid is taken as the nearest cell on it, and a coordinate that is not a number as the cell's middle,
+    /// so the answer is always a point of the grid.
+    /// </summary>
     internal Vector3 ClampIntoCell(int index, Vector3 point)
     {
         const float Inset = 1e-3f;
+        if (CellCount == 0)
+        {
+            return new Vector3(Origin.X, 0f, Origin.Y);
+        }
+
+        index = Math.Clamp(index, 0, CellCount - 1);
         var x = index % Width;
         var z = index / Width;
         var minX = Origin.X + (x * CellSize) + Inset;
         var minZ = Origin.Y + (z * CellSize) + Inset;
+        var span = CellSize - (2 * Inset);
         return new Vector3(
-            Math.Clamp(point.X, minX, minX + CellSize - (2 * Inset)),
-            surfaceY[index],
-            Math.Clamp(point.Z, minZ, minZ + CellSize - (2 * Inset)));
+            float.IsNaN(point.X) ? minX + (span / 2f) : Math.Clamp(point.X, minX, minX + span),
+            float.IsFinite(surfaceY[index]) ? surfaceY[index] : 0f,
+            float.IsNaN(point.Z) ? minZ + (span / 2f) : Math.Clamp(point.Z, minZ, minZ + span));
     }
+
+    private static float IntoRange(float value, float min, float extent) =>
+        float.IsNaN(value) ? min + (extent / 2f) : Math.Clamp(value, min - FarReach, min + extent + FarReach);
 
     private void Visit(int cell, int label, ref int top)
     {

@@ -54,7 +54,13 @@ internal sealed class NavPathfinder
         else
         {
             start = Nearest(grid, from.X, from.Z, NavGrid.NoRegion);
-            corners.Add(from);
+
+            // A start that is not a point at all is left out: the path begins on the surface.
+            if (float.IsFinite(from.X) && float.IsFinite(from.Y) && float.IsFinite(from.Z))
+            {
+                corners.Add(from);
+            }
+
             startPoint = grid.ClampIntoCell(start, from);
         }
 
@@ -80,6 +86,10 @@ internal sealed class NavPathfinder
     /// <summary>The walkable cell nearest a point by straight distance to its centre, limited to one region unless <paramref name="region"/> is <see cref="NavGrid.NoRegion"/>; -1 when there is none.</summary>
     public static int Nearest(NavGrid grid, float x, float z, int region)
     {
+        // A point very far off the grid would square to infinity and match no cell; it is brought in first.
+        var onGrid = grid.IntoReach(x, z);
+        x = onGrid.X;
+        z = onGrid.Y;
         var best = -1;
         var bestDistance = float.PositiveInfinity;
         var width = grid.Width;

@@ -55,6 +55,10 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>Width over height; a screen with no width or no height (a minimised window) counts as square, which projects without a fault.</summary>
+    private static float AspectOf(Vector2 screenSize) =>
+        screenSize.X > 0f && screenSize.Y > 0f && float.IsFinite(screenSize.X / screenSize.Y) ? screenSize.X / screenSize.Y : 1f;
+
     /// <summary>View to clip space for a screen of the given aspect (width / height), with X mirrored.</summary>
     public Matrix4x4 ProjectionMatrix(float aspect)
     {
@@ -70,7 +74,7 @@ public sealed class Camera : Component
     /// </summary>
     public Vector3 WorldToScreen(Vector3 world, Vector2 screenSize)
     {
-        var aspect = screenSize.Y > 0 ? screenSize.X / screenSize.Y : 1f;
+        var aspect = AspectOf(screenSize);
         var clip = Vector4.Transform(new Vector4(world, 1f), ViewProjection(aspect));
         var depth = Vector3.Dot(world - Transform.Position, Transform.Forward);
         if (MathF.Abs(clip.W) < 1e-6f)
@@ -86,7 +90,7 @@ public sealed class Camera : Component
     /// <summary>The ray from the camera through a screen pixel: origin and unit direction in world space.</summary>
     public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screen, Vector2 screenSize)
     {
-        var aspect = screenSize.Y > 0 ? screenSize.X / screenSize.Y : 1f;
+        var aspect = AspectOf(screenSize);
         Matrix4x4.Invert(ViewMatrix * ProjectionMatrix(aspect), out var inverse);
         var ndcX = (screen.X / screenSize.X * 2f) - 1f;
         var ndcY = 1f - (screen.Y / screenSize.Y * 2f);

@@ -3,22 +3,74 @@ namespace Cellblock.Platform;
 /// <summary>Where the game keeps its preferences and event log, and the check that it can actually use it.</summary>
 public static class DataDirectory
 {
+    /// <summary>The folder's name on Linux and other Unix systems, where data folders are lower case.</summary>
     public const string FolderName = "cellblock";
+
+    /// <summary>The folder's name on Windows and macOS, where application folders carry the application's name.</summary>
+    public const string AppFolderName = "Cellblock";
 
     private const string ProbePrefix = ".write-probe-";
 
     /// <summary>
-    /// The user's local data folder for the game: <c>~/.local/share/cellblock</c> on Linux (or under
-    /// <c>$XDG_DATA_HOME</c>), <c>%LOCALAPPDATA%\cellblock</c> on Windows. When the system names no such
-    /// folder (no home directory), the folder is made under the working directory.
+    /// The user's local data folder for the game on this machine: see <see cref="Choose"/>. When the system
+    /// names no home folder, the folder is made under the working directory.
     /// </summary>
-    public static string DefaultPath
+    public static string DefaultPath =>
+        Choose(CurrentSystem, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
+
+    /// <summary>The kind of system this process runs on.</summary>
+    public static SystemKind CurrentSystem =>
+        OperatingSystem.IsWindows() ? SystemKind.Windows : OperatingSystem.IsMacOS() ? SystemKind.MacOS : SystemKind.Unix;
+
+    /// <summary>
+    /// Where each kind of system keeps an application's local data: <c>$XDG_DATA_HOME/cellblock</c> on Linux,
+    /// or <c>~/.local/share/cellblock</c> when that is unset or not an absolute path (as the XDG layout says);
+    /// <c>%LOCALAPPDATA%\Cellblock</c> on Windows (or <c>AppData\Local</c> in the user's folder); <c>~/Library/Application
+    /// Support/Cellblock</c> on macOS. <paramref name="environment"/> reads an environment variable and
+    /// <paramref name="home"/> is the user's home folder (empty when there is none).
+    /// </summary>
+    public static string Choose(SystemKind system, Func<string, string?> environment, string? home)
     {
-        get
+        ArgumentNullException.ThrowIfNull(environment);
+        var windows = system == SystemKind.Windows;
+        var root = system switch
         {
-            var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-            return Path.GetFullPath(Path.Combine(root, FolderName));
+            SystemKind.Windows => Absolute(environment("LOCALAPPDATA"), windows) ?? Under(home, windows, "AppData", "Local"),
+            SystemKind.MacOS => Under(Absolute(environment("HOME"), false) ?? home, false, "Library", "Application Support"),
+            _ => Absolute(environment("XDG_DATA_HOME"), false) ?? Under(Absolute(environment("HOME"), false) ?? home, false, ".local", "share"),
+        };
+
+        var name = system == SystemKind.Unix ? FolderName : AppFolderName;
+        return root == null ? Path.GetFullPath(name) : Join(windows, root, name);
+    }
+
+    private static string? Absolute(string? path, bool windows)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            return null;
         }
+
+        // Judged by the rules of the system asked about, not of the one running this.
+        var rooted = windows
+            ? (path.Length >= 3 && char.IsAsciiLetter(path[0]) && path[1] == ':' && path[2] is '\\' or '/') || path.StartsWith(@"\\", StringComparison.Ordinal)
+            : path[0] == '/';
+        return rooted ? path : null;
+    }
+
+    private static string? Under(string? home, bool windows, params string[] parts) =>
+        Absolute(home, windows) is { } root ? Join(windows, [root, .. parts]) : null;
+
+    private static string Join(bool windows, params string[] parts)
+    {
+        var separator = windows ? '\\' : '/';
+        var joined = parts[0];
+        for (var i = 1; i < parts.Length; i++)
+        {
+            joined = joined.TrimEnd('/', separator) + separator + parts[i];
+        }
+
+        return joined;
     }
 
     /// <summary>
@@ -58,8 +110,29 @@ public static class DataDirectory
             TryDelete(probe);
         }
 
+        RemoveLeftOverProbes(path);
         error = "";
         return true;
+    }
+
+    /// <summary>
+    /// Removes the probes of runs that were killed between making theirs and removing it. A probe another copy
+    /// is writing at this moment may go too: its write goes on into the removed file, and its own removal then
+    /// finds nothing, so no harm is done.
+    /// </summary>
+    private static void RemoveLeftOverProbes(string path)
+    {
+        try
+        {
+            foreach (var left in Directory.EnumerateFiles(path, ProbePrefix + "*"))
+            {
+                TryDelete(left);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be listed was still written: the run can go on.
+        }
     }
 
     private static void TryDelete(string file)

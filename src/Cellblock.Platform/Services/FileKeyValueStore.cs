@@ -331,8 +331,9 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
             target = $"{stem}-{n}";
         }
 
-        // A folder is moved as a folder; anything else (a file, a link, a pipe, a device node) is renamed as it is.
-        if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null)
+        // A folder, or a link to one, is moved as a folder (a rename moves the link itself, not what it leads to);
+        // anything else (a file, another link, a pipe, a device node) is renamed as it is.
+        if (Directory.Exists(path))
         {
             Directory.Move(path, target);
         }
@@ -424,14 +425,19 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Rewrites the file now; a failure is kept in <see cref="SaveProblem"/> and the values stay in memory.</summary>
     private void Write() => Record(WriteFile(Serialize()));
 
-    /// <summary>Called under the lock with the outcome of a write: logs the first failure and the recovery, not every retry.</summary>
+    /// <summary>
+    /// Called under the lock with the outcome of a write. A run of failures is one line: said when a write
+    /// succeeds again, with when it began and why; one still going on when the store closes is left to the owner,
+    /// who reads <see cref="SaveProblem"/> (the window shows it meanwhile).
+    /// </summary>
     private void Record(string? error)
     {
         if (error == null)
         {
             if (saveProblem != null)
             {
-                log.Warning($"preferences saved to '{FilePath}' again");
+                var since = unsavedSince?.UtcDateTime.ToString("HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture) ?? "?";
+                log.Warning($"preferences could not be saved to '{FilePath}' from {since} UTC ({saveProblem}); they are saved again");
             }
 
             saveProblem = null;
@@ -442,7 +448,6 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         if (saveProblem == null)
         {
             unsavedSince = time.GetUtcNow();
-            log.Error($"could not save preferences to '{FilePath}': {error}; trying again");
         }
 
         saveProblem = error;
@@ -484,6 +489,37 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     /// </summary>
     private string? WriteFile(byte[] content)
     {
+        var error = TryWriteFile(content, out var folderGone);
+        if (!folderGone)
+        {
+            return error;
+        }
+
+        // The data folder was removed under the running game: made again, it takes what the game holds, so that
+        // the progress is not lost with it.
+        try
+        {
+            Directory.CreateDirectory(directory);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return error;
+        }
+
+        error = TryWriteFile(content, out _);
+
+        // Within a run of failures the line that ends it says enough.
+        if (error == null && saveProblem == null)
+        {
+            log.Warning($"the data folder '{directory}' was removed while the game ran; it is made again and the preferences are saved in it");
+        }
+
+        return error;
+    }
+
+    private string? TryWriteFile(byte[] content, out bool folderGone)
+    {
+        folderGone = false;
         var temp = Path.Combine(directory, TempPrefix + Guid.NewGuid().ToString("N"));
         try
         {
@@ -498,6 +534,8 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            // The folder can go between the temporary file's write and its rename, so any failure asks.
+            folderGone = !Directory.Exists(directory);
             TryDelete(temp);
 
             // The player knows the file by its own name, not by the temporary one the write went through.

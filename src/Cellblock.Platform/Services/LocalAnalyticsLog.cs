@@ -9,7 +9,9 @@ namespace Cellblock.Platform;
 /// The analytics service of the desktop build: design events are appended, one JSON object a line, to
 /// <c>analytics.jsonl</c> in the data folder. The game calls it from the loop thread, so tracking only
 /// queues the event; one background task writes the queue out, and <see cref="Dispose"/> waits until
-/// everything queued is on disk.
+/// everything queued is on disk. Opened with the game's version, every line also names the version that
+/// wrote it (a <c>version</c> field after <c>time</c>, <c>name</c> and <c>value</c>), so a folder played
+/// by several builds still tells whose events are whose, from its first line on.
 /// </summary>
 public sealed class LocalAnalyticsLog : IAnalyticsService, IDisposable
 {
@@ -23,15 +25,17 @@ public sealed class LocalAnalyticsLog : IAnalyticsService, IDisposable
     private readonly Task writer;
     private readonly ILogSink log;
     private readonly TimeProvider time;
+    private readonly string? version;
     private long dropped;
     private Exception? writeFault;
     private int disposed;
 
-    private LocalAnalyticsLog(FileStream file, ILogSink log, TimeProvider time)
+    private LocalAnalyticsLog(FileStream file, ILogSink log, TimeProvider time, string? version)
     {
         this.file = file;
         this.log = log;
         this.time = time;
+        this.version = version;
         FilePath = file.Name;
         queue = Channel.CreateBounded<DesignEvent>(new BoundedChannelOptions(QueueCapacity)
         {
@@ -49,14 +53,17 @@ public sealed class LocalAnalyticsLog : IAnalyticsService, IDisposable
     /// <summary>Events refused because the queue was full.</summary>
     public long DroppedCount => Interlocked.Read(ref dropped);
 
-    /// <summary>Opens (or creates) <c>analytics.jsonl</c> in <paramref name="directory"/> for appending.</summary>
-    public static LocalAnalyticsLog Open(string directory, ILogSink log, TimeProvider? time = null)
+    /// <summary>
+    /// Opens (or creates) <c>analytics.jsonl</c> in <paramref name="directory"/> for appending; with a
+    /// <paramref name="version"/> every line it writes names it.
+    /// </summary>
+    public static LocalAnalyticsLog Open(string directory, ILogSink log, TimeProvider? time = null, string? version = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
         ArgumentNullException.ThrowIfNull(log);
         var path = Path.Combine(Path.GetFullPath(directory), FileName);
         var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 4096, useAsync: true);
-        return new LocalAnalyticsLog(file, log, time ?? TimeProvider.System);
+        return new LocalAnalyticsLog(file, log, time ?? TimeProvider.System, string.IsNullOrWhiteSpace(version) ? null : version);
     }
 
     /// <summary>Queues one event stamped with the current UTC time and returns at once.</summary>
@@ -99,7 +106,7 @@ public sealed class LocalAnalyticsLog : IAnalyticsService, IDisposable
         }
     }
 
-    internal static void WriteLine(IBufferWriter<byte> output, in DesignEvent e)
+    internal static void WriteLine(IBufferWriter<byte> output, in DesignEvent e, string? version = null)
     {
         using (var json = new Utf8JsonWriter(output))
         {
@@ -114,6 +121,11 @@ public sealed class LocalAnalyticsLog : IAnalyticsService, IDisposable
             {
                 // JSON has no NaN or infinity; null keeps the line readable.
                 json.WriteNull("value");
+            }
+
+            if (version != null)
+            {
+                json.WriteString("version", version);
             }
 
             json.WriteEndObject();
@@ -131,7 +143,7 @@ public sealed class LocalAnalyticsLog : IAnalyticsService, IDisposable
             buffer.ResetWrittenCount();
             while (reader.TryRead(out var e))
             {
-                WriteLine(buffer, e);
+                WriteLine(buffer, e, version);
             }
 
             // After a failure the rest is still drained, so that callers never see a full queue because of it.

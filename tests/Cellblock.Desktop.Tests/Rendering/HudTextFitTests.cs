@@ -83,6 +83,12 @@ public sealed class HudTextFitTests
             }
         }
 
+        // The hints the tutorial puts in a step's banner instead, while it leads the player round a wait.
+        foreach (var guide in new[] { TutorialBuilder.TakeClothesHint, TutorialBuilder.PutClothesHint, TutorialBuilder.CollectTrayHint, TutorialBuilder.CollectRewardHint, TutorialBuilder.WaitReleaseHint, TutorialBuilder.WaitArrivalHint, TutorialBuilder.EarnHint })
+        {
+            data.Add("guide: " + guide);
+        }
+
         data.Add("raid banner");
         data.Add("stop-raid offer");
         data.Add("verdict: " + SecuritySystem.GoodText);
@@ -110,6 +116,11 @@ public sealed class HudTextFitTests
         {
             var step = Array.IndexOf(TutorialBuilder.HintTexts, what["hint: ".Length..]);
             label = prison.Tutorial.Hints[step]!;
+        }
+        else if (what.StartsWith("guide: ", StringComparison.Ordinal))
+        {
+            label = prison.Tutorial.Hints[0]!;
+            label.Text = what["guide: ".Length..];
         }
         else if (what == "raid banner")
         {

@@ -12,6 +12,21 @@ public sealed class RasterisedFontTests : IDisposable
     public void Dispose() => Directory.Delete(root, recursive: true);
 
     [Fact]
+    public void A_font_shipped_beside_the_game_is_taken_before_the_system_ones_in_the_order_of_preference()
+    {
+        var shipped = Path.Combine(root, "fonts");
+        Directory.CreateDirectory(shipped);
+        Assert.NotEqual(Path.Combine(shipped, UiFonts.RegularNames[0]), UiFonts.Find(UiFonts.RegularNames, shipped));
+
+        // Only a less preferred font is shipped: it is still taken before anything the system has.
+        File.WriteAllBytes(Path.Combine(shipped, UiFonts.RegularNames[1]), [0]);
+        Assert.Equal(Path.Combine(shipped, UiFonts.RegularNames[1]), UiFonts.Find(UiFonts.RegularNames, shipped));
+
+        File.WriteAllBytes(Path.Combine(shipped, UiFonts.RegularNames[0]), [0]);
+        Assert.Equal(Path.Combine(shipped, UiFonts.RegularNames[0]), UiFonts.Find(UiFonts.RegularNames, shipped));
+    }
+
+    [Fact]
     public unsafe void Glyphs_rasterised_without_a_window_are_the_ones_raylib_loads_itself()
     {
         var path = UiFonts.Find(UiFonts.RegularNames);

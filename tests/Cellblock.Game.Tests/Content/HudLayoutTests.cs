@@ -87,6 +87,19 @@ public sealed class HudLayoutTests
     }
 
     [Fact]
+    public void A_window_minimised_to_no_size_and_restored_keeps_every_overlay_in_its_place()
+    {
+        using var run = Stage(new Vector2(1280, 720), 1f, Situation.Raid, stats: true);
+        run.Context.Input.ScreenSize = Vector2.Zero;
+        run.Step(3);
+        Assert.All([run.Prison.Hud.gear!, run.Prison.Hud.balance!, run.Prison.Hud.raidOffer!], r => Assert.True(float.IsFinite(r.AnchorMin.X) && float.IsFinite(r.AnchorMin.Y), $"{r.SceneObject.Name} lost its place"));
+
+        run.Context.Input.ScreenSize = new Vector2(1280, 720);
+        run.Step(3);
+        AssertClear(run, Situation.Raid, stats: true);
+    }
+
+    [Fact]
     public void A_landscape_window_puts_the_top_bar_in_one_row_and_leaves_most_of_the_height_to_the_prison()
     {
         using var run = Stage(new Vector2(1280, 720), 1f, Situation.TutorialHint, stats: false);

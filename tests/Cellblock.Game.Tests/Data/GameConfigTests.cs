@@ -119,6 +119,16 @@ public sealed class GameConfigTests
         { "inventoryMoneyModificators[0].inventory: ", Edit(c => c["inventoryMoneyModificators"]![0]!["inventory"] = "sofa") },
         { "inventoryMoneyModificators[0].inventory: ", Edit(c => c["inventoryMoneyModificators"]![0]!["inventory"] = 1) },
         { "stopRaidCots", Edit(c => c["stopRaidCots"] = 5) },
+        { "stackUpgrades[0].value: 1E+09 is not a capacity of at least 1 item and at most 200", Edit(c => c["stackUpgrades"]![0]!["value"] = 1e9) },
+        { "stackUpgrades[4].value: 201 is not a capacity of at least 1 item and at most 200", Edit(c => c["stackUpgrades"]![4]!["value"] = 201) },
+        { "speedUpgrades[0].value: 1E+30 is not a speed above 0 and at most 30", Edit(c => c["speedUpgrades"]![0]!["value"] = 1e30) },
+        { "normalSpeed: 31 is not a speed above 0 and at most 30", Edit(c => c["normalSpeed"] = 31) },
+        { "inPrisonSpeed: 0 is not a speed above 0 and at most 30", Edit(c => c["inPrisonSpeed"] = 0) },
+        { "prisonUpgrades[0].prisonUpgrades: no price for freePlace, which the cell's upgrade window sells", Edit(c => c["prisonUpgrades"]![0]!["prisonUpgrades"] = new JsonArray()) },
+        { "prisonUpgrades[1].prisonUpgrades: no price for shelf", Edit(c => c["prisonUpgrades"]![1]!["prisonUpgrades"]!.AsArray().RemoveAt(4)) },
+        { "prisonUpgrades[5].prisonUpgrades: no price for tv", Edit(c => c["prisonUpgrades"]![5]!["prisonUpgrades"]!.AsArray().RemoveAt(0)) },
+        { "prisonersData.images: no picture is listed", Edit(c => c["prisonersData"]!["images"] = new JsonArray()) },
+        { "inventoryMoneyModificators: no entry is listed", Edit(c => c["inventoryMoneyModificators"] = new JsonArray()) },
         { "(line 1)", "{ \"stopRaidCost\": , }" },
     };
 
@@ -138,6 +148,51 @@ public sealed class GameConfigTests
         Assert.StartsWith("game-config.json: ", error.Message, StringComparison.Ordinal);
         Assert.Contains(expected, error.Message, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', error.Message);
+    }
+
+    [Fact]
+    public void Tuning_at_the_edges_of_what_plays_is_accepted()
+    {
+        var json = Edit(c =>
+        {
+            c["stackUpgrades"]![4]!["value"] = GameConfigValidator.MaxStackCapacity;
+            c["speedUpgrades"]![4]!["value"] = GameConfigValidator.MaxSpeed;
+            c["normalSpeed"] = GameConfigValidator.MaxSpeed;
+            c["inPrisonSpeed"] = 20;
+            c["inventoryMoneyModificators"] = new JsonArray(c["inventoryMoneyModificators"]![0]!.DeepClone());
+            c["prisonersData"]!["images"] = new JsonArray("portrait.1");
+        });
+
+        var config = GameConfigLoader.Parse(json, GameContent.Registry);
+
+        Assert.Equal(GameConfigValidator.MaxStackCapacity, config.stackUpgrades[4].value);
+        Assert.Equal(GameConfigValidator.MaxSpeed, config.normalSpeed);
+    }
+
+    [Fact]
+    public void A_text_that_is_not_utf8_is_refused_naming_its_field()
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(Shipped);
+        var name = System.Text.Encoding.UTF8.GetBytes("Eddie Crane");
+        var at = bytes.AsSpan().IndexOf(name);
+        Assert.True(at > 0);
+        bytes[at + 2] = 0xFF;
+        var path = Path.Combine(Path.GetTempPath(), "cellblock-config-" + Guid.NewGuid().ToString("N"), GameConfigLoader.FileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        try
+        {
+            File.WriteAllBytes(path, bytes);
+
+            var error = Assert.Throws<ContentException>(() => GameConfigLoader.LoadFile(path, GameContent.Registry));
+
+            Assert.StartsWith("game-config.json: prisonersData.names[1]: ", error.Message, StringComparison.Ordinal);
+            Assert.True(error.Message.Contains("UTF-8", StringComparison.Ordinal), error.Message);
+            Assert.DoesNotContain('\n', error.Message);
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+        }
     }
 
     [Fact]

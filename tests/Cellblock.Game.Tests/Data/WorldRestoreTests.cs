@@ -168,6 +168,75 @@ public sealed class WorldRestoreTests
         Assert.Equal(free ? 1 : 0, d.prisonInventory.Count(i => i == EPrisonInventory.freePlace));
     }
 
+    private static string[] Warnings(GameRun run) =>
+        [.. ((MemoryLogSink)run.Context.Log).Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message)];
+
+    [Fact]
+    public void A_cell_saved_with_more_prisoners_than_it_has_room_for_keeps_what_it_can_hold_and_says_so_once()
+    {
+        using var run = new GameRun(seed: 5, before: Saved(ETutorState.tutorialEnd, s =>
+        {
+            s[0].prisonUnlocked = true;
+            s[0].prisonerCount = 8192;
+            s[1].prisonUnlocked = true;
+            s[1].unlockedBedCount = 2;
+            s[1].prisonerCount = 2;
+            s[3].prisonerCount = 512;
+        }));
+
+        var saves = run.Player.unlockedPrisonSaves!;
+        var room = run.Cells[0].prison!.bedModels.Length;
+        Assert.Equal(room, saves[0].prisonerCount);
+        Assert.Equal(room, run.Cells[0].prison!.prisoners.Count);
+        Assert.Equal(2, run.Cells[1].prison!.prisoners.Count);
+        Assert.Equal(0, saves[3].prisonerCount);
+        Assert.Empty(run.Cells[3].prison!.prisoners);
+        Assert.Equal(room + 2, run.Scene.FindAll<PrisonerComponent>().Count());
+        var line = Assert.Single(Warnings(run));
+        Assert.Contains("cell 0 held 8192 prisoners and has room for 3", line, StringComparison.Ordinal);
+        Assert.Contains("cell 3 held 512 prisoners and is not bought", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("cell 1", line, StringComparison.Ordinal);
+        Assert.Equal(room, PurchaseProbe.Saved(run).unlockedPrisonSaves![0].prisonerCount);
+        run.Host.ThrowIfErrors();
+    }
+
+    [Theory]
+    [InlineData(ETutorState.moveToSelectPrisoner)]
+    [InlineData(ETutorState.swipe)]
+    [InlineData(ETutorState.unlockDressingRoom)]
+    [InlineData(ETutorState.prisonUpgrade)]
+    [InlineData(ETutorState.waitingFourthPrisoner)]
+    public void A_tutorial_step_that_leads_to_a_cell_with_no_cell_bought_starts_the_tutorial_again(ETutorState step)
+    {
+        using var run = new GameRun(seed: 5, before: Saved(step, _ => { }));
+
+        Assert.Equal(ETutorState.unlockPrisonCell, run.Player.tutorState);
+        Assert.Equal(ETutorState.unlockPrisonCell, PurchaseProbe.Saved(run).tutorState);
+        var line = Assert.Single(Warnings(run));
+        Assert.Contains($"the tutorial was at {step} with no cell bought and starts again at unlockPrisonCell", line, StringComparison.Ordinal);
+
+        // The select spot waits for the first cell again, so no card can send a prisoner to a cell that is not there.
+        run.Step();
+        run.StandOn(run.Prison.Selection.Spot);
+        run.Run(5f);
+        Assert.False(run.Prison.Selection.Window.show);
+        run.Host.ThrowIfErrors();
+    }
+
+    [Fact]
+    public void A_record_that_fits_the_prison_is_loaded_without_a_word()
+    {
+        using var run = new GameRun(seed: 5, before: Saved(ETutorState.swipe, s =>
+        {
+            s[0].prisonUnlocked = true;
+            s[0].unlockedBedCount = 2;
+            s[0].prisonerCount = 2;
+        }));
+
+        Assert.Empty(Warnings(run));
+        run.Host.ThrowIfErrors();
+    }
+
     [Fact]
     public void The_first_launch_is_reported_once_analytics_is_ready_and_a_second_start_reports_nothing()
     {

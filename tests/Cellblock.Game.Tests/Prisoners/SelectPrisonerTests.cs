@@ -200,6 +200,26 @@ public sealed class SelectPrisonerTests : IDisposable
     }
 
     [Fact]
+    public void A_card_whose_cell_is_not_bought_cannot_be_accepted()
+    {
+        // A record past the tutorial without a bought cell: the fallback names cell 0, whose free bed is not there.
+        var created = new List<int>();
+        Run.Context.Signals.Get<CreatePrisonerSignal>().AddListener((cell, _) => created.Add(cell));
+        selection.Saves[0].prisonUnlocked = false;
+        selection.Open();
+
+        Assert.Equal(0, selection.Cards[0].prisonID);
+        Assert.False(selection.Cards[0].available);
+        Assert.False(selection.AcceptShown);
+        selection.Tap(Key.Enter);
+        selection.Tap(PadButton.South);
+
+        Assert.Empty(created);
+        Assert.Equal(0, Run.Player.prisonerCount);
+        Run.Host.ThrowIfErrors();
+    }
+
+    [Fact]
     public void Accepting_the_last_free_bed_turns_the_card_unavailable_in_the_next_frame()
     {
         // The intake counts the new prisoner in his cell and updates its free-bed marker at once.

@@ -312,8 +312,10 @@ public sealed class UpgradePrisonsTests : IDisposable
         Assert.True(PurchaseProbe.Saved(run).unlockedPrisonSaves![0].maximumUpgrades);
         Assert.False(prison.unlockZone!.ActiveSelf);
 
+        // The spot switching off is not the warden stepping off: the cell stays the current one until the reset.
         run.Run(UpgradePrisonsSystem.ResetCurrentPrisonTime - 0.1f);
         Assert.True(window.showUpgrade);
+        Assert.Same(prison, system.currentPrison);
         run.Run(0.15f);
         Assert.False(window.showUpgrade);
         Assert.Null(system.currentPrison);

@@ -44,6 +44,19 @@ public sealed class PauseMenuTests
     }
 
     [Fact]
+    public void The_menu_names_the_game_and_its_version_at_its_foot()
+    {
+        using var game = GameRun.Running();
+        var pause = PauseMenu.Find(game.Scene)!;
+        Press(game, Opener.P);
+
+        var label = game.Scene.FindAll<Label>().Find(l => l.SceneObject.Name == "Version")!;
+        Assert.Equal($"Cellblock {GameVersion.Number}", label.Text);
+        Assert.True(label.SceneObject.ActiveInHierarchy, "shown while the menu is up");
+        Assert.Same(pause.menu!.SceneObject, label.SceneObject.Transform.Parent!.SceneObject);
+    }
+
+    [Fact]
     public void Esc_with_a_window_open_closes_the_window_and_does_not_pause()
     {
         using var game = GameRun.Running();

@@ -282,6 +282,29 @@ public sealed class TutorialTests
         run.Host.ThrowIfErrors();
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(540f, 0f)]
+    [InlineData(0f, 960f)]
+    public void A_window_with_no_width_or_no_height_hides_the_edge_arrow_and_draws_on_without_an_error(float width, float height)
+    {
+        // A minimised window reports such a size on some systems; the game carries on behind it.
+        using var run = new GameRun(seed: 3);
+        var edge = run.Prison.Tutorial.EdgeArrow;
+        run.Step(2);
+        Assert.True(edge.Showing);
+
+        run.Context.Input.ScreenSize = new Vector2(width, height);
+        run.Run(1f);
+        Assert.False(edge.Showing);
+        run.Host.ThrowIfErrors();
+
+        run.Context.Input.ScreenSize = new Vector2(540f, 960f);
+        run.Run(0.5f);
+        Assert.True(edge.Showing);
+        run.Host.ThrowIfErrors();
+    }
+
     [Fact]
     public void A_warden_waiting_on_the_laundry_gets_clothes_as_soon_as_the_tutorial_reaches_them()
     {

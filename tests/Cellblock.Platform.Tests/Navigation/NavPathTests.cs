@@ -205,4 +205,39 @@ public sealed class NavPathTests : IDisposable
         Assert.Empty(corners);
         Assert.False(Nav.SamplePosition(Vector3.Zero, out _));
     }
+
+    public static TheoryData<float, float> PointsOffAnyMap => new()
+    {
+        { float.NaN, 0f },
+        { 0f, float.NaN },
+        { float.PositiveInfinity, 0f },
+        { float.NegativeInfinity, float.PositiveInfinity },
+        { 1e30f, 0.5f },
+        { -3e38f, -3e38f },
+        { 1e30f, float.NaN },
+    };
+
+    [Theory]
+    [MemberData(nameof(PointsOffAnyMap))]
+    public void Any_point_however_far_or_broken_is_answered_with_a_point_on_the_surface(float x, float z)
+    {
+        Floor(host.Scene, 0, 0, 10, 10);
+        Wall(host.Scene, -1, -1, 1, 1);
+        Nav.Rebuild();
+        var broken = new Vector3(x, 0f, z);
+
+        Assert.True(Nav.SamplePosition(broken, out var nearest));
+        Assert.True(Nav.IsWalkable(nearest), $"sampled {nearest}");
+
+        Assert.True(Nav.CalculatePath(new Vector3(3, 0, 3), broken, corners));
+        Assert.All(corners, c => Assert.True(float.IsFinite(c.X) && float.IsFinite(c.Y) && float.IsFinite(c.Z), $"corner {c}"));
+        Assert.True(Nav.IsWalkable(corners[^1]), $"ends at {corners[^1]}");
+
+        Assert.True(Nav.CalculatePath(broken, new Vector3(3, 0, 3), corners));
+        Assert.All(corners, c => Assert.True(float.IsFinite(c.X) && float.IsFinite(c.Y) && float.IsFinite(c.Z), $"corner {c}"));
+        Assert.Equal(new Vector3(3, 0, 3), corners[^1]);
+
+        Assert.False(Nav.IsWalkable(broken));
+        Assert.False(Nav.IsStraightWalkable(new Vector3(3, 0, 3), broken));
+    }
 }

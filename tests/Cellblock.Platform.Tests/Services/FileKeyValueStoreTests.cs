@@ -201,6 +201,29 @@ public sealed class FileKeyValueStoreTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_link_to_a_folder_is_kept_aside_as_the_link_and_the_folder_it_leads_to_is_left_alone()
+    {
+        var elsewhere = folder.File("elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        File.WriteAllText(Path.Combine(elsewhere, "keep.txt"), "mine");
+        Directory.CreateSymbolicLink(folder.File("prefs.json"), elsewhere);
+
+        using (var store = Open())
+        {
+            Assert.Empty(store.Keys);
+            Assert.Equal(elsewhere, new FileInfo(store.BrokenFilePath!).LinkTarget);
+            store.SetInt("coins", 3);
+            Assert.Null(store.SaveProblem);
+        }
+
+        Assert.Contains("it is a folder", Assert.Single(log.Lines).Message, StringComparison.Ordinal);
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(elsewhere, "keep.txt")));
+        Assert.Equal(["keep.txt"], Directory.GetFileSystemEntries(elsewhere).Select(Path.GetFileName));
+        using var reopened = Open();
+        Assert.Equal(3, reopened.GetInt("coins"));
+    }
+
     [Theory]
     [InlineData("/dev/zero", "it is a device")]
     [InlineData("/dev/urandom", "it is a device")]
@@ -302,18 +325,45 @@ public sealed class FileKeyValueStoreTests : IDisposable
     {
         using var store = Open();
         store.SetInt("a", 1);
-        Directory.Delete(folder.Path, recursive: true);
+        Block();
 
         store.SetInt("a", 2);
         Assert.Equal(2, store.GetInt("a"));
-        var error = Assert.Single(log.Lines);
-        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.NotNull(store.SaveProblem);
 
-        Directory.CreateDirectory(folder.Path);
+        Unblock();
         store.SetInt("a", 2);
 
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("could not be saved", line.Message, StringComparison.Ordinal);
         using var reopened = Open();
         Assert.Equal(2, reopened.GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_data_folder_removed_while_the_game_runs_is_made_again_with_everything_the_store_holds(bool writeBehind)
+    {
+        using (var store = Open(writeBehind: writeBehind))
+        {
+            store.SetString("saveKey", "progress");
+            store.SetInt("game.sound.state", 0);
+            store.Flush();
+            Directory.Delete(folder.Path, recursive: true);
+
+            store.SetInt("coins", 7);
+            store.Flush();
+
+            Assert.Null(store.SaveProblem);
+        }
+
+        Assert.Equal(["prefs.json"], folder.FileNames());
+        using var reopened = Open();
+        Assert.Equal(("progress", 0, 7), (reopened.GetString("saveKey"), reopened.GetInt("game.sound.state", 1), reopened.GetInt("coins")));
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("was removed while the game ran; it is made again", line.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -331,14 +381,18 @@ public sealed class FileKeyValueStoreTests : IDisposable
 
         Assert.NotNull(store.SaveProblem);
         Assert.Equal(time.GetUtcNow(), store.UnsavedSince);
-        Assert.Equal(LogLevel.Error, Assert.Single(log.Lines).Level);
+
+        // The failure is said once, when it is over (or by the owner at the end, while it lasts).
+        Assert.Empty(log.Lines);
         Assert.DoesNotContain(folder.FileNames(), n => n.StartsWith(FileKeyValueStore.TempPrefix, StringComparison.Ordinal));
 
         Unblock();
         store.SetInt("a", 3);
         Assert.Null(store.SaveProblem);
         Assert.Null(store.UnsavedSince);
-        Assert.Equal(2, log.Lines.Count);
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("from 14:07:09 UTC", line.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', line.Message);
         using var reopened = Open();
         Assert.Equal(3, reopened.GetInt("a"));
     }

@@ -73,6 +73,29 @@ public sealed class LocalAnalyticsLogTests : IDisposable
     }
 
     [Fact]
+    public void Opened_with_a_version_every_line_from_the_first_names_it_and_keeps_its_event_fields()
+    {
+        var time = new FixedTime(new DateTimeOffset(2025, 3, 4, 5, 6, 7, TimeSpan.Zero));
+        using (var old = LocalAnalyticsLog.Open(folder.Path, log, time, version: "0.8.1"))
+        {
+            old.TrackDesignEvent("first_game_launch", 0f);
+        }
+
+        using (var analytics = LocalAnalyticsLog.Open(folder.Path, log, time, version: "0.9.0"))
+        {
+            analytics.TrackDesignEvent("buy_cell_1", 0f);
+            analytics.TrackDesignEvent("buy_cell_2", 0f);
+        }
+
+        var raw = File.ReadAllLines(folder.File(LocalAnalyticsLog.FileName));
+        Assert.Equal("{\"time\":\"2025-03-04T05:06:07.000Z\",\"name\":\"first_game_launch\",\"value\":0,\"version\":\"0.8.1\"}", raw[0]);
+        var lines = ReadLines();
+        Assert.Equal(["0.8.1", "0.9.0", "0.9.0"], lines.ConvertAll(l => l.GetProperty("version").GetString()));
+        Assert.Equal(["first_game_launch", "buy_cell_1", "buy_cell_2"], lines.ConvertAll(l => l.GetProperty("name").GetString()));
+        Assert.All(lines, l => Assert.Equal(0f, l.GetProperty("value").GetSingle()));
+    }
+
+    [Fact]
     public void A_second_run_appends_and_a_closed_log_takes_no_more_events()
     {
         using (var first = LocalAnalyticsLog.Open(folder.Path, log))

@@ -50,7 +50,7 @@ public static class CellsBuilder
         for (var k = 0; k < spots.Length; k++)
         {
             BuildPlot(plots, k);
-            var cell = BuildCell(root, k, single: k == spots.Length - 1);
+            var cell = BuildCell(root, k, single: k == PrisonMap.SingleCellId);
             spots[k] = BuildSpot(root, k, cell);
         }
 

@@ -89,7 +89,9 @@ public sealed class HudLayout : Component
 
         var size = canvas.SizeFor(Context.Input.ScreenSize);
         var visible = VisibleMask();
-        if (size == arrangedFor && visible == arrangedVisible)
+
+        // A minimised window may report no size at all: nothing shows, and the last arrangement is kept for its return.
+        if ((size == arrangedFor && visible == arrangedVisible) || !(size.X >= 1f && size.Y >= 1f))
         {
             return;
         }

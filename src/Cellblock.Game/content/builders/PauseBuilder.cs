@@ -20,6 +20,7 @@ public static class PauseBuilder
 
     public const float HeaderHeight = 130f;
     private const float ButtonCaption = 52f;
+    private const float VersionSize = 26f;
     private const float ButtonCorner = 56f;
 
     /// <summary>What each input does, as the controls page lists it.</summary>
@@ -59,6 +60,10 @@ public static class PauseBuilder
         var controlsButton = MenuButton(menu, "Controls", top - 390f, Palette.PanelHeader);
         var background = PanelKit.Toggle(menu, "Pause in background", new Vector2(0f, top - 540f), MenuSize.X - 100f);
         var quit = MenuButton(menu, "Quit", top - QuitDepth, Palette.CloseRed);
+
+        // The version in small print at the menu's foot, for a player to quote in a bug report.
+        var version = PanelKit.Text(menu, "Version", GameVersion.Text, VersionSize, Palette.Ink, new Vector2(0f, 20f), new Vector2(MenuSize.X - 100f, 30f), new Vector2(0.5f, 0f));
+        version.RaycastTarget = false;
 
         var controls = PanelKit.Panel(canvas.Rect, "Controls", new Vector2(0.5f, 0.5f), Vector2.Zero, ControlsSize, HudBuilder.PanelCorner);
         PanelKit.Header(controls, "Controls", HeaderHeight, HudBuilder.PanelCorner, new Vector2(ControlsSize.X, HeaderHeight));

@@ -20,7 +20,11 @@ public static class TutorialBuilder
     public const float ArrowReach = 1.35f;
     public const float ArrowLift = 0.08f;
 
-    private static readonly Vector2 BannerSize = new(920f, 118f);
+    private static readonly Vector2 BannerSize = new(1000f, 118f);
+
+    /// <summary>The hint's words keep out of the banner's round ends, so the longest of them still reads whole.</summary>
+    private const float BannerTextInset = 40f;
+    private const float BannerTextSize = 52f;
     private static readonly Vector2 BannerAt = new(0f, -170f);
     private static readonly Vector2 EdgeArrowSize = new(120f, 120f);
 
@@ -178,7 +182,8 @@ public static class TutorialBuilder
         back.Shape = ImageShape.RoundedRectangle;
         back.CornerRadius = BannerSize.Y / 2f;
         back.Color = Palette.TutorBanner;
-        label = PanelKit.Text(rect, "Text", text, 56f, Palette.TutorHintText);
+        label = PanelKit.Text(rect, "Text", text, BannerTextSize, Palette.TutorHintText);
+        label.Rect.SizeDelta = new Vector2(-2f * BannerTextInset, 0f);
         label.Outline = true;
         rect.SceneObject.SetActive(false);
         return rect.SceneObject;

@@ -71,6 +71,14 @@ public sealed class CameraInstaller : Installer
         }
 
         var screenSize = Context.Input.ScreenSize;
+
+        // A window with no width or no height (minimised, on some systems) has no shape to fit: the cameras keep
+        // the last fit until it has one again.
+        if (!(screenSize.X > 0f && screenSize.Y > 0f && float.IsFinite(screenSize.X) && float.IsFinite(screenSize.Y)))
+        {
+            return;
+        }
+
         fittedScreen = screenSize;
         var screen = screenSize.X / screenSize.Y;
         foreach (var (camera, baseValue) in fovDictionary)
