@@ -88,6 +88,9 @@ public sealed class SecuritySystem : GameSystem
     public Button? showStopRaidWindowButton;
     public StopRaidWindowComponent? stopRaidWindow;
     public SceneObject? stopRaidCar;
+
+    /// <summary>The stop has been paid and the police car stands at the gate until the bandits are taken away.</summary>
+    public bool PoliceCalled => stopRaidCar is { ActiveSelf: true };
     public Prefab<PolicemanComponent>? policeman;
     public Transform? policemanStartPoint;
     public List<PolicemanComponent> stopRaidPolicemans = null!;

@@ -31,6 +31,13 @@ public sealed partial class TutorialSystem
     /// <summary>What a purchase step asks while the balance is short of its price: money is earned by prisoners.</summary>
     public string earnHint = "";
 
+    /// <summary>
+    /// The raid step asks for STOP RAID; once it is paid the raid is over but the step still waits for the
+    /// bandits to leave, and the banner says the police are coming instead of asking for the stop again.
+    /// </summary>
+    public string policeHint = "";
+    public SecuritySystem? raidSecurity;
+
     /// <summary>The select spot, where a prisoner who will pay is taken in.</summary>
     public Transform? selectSpot;
 
@@ -54,6 +61,8 @@ public sealed partial class TutorialSystem
                 return SeeThrough(step.state, untilArrival: false, ref target);
             case ETutorState.waitingThirdPrisoner:
                 return SeeThrough(step.state, untilArrival: true, ref target);
+            case ETutorState.waitingRaid:
+                return !game.raid && raidSecurity is { PoliceCalled: true } ? policeHint : null;
             case ETutorState.prisonUpgrade:
             case ETutorState.upgradeSecurity:
                 return player.money >= StepPrice(step.state) ? null : Earn(step.state, ref target);

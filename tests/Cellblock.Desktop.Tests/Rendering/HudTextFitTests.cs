@@ -84,7 +84,7 @@ public sealed class HudTextFitTests
         }
 
         // The hints the tutorial puts in a step's banner instead, while it leads the player round a wait.
-        foreach (var guide in new[] { TutorialBuilder.TakeClothesHint, TutorialBuilder.PutClothesHint, TutorialBuilder.CollectTrayHint, TutorialBuilder.CollectRewardHint, TutorialBuilder.WaitReleaseHint, TutorialBuilder.WaitArrivalHint, TutorialBuilder.EarnHint })
+        foreach (var guide in new[] { TutorialBuilder.TakeClothesHint, TutorialBuilder.PutClothesHint, TutorialBuilder.CollectTrayHint, TutorialBuilder.CollectRewardHint, TutorialBuilder.WaitReleaseHint, TutorialBuilder.WaitArrivalHint, TutorialBuilder.EarnHint, TutorialBuilder.PoliceHint })
         {
             data.Add("guide: " + guide);
         }

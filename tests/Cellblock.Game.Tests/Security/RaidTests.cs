@@ -239,6 +239,36 @@ public sealed class RaidTests
     }
 
     [Fact]
+    public void Once_the_raid_steps_stop_is_paid_the_banner_says_the_police_are_coming_until_the_bandits_are_gone()
+    {
+        using var run = Boot(ETutorState.waitingRaid, 40f, cells: 1, occupied: 1);
+        run.Player.money = 0f;
+        var hint = run.Prison.Tutorial.Hint(ETutorState.waitingRaid)!;
+        var ask = TutorialBuilder.HintTexts[(int)ETutorState.waitingRaid];
+        Check(run);
+        run.Run(4.5f);
+        Assert.True(run.World.raid);
+        Assert.Equal(ask, hint.Text);
+
+        // Closing the offer unpaid leaves the raid on and the banner asking for the stop.
+        run.Click(run.Security.showStopRaidWindowButton!);
+        run.Click(run.Security.stopRaidWindow!.exitButton!);
+        run.Step();
+        Assert.Equal(ask, hint.Text);
+
+        run.Click(run.Security.showStopRaidWindowButton!);
+        run.Click(run.Security.stopRaidButton!.stopRaidButton!);
+        run.Step();
+        Assert.False(run.World.raid);
+        Assert.NotEmpty(Bandits(run));
+        Assert.Equal(TutorialBuilder.PoliceHint, hint.Text);
+
+        Assert.True(run.Host.RunUntil(() => run.Player.tutorState != ETutorState.waitingRaid, 60f));
+        Assert.Equal(ETutorState.upgradeSecurity, run.Player.tutorState);
+        run.Host.ThrowIfErrors();
+    }
+
+    [Fact]
     public void The_raid_steps_grant_is_paid_once_however_often_the_offer_is_opened()
     {
         using var run = Boot(ETutorState.waitingRaid, 40f, cells: 1, occupied: 1);

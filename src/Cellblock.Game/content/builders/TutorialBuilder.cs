@@ -60,6 +60,9 @@ public static class TutorialBuilder
     public const string WaitReleaseHint = "Wait by the exit for his reward";
     public const string WaitArrivalHint = "He is on his way to his cell";
 
+    /// <summary>What the raid step says once the stop is paid, while the bandits are still being taken away.</summary>
+    public const string PoliceHint = "The police are on their way";
+
     /// <summary>What a purchase step asks while the balance is short of its price.</summary>
     public const string EarnHint = "Take in prisoners to earn the money";
 
@@ -166,6 +169,8 @@ public static class TutorialBuilder
         system.waitReleaseHint = WaitReleaseHint;
         system.waitArrivalHint = WaitArrivalHint;
         system.earnHint = EarnHint;
+        system.policeHint = PoliceHint;
+        system.raidSecurity = security.System;
         system.selectSpot = select;
 
         var coin = BuildMoneyMarker(root, marker, warden, [intake.RewardStock, stocks.MoneyTray]);
