@@ -118,10 +118,14 @@ internal sealed class ReplayPlayback(Recording recording, string name, double sp
             return true;
         }
 
-        parted = string.Create(CultureInfo.InvariantCulture, $"Cellblock: the replay of '{name}' parted from the recorded game at frame {frames.Frame} (the same until frame {lastMatched}): state {now:x16}, recorded {frames.Hash:x16}.");
+        parted = string.Create(CultureInfo.InvariantCulture, $"Cellblock: the replay of '{name}' parted from the recorded game at frame {frames.Frame} ({Since()}): state {now:x16}, recorded {frames.Hash:x16}.");
         Ended = true;
         return false;
     }
+
+    private string Since() => lastMatched == 0
+        ? "already at its first fingerprint"
+        : string.Create(CultureInfo.InvariantCulture, $"the same until frame {lastMatched}");
 
     /// <summary>Says how the replay ended; the exit code is 1 when the game parted from the recording.</summary>
     public int Finish(TextWriter output, TextWriter error)
@@ -143,7 +147,7 @@ internal sealed class ReplayPlayback(Recording recording, string name, double sp
         var final = hash?.Current() ?? 0;
         if (final != Recording.FinalHash)
         {
-            error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Cellblock: the replay of '{name}' parted from the recorded game after its last frame, {Recording.FrameCount} (the same until frame {lastMatched}): state {final:x16}, recorded {Recording.FinalHash:x16}."));
+            error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Cellblock: the replay of '{name}' parted from the recorded game after its last frame, {Recording.FrameCount} ({Since()}): state {final:x16}, recorded {Recording.FinalHash:x16}."));
             return ExitCodes.Failure;
         }
 

@@ -78,7 +78,7 @@ public sealed class ReplayTests : IDisposable
 
         Assert.Equal(ExitCodes.Failure, code);
         var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Matches(@"parted from the recorded game at frame \d+ \(the same until frame \d+\)", line);
+        Assert.Matches(@"parted from the recorded game at frame \d+ \((the same until frame \d+|already at its first fingerprint)\)", line);
     }
 
     [Theory]
