@@ -294,10 +294,12 @@ internal static class DesktopWindow
                 }
 
                 Raylib.EndDrawing();
+                runStats?.NoteShown();
                 break;
             }
 
             Raylib.EndDrawing();
+            runStats?.NoteShown();
             if (frame == 1)
             {
                 runStats?.NoteFirstFrameShown();
