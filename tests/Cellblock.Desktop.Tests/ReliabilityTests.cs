@@ -104,7 +104,9 @@ public sealed class ReliabilityTests : IDisposable
             {
                 if (++frame == 30)
                 {
-                    // The disk refuses the file from now on; the game goes on changing the record.
+                    // The disk refuses the file from now on; the game goes on changing the record. A write still
+                    // pending on the store's writer thread could otherwise put the file back between the two steps.
+                    (context.Store as FileKeyValueStore)?.Flush();
                     File.Delete(prefs);
                     Directory.CreateDirectory(Path.Combine(prefs, "in the way"));
                     context.Store.SetInt("late change", frame);

@@ -47,6 +47,8 @@ public sealed class NoviceBot : IAutoplayer
     /// <summary>How long he waits at the cards with none that fits before he gives up for a while.</summary>
     public const double CardsPatience = 10.0;
 
+    // The prison's read-only lists are walked by index: a foreach over one boxes its enumerator, and the demo
+    // must not allocate in every frame.
     private readonly Prison prison;
     private readonly GameContext context;
     private readonly Random random;
@@ -353,13 +355,15 @@ public sealed class NoviceBot : IAutoplayer
     {
         Component? best = null;
         var price = float.MaxValue;
-        foreach (var spot in prison.Cells.Spots)
+        for (var si = 0; si < prison.Cells.Spots.Count; si++)
         {
+            var spot = prison.Cells.Spots[si];
             Consider(spot, spot.cost);
         }
 
-        foreach (var zone in prison.Zones.Spots)
+        for (var zi = 0; zi < prison.Zones.Spots.Count; zi++)
         {
+            var zone = prison.Zones.Spots[zi];
             if (zone.boxCollider?.Enabled != false)
             {
                 Consider(zone, zone.cost);
@@ -757,8 +761,9 @@ public sealed class NoviceBot : IAutoplayer
         {
             // He reads the rows from the top and presses the first one the balance pays for.
             Button? pick = null;
-            foreach (var row in cells.Rows)
+            for (var ri = 0; ri < cells.Rows.Count; ri++)
             {
+                var row = cells.Rows[ri];
                 if (row.upgradeButton is { } button && Shown(button) && row.maxButton?.ActiveInHierarchy != true && row.noMoneyButton?.ActiveInHierarchy != true
                     && float.TryParse(row.costText?.Text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var price) && price <= Player.money)
                 {
@@ -823,8 +828,9 @@ public sealed class NoviceBot : IAutoplayer
         See(prison.Selection.Spot);
         See(prison.Security.UpgradeSpot);
         See(prison.PlayerUpgrades.Spot);
-        foreach (var spot in prison.Cells.Spots)
+        for (var si = 0; si < prison.Cells.Spots.Count; si++)
         {
+            var spot = prison.Cells.Spots[si];
             See(spot);
             if (spot.prison is { } cell && cell.SceneObject.ActiveInHierarchy)
             {
@@ -843,8 +849,9 @@ public sealed class NoviceBot : IAutoplayer
             }
         }
 
-        foreach (var zone in prison.Zones.Spots)
+        for (var zi = 0; zi < prison.Zones.Spots.Count; zi++)
         {
+            var zone = prison.Zones.Spots[zi];
             See(zone);
         }
 
@@ -947,8 +954,9 @@ public sealed class NoviceBot : IAutoplayer
 
         var stocks = prison.Stocks;
         candidates.AddRange([stocks.Laundry, stocks.ClothesTable, stocks.MoneyTray, prison.Intake.RewardStock, prison.Selection.Spot, prison.Security.UpgradeSpot, prison.PlayerUpgrades.Spot]);
-        foreach (var spot in prison.Cells.Spots)
+        for (var si = 0; si < prison.Cells.Spots.Count; si++)
         {
+            var spot = prison.Cells.Spots[si];
             candidates.Add(spot);
             if (spot.prison?.unlockZone?.GetComponentInChildren<BoxCollider>() is { } upgrades)
             {
@@ -1002,8 +1010,9 @@ public sealed class NoviceBot : IAutoplayer
     {
         PrisonItemComponent? best = null;
         var distance = float.MaxValue;
-        foreach (var spot in prison.Cells.Spots)
+        for (var si = 0; si < prison.Cells.Spots.Count; si++)
         {
+            var spot = prison.Cells.Spots[si];
             if (spot.prison is not { } cell || !cell.SceneObject.ActiveInHierarchy)
             {
                 continue;
@@ -1034,8 +1043,9 @@ public sealed class NoviceBot : IAutoplayer
     /// <summary>The dirty item nearest a point (the one the marker stands over), or null.</summary>
     private PrisonItemComponent? DirtyNear(Vector3 at)
     {
-        foreach (var spot in prison.Cells.Spots)
+        for (var si = 0; si < prison.Cells.Spots.Count; si++)
         {
+            var spot = prison.Cells.Spots[si];
             if (spot.prison is not { } cell || !cell.SceneObject.ActiveInHierarchy)
             {
                 continue;

@@ -101,6 +101,40 @@ public sealed class NoviceBotTests
         }
     }
 
+    [Fact]
+    public void In_steady_play_the_novice_takes_his_turns_without_allocating()
+    {
+        // The demo in the window runs him every frame: after the first minutes (his memory of the prison filled
+        // in), a turn of his must cost the garbage collector nothing, bar the odd new way planned.
+        var run = new GameRun(seed: 2);
+        using var game = run;
+        var bot = Autoplayer.Create(AutoplaySkill.Novice, run.Prison, run.Context, 2);
+        run.Host.BeforeFrame += bot.Tick;
+        run.Host.RunFor(8 * 60f);
+        run.Host.BeforeFrame -= bot.Tick;
+
+        var allocating = 0;
+        const int Frames = 30 * 50;
+        for (var frame = 0; frame < Frames; frame++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            using (run.Context.Enter())
+            {
+                bot.Tick();
+            }
+
+            if (GC.GetAllocatedBytesForCurrentThread() != before)
+            {
+                allocating++;
+            }
+
+            run.Host.Step();
+        }
+
+        run.Host.ThrowIfErrors();
+        Assert.True(allocating <= Frames / 50, $"{allocating} of {Frames} turns allocated");
+    }
+
     private static float Distance(GameRun run, StockComponent stock)
     {
         var d = run.Warden.Transform.Position - stock.Transform.Position;

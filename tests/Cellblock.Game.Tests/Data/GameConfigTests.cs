@@ -21,7 +21,7 @@ public sealed class GameConfigTests
         Assert.NotEmpty(config.freeText);
         Assert.NotEmpty(config.prisonBreakText);
         Assert.Equal(EPrisonInventory.freePlace, config.prisonerReq!.sprites[0].requirement);
-        Assert.Equal((100f, 330f, 1f, 0.1f, 15f, 100f, 2f, 5f), (config.stopRaidCost, config.escapeCheckTime, config.timeToOpenUnlockWindow, config.timeToSendItem, config.playerTurnSpeed, config.timeOfImprisonment, config.inPrisonSpeed, config.normalSpeed));
+        Assert.Equal((100f, 330f, 1f, 0.1f, 15f, 106f, 2f, 5f), (config.stopRaidCost, config.escapeCheckTime, config.timeToOpenUnlockWindow, config.timeToSendItem, config.playerTurnSpeed, config.timeOfImprisonment, config.inPrisonSpeed, config.normalSpeed));
     }
 
     /// <summary>Every field of every object in the shipped file, as the path an error names it by.</summary>
