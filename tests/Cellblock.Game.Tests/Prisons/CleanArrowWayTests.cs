@@ -13,8 +13,8 @@ public sealed class CleanArrowWayTests
     /// <summary>In the corridor in front of the dirty cell, off its door: the bars stand between him and the bed.</summary>
     private static readonly Vector3 OffTheDoor = new(PrisonMap.CellCenter(DirtyCell).X + 2.5f, 0f, PrisonMap.CellSouthZ - 1.4f);
 
-    /// <summary>A game after the tutorial, saved with cells 0 and 1 bought and the first bed of cell 1 dirty.</summary>
-    private static GameRun SavedWithDirtyBed()
+    /// <summary>A game after the tutorial, saved with cells 0 to <paramref name="dirty"/> bought and the first bed of the last dirty.</summary>
+    private static GameRun SavedWithDirtyBed(int dirty = DirtyCell)
     {
         var run = new GameRun(seed: 5, before: p =>
         {
@@ -24,9 +24,9 @@ public sealed class CleanArrowWayTests
             p.unlockedPrisonSaves = [];
             for (var k = 0; k < PrisonMap.CellCount; k++)
             {
-                var cell = new PrisonData { prisonUnlocked = k <= DirtyCell, unlockedBedCount = 1 };
-                cell.brokenBedsCount = k == DirtyCell ? 1 : 0;
-                if (k != DirtyCell)
+                var cell = new PrisonData { prisonUnlocked = k <= dirty, unlockedBedCount = 1 };
+                cell.brokenBedsCount = k == dirty ? 1 : 0;
+                if (k != dirty)
                 {
                     cell.prisonInventory.Add(EPrisonInventory.freePlace);
                 }
@@ -124,6 +124,54 @@ public sealed class CleanArrowWayTests
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        run.Host.ThrowIfErrors();
+    }
+
+    [Fact]
+    public void A_novice_who_sees_no_red_cross_follows_the_orange_arrow_to_the_bed_and_cleans_it_without_pressing_into_a_wall()
+    {
+        using var run = SavedWithDirtyBed(PrisonMap.SingleCellId);
+        var bed = run.World.allPrisons.Single(p => p.saveID == PrisonMap.SingleCellId).bedModels[0];
+        var arrow = run.Prison.CellUpgrades.CleanArrow;
+        var start = new Vector3(PrisonMap.CellCenter(1).X, 0f, PrisonMap.CellSouthZ - 3f);
+        run.MoveWarden(start);
+
+        // The fixture: the bed does not show on screen from where he starts, and the straight way runs into the bars.
+        var canvas = run.Prison.Tutorial.EdgeArrow.canvas!;
+        Assert.True(canvas.TryWorldToCanvas(bed.Transform.Position, out var shown));
+        var size = canvas.SizeFor(run.Context.Input.ScreenSize);
+        Assert.False(shown.X >= 0f && shown.Y >= 0f && shown.X <= size.X && shown.Y <= size.Y, $"the bed shows on screen at {shown}");
+        Assert.True(run.Context.Navigation.SamplePosition(bed.Transform.Position, out var foot));
+        Assert.False(run.Context.Navigation.IsStraightWalkable(start, foot));
+
+        var bot = Autoplayer.Create(AutoplaySkill.Novice, run.Prison, run.Context, 5);
+        run.Host.BeforeFrame += bot.Tick;
+        var followed = 0f;
+        var blocked = 0f;
+        var longestBlocked = 0f;
+        var last = run.Warden.Transform.Position;
+        var end = run.Host.Clock.Time + 90.0;
+        while (bed.destroyed && run.Host.Clock.Time < end)
+        {
+            var following = arrow.SceneObject.ActiveInHierarchy && bot.Doing == "following the cleaning arrow";
+            run.Step();
+            var at = run.Warden.Transform.Position;
+            var moved = Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(last.X, last.Z));
+            last = at;
+            if (!following)
+            {
+                continue;
+            }
+
+            // Pushing the stick with the warden hardly moving is pressing into something.
+            followed += run.Host.FrameTime;
+            blocked = moved < 0.25f * run.LevelSpeed * run.Host.FrameTime ? blocked + run.Host.FrameTime : 0f;
+            longestBlocked = MathF.Max(longestBlocked, blocked);
+        }
+
+        Assert.False(bed.destroyed, $"the bed is still dirty; the warden at {run.Warden.Transform.Position}, {bot.Doing}");
+        Assert.True(followed > 2f, $"he followed the cleaning arrow for {followed:0.0} s");
+        Assert.True(longestBlocked < 0.5f, $"he pressed into something for {longestBlocked:0.0} s on end");
         run.Host.ThrowIfErrors();
     }
 
