@@ -522,7 +522,10 @@ public sealed class NoviceBot : IAutoplayer
             4 => at - t.Forward,
             _ => at,
         };
-        return Stand(item, goal, item.currentTime, "cleaning", cleanTry % 5 == 0 ? CleanReach : Arrival);
+        // Close by the item he stands and sees whether the ring fills: a goal the wall of the next cell keeps him
+        // from would otherwise hold him pushing at it for good; standing, his patience moves him to another side.
+        var near = Flat(at - WardenAt).Length() <= CleanReach + 0.3f;
+        return Stand(item, goal, item.currentTime, "cleaning", near ? float.MaxValue : cleanTry % 5 == 0 ? CleanReach : Arrival);
     }
 
     /// <summary>Steers by the arrow at the warden's feet, or the edge arrow, going along a wall that is in the way.</summary>
