@@ -106,7 +106,7 @@ public sealed class TutorGuideTests
     {
         using var run = SavedWithLaundry(ETutorState.moveToSelectPrisoner);
         var nav = run.Context.Navigation;
-        var path = new TutorArrowPath();
+        var path = new GuideArrowPath();
         var target = run.Laundry.Transform.Position;
         Vector3 At(int i) => NorthOfLaundry + new Vector3(0.26f * (i % 40), 0f, 0f);
 
