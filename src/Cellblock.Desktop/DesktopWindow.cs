@@ -58,7 +58,9 @@ internal static class DesktopWindow
     /// <summary>Opens the window, hidden until the first frame is drawn, on the thread that is to draw; raylib's log should be off.</summary>
     internal static void Open(WindowSize size)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
+        // No multisampling: under software GL it cost as much again as the rest of the frame; the scene's edges are
+        // smoothed as it is copied to the window instead (FrameTarget).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(size.Width, size.Height, Title);
         XErrors.Arm();
         DisplayCheck.Release();
@@ -182,6 +184,10 @@ internal static class DesktopWindow
         return WindowPlacement.ForStart(options, WindowPlacement.Load(store), WindowControl.MonitorSize());
     }
 
+    /// <summary>The picture quality the player chose in the settings panel.</summary>
+    internal static RenderQuality Quality(IKeyValueStore store) =>
+        new(Snippets.Settings.SettingsData.IsOn(store, Snippets.Settings.SettingsData._smoothEdgesKey), Snippets.Settings.SettingsData.StoredRenderScale(store) / 100f);
+
     private static int Loop(LaunchOptions options, int seed, PreparedGame game, DesktopHaptics haptics, TextWriter output, TextWriter error, InputScript? input, Func<Prison?>? autoplay, WindowPlacement placement, RunTape? tape)
     {
         var recorder = tape?.Recorder();
@@ -190,6 +196,7 @@ internal static class DesktopWindow
         var keepsPlacement = options.Script == null && playback == null;
         var windowed = placement with { Fullscreen = false };
         using var renderer = new SceneRenderer(roundSurfaces: !options.RoundMeshes);
+        using var target = new FrameTarget();
         if (!renderer.ShaderReady)
         {
             error.WriteLine("Cellblock: the scene shader did not compile; shapes are drawn unlit.");
@@ -310,9 +317,13 @@ internal static class DesktopWindow
 
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
+            target.Quality = Quality(game.Services.Store);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            renderer.Draw(context, width, height);
+            target.BeginScene(width, height);
+            var (sceneWidth, sceneHeight) = target.SceneSize;
+            renderer.Draw(context, sceneWidth, sceneHeight);
+            target.EndScene();
             navOverlay.Draw(context, width, height);
             CanvasRenderer.Draw(context, width, height);
             saveBanner.Draw(width, height);
@@ -333,10 +344,12 @@ internal static class DesktopWindow
                 }
 
                 Raylib.EndDrawing();
+                runStats?.NoteShown();
                 break;
             }
 
             Raylib.EndDrawing();
+            runStats?.NoteShown();
             if (frame == 1)
             {
                 runStats?.NoteFirstFrameShown();

@@ -341,6 +341,13 @@ public sealed class NoviceBot : IAutoplayer
             return React("a red cross", item) ? Clean(item) : Vector2.Zero;
         }
 
+        // No red cross on screen, but the orange arrow at his feet points the way to something that needs cleaning.
+        var cleanArrow = prison.CellUpgrades.CleanArrow;
+        if (clean && cleanArrow.SceneObject.ActiveInHierarchy)
+        {
+            return React("the cleaning arrow") ? Steer(Flat(cleanArrow.Forward), "following the cleaning arrow") : Vector2.Zero;
+        }
+
         var laundry = prison.Stocks.Laundry;
         if (Knows(laundry) && Knows(table) && laundry.SceneObject.ActiveInHierarchy && laundry.items.Count > 0 && table.items.Count < 2 && pile.Count == 0)
         {
@@ -515,7 +522,10 @@ public sealed class NoviceBot : IAutoplayer
             4 => at - t.Forward,
             _ => at,
         };
-        return Stand(item, goal, item.currentTime, "cleaning", cleanTry % 5 == 0 ? CleanReach : Arrival);
+        // Close by the item he stands and sees whether the ring fills: a goal the wall of the next cell keeps him
+        // from would otherwise hold him pushing at it for good; standing, his patience moves him to another side.
+        var near = Flat(at - WardenAt).Length() <= CleanReach + 0.3f;
+        return Stand(item, goal, item.currentTime, "cleaning", near ? float.MaxValue : cleanTry % 5 == 0 ? CleanReach : Arrival);
     }
 
     /// <summary>Steers by the arrow at the warden's feet, or the edge arrow, going along a wall that is in the way.</summary>
@@ -539,13 +549,19 @@ public sealed class NoviceBot : IAutoplayer
             return Vector2.Zero;
         }
 
+        return Steer(way, "following the arrow");
+    }
+
+    /// <summary>Pushes the stick the way an arrow points, going along a wall that is in the way.</summary>
+    private Vector2 Steer(Vector2 way, string doing)
+    {
         if (way.LengthSquared() < 1e-6f)
         {
             return Vector2.Zero;
         }
 
         way = Vector2.Normalize(way);
-        Doing = "following the arrow";
+        Doing = doing;
 
         // A wall in the way: he turns along it, to one side first and then the other.
         var now = Now;

@@ -102,6 +102,28 @@ public sealed class NoviceBotTests
     }
 
     [Fact]
+    public void A_dirty_item_seen_through_the_wall_of_the_next_cell_is_cleaned_from_its_own_side()
+    {
+        // He stands in the next cell, the wall between him and the red cross: the way to where he stands by the
+        // item leads nowhere from there, so he must try another side of it, which takes him round to its cell.
+        using var intake = new IntakeRun(seed: 3, cells: 3);
+        var run = intake.Run;
+        var bot = Autoplayer.Create(AutoplaySkill.Novice, run.Prison, run.Context, 3);
+        run.Player.money = 0f;
+        var wallX = PrisonMap.WestX + (2 * PrisonMap.CellWidth);
+        var item = intake.Cell(1).prisonItems.Where(i => i.SceneObject.ActiveInHierarchy).MaxBy(i => i.Transform.Position.X)!;
+        item.SetDestroyState(true);
+        run.PutWarden(new Vector3(wallX + 1.2f, 0f, item.Transform.Position.Z));
+        run.Step();
+        run.Host.BeforeFrame += bot.Tick;
+
+        Assert.True(
+            run.Host.RunUntil(() => !item.destroyed, 90f),
+            $"the {item.itemType} at {item.Transform.Position} is still dirty; the warden is at {run.Warden.Transform.Position}, {bot.Doing}");
+        run.Host.ThrowIfErrors();
+    }
+
+    [Fact]
     public void In_steady_play_the_novice_takes_his_turns_without_allocating()
     {
         // The demo in the window runs him every frame: after the first minutes (his memory of the prison filled
