@@ -7,9 +7,24 @@ internal sealed class GameProcess : IDisposable
 {
     private readonly Process process;
 
-    public GameProcess(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <param name="args">the game's command line</param>
+    /// <param name="environment">variables to set, or to remove where the value is null</param>
+    /// <param name="signalsAtDefault">
+    /// Starts the game with SIGINT, SIGHUP and SIGTERM handled as by default: a test run started in the background
+    /// (by CI, or as a job put in the background) inherits SIGINT ignored, and the runtime rightly keeps an inherited ignore, so a test of what the
+    /// game does on a signal must not depend on how its own runner was started. `env` runs the game in its own place,
+    /// so the process ID is the game's.
+    /// </param>
+    public GameProcess(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool signalsAtDefault = false)
     {
-        var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var viaEnv = signalsAtDefault && File.Exists(EnvPath);
+        var start = new ProcessStartInfo(viaEnv ? EnvPath : DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (viaEnv)
+        {
+            start.ArgumentList.Add("--default-signal=INT,HUP,TERM");
+            start.ArgumentList.Add(DotnetHost());
+        }
+
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Cellblock.dll"));
         foreach (var a in args)
         {
@@ -74,6 +89,8 @@ internal sealed class GameProcess : IDisposable
 
         process.Dispose();
     }
+
+    private const string EnvPath = "/usr/bin/env";
 
     private static string DotnetHost() =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";

@@ -172,7 +172,7 @@ public sealed class ReliabilityTests : IDisposable
 
         var data = Path.Combine(root, "data");
         var prefs = Path.Combine(data, "prefs.json");
-        using var game = new GameProcess(["--headless", "--autoplay", "--seconds", "86400", "--seed", "3", "--new-game", "--data-dir", data]);
+        using var game = new GameProcess(["--headless", "--autoplay", "--seconds", "86400", "--seed", "3", "--new-game", "--data-dir", data], signalsAtDefault: true);
 
         // Mid-game, while the bot earns and spends and every change is saved.
         WaitFor(game, () => SavedRecord(prefs) is { tutorState: >= ETutorState.moveToSelectPrisoner });
@@ -200,7 +200,7 @@ public sealed class ReliabilityTests : IDisposable
 
         var data = Path.Combine(root, "data");
         var prefs = Path.Combine(data, "prefs.json");
-        using var game = new GameProcess(["--headless", "--autoplay", "--seconds", "86400", "--seed", "3", "--new-game", "--data-dir", data]);
+        using var game = new GameProcess(["--headless", "--autoplay", "--seconds", "86400", "--seed", "3", "--new-game", "--data-dir", data], signalsAtDefault: true);
         WaitFor(game, () => SavedRecord(prefs) is { tutorState: >= ETutorState.moveToSelectPrisoner });
 
         // The game may write a file into the folder while it is being emptied; the removal is tried until it holds.

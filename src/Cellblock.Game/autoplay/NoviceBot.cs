@@ -341,6 +341,13 @@ public sealed class NoviceBot : IAutoplayer
             return React("a red cross", item) ? Clean(item) : Vector2.Zero;
         }
 
+        // No red cross on screen, but the orange arrow at his feet points the way to something that needs cleaning.
+        var cleanArrow = prison.CellUpgrades.CleanArrow;
+        if (clean && cleanArrow.SceneObject.ActiveInHierarchy)
+        {
+            return React("the cleaning arrow") ? Steer(Flat(cleanArrow.Forward), "following the cleaning arrow") : Vector2.Zero;
+        }
+
         var laundry = prison.Stocks.Laundry;
         if (Knows(laundry) && Knows(table) && laundry.SceneObject.ActiveInHierarchy && laundry.items.Count > 0 && table.items.Count < 2 && pile.Count == 0)
         {
@@ -542,13 +549,19 @@ public sealed class NoviceBot : IAutoplayer
             return Vector2.Zero;
         }
 
+        return Steer(way, "following the arrow");
+    }
+
+    /// <summary>Pushes the stick the way an arrow points, going along a wall that is in the way.</summary>
+    private Vector2 Steer(Vector2 way, string doing)
+    {
         if (way.LengthSquared() < 1e-6f)
         {
             return Vector2.Zero;
         }
 
         way = Vector2.Normalize(way);
-        Doing = "following the arrow";
+        Doing = doing;
 
         // A wall in the way: he turns along it, to one side first and then the other.
         var now = Now;

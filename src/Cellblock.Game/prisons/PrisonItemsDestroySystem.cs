@@ -29,6 +29,17 @@ public sealed class PrisonItemsDestroySystem : GameSystem
     /// <summary>The item being cleaned, or null.</summary>
     public PrisonItemComponent? currentItem;
 
+    private readonly GuideArrowPath arrowPath = new();
+
+    /// <summary>The walkable way from the warden to the item the arrow points to.</summary>
+    public GuideArrowPath ArrowPath => arrowPath;
+
+    /// <summary>
+    /// The point the arrow looks at while it shows: the next corner of the walkable way to the first item that needs
+    /// cleaning, which is the item itself on the last stretch.
+    /// </summary>
+    public Vector3 ArrowAim { get; private set; }
+
     private PrisonerFreeSignal prisonerFreeSignal = null!;
     private TutorSignal tutorSignal = null!;
     private PlayerTriggerListenerComponent? listener;
@@ -151,7 +162,11 @@ public sealed class PrisonItemsDestroySystem : GameSystem
     {
     }
 
-    /// <summary>Points the arrow at the first item of the prison that needs cleaning, unless the warden is already near it.</summary>
+    /// <summary>
+    /// Points the arrow at the first item of the prison that needs cleaning, unless the warden is already near it.
+    /// It leads along the walkable way, in through the cell's door, rather than straight at the item through the
+    /// cell's bars and walls.
+    /// </summary>
     public void CleanArrow()
     {
         var arrow = cleanArrow;
@@ -174,7 +189,7 @@ public sealed class PrisonItemsDestroySystem : GameSystem
         }
 
         arrow.SceneObject.SetActive(true);
-        arrow.LookAt(at);
+        ArrowAim = arrowPath.Turn(arrow, Context.Navigation, at);
     }
 
     protected override void OnDestroy()

@@ -46,14 +46,10 @@ public sealed partial class TutorialSystem : GameSystem
     /// <summary>The current step shows a new zone and its camera flight has not started yet.</summary>
     private bool revealPending;
 
-    // The arrow's version and the point it was last turned to (-1: never).
-    private int arrowVersion = -1;
-    private Vector3 arrowTarget;
-
-    private readonly TutorArrowPath arrowPath = new();
+    private readonly GuideArrowPath arrowPath = new();
 
     /// <summary>The walkable way from the warden to the target that the arrow at his feet follows.</summary>
-    public TutorArrowPath ArrowPath => arrowPath;
+    public GuideArrowPath ArrowPath => arrowPath;
 
     /// <summary>The point the arrow at the warden's feet looks at: the next corner of the way to the target.</summary>
     public Vector3 ArrowAim { get; private set; }
@@ -230,15 +226,7 @@ public sealed partial class TutorialSystem : GameSystem
 
         // The arrow leads along the walkable way, round walls and through doors: it looks at the way's next
         // corner, which changes only when the warden reaches another cell of the surface or the target moves.
-        var aim = arrowPath.Aim(Context.Navigation, arrow.Position, target);
-        ArrowAim = aim;
-        if (arrow.Version != arrowVersion || aim != arrowTarget)
-        {
-            arrow.LookAt(aim);
-            arrow.EulerAngles = new Vector3(0f, arrow.EulerAngles.Y, 0f);
-            arrowVersion = arrow.Version;
-            arrowTarget = aim;
-        }
+        ArrowAim = arrowPath.Turn(arrow, Context.Navigation, target);
     }
 
     protected override void OnDestroy()

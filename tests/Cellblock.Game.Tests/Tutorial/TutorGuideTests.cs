@@ -106,7 +106,7 @@ public sealed class TutorGuideTests
     {
         using var run = SavedWithLaundry(ETutorState.moveToSelectPrisoner);
         var nav = run.Context.Navigation;
-        var path = new TutorArrowPath();
+        var path = new GuideArrowPath();
         var target = run.Laundry.Transform.Position;
         Vector3 At(int i) => NorthOfLaundry + new Vector3(0.26f * (i % 40), 0f, 0f);
 
@@ -115,13 +115,21 @@ public sealed class TutorGuideTests
             path.Aim(nav, At(i), target);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 40; i++)
+        // The cheapest of a few rounds: a one-off of the runtime (a method compiled again mid-round) is not the
+        // aim's own cost, an allocation in every round is.
+        var cheapest = long.MaxValue;
+        for (var round = 0; round < 3; round++)
         {
-            path.Aim(nav, At(i), target);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 40; i++)
+            {
+                path.Aim(nav, At(i), target);
+            }
+
+            cheapest = Math.Min(cheapest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, cheapest);
         Assert.True(path.Corners.Count > 2, "the fixture's way should turn a corner");
     }
 

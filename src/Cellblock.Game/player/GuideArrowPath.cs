@@ -2,12 +2,13 @@ using System.Numerics;
 using Cellblock.Platform;
 
 /// <summary>
-/// The way the tutorial's arrow at the warden's feet points: along the walkable path to the target, at the next
-/// corner of it, so it leads round walls and out through doors instead of straight through them. The path is
-/// planned again only when the target, the surface or the warden's cell of the surface changes, into a list kept
-/// from one plan to the next, so a frame that does not re-plan costs a comparison and allocates nothing.
+/// The way an arrow at the warden's feet points (the tutorial's, and the cleaning arrow): along the walkable path
+/// to the target, at the next corner of it, so it leads round walls and in or out through doors instead of
+/// straight through them. The path is planned again only when the target, the surface or the warden's cell of the
+/// surface changes, into a list kept from one plan to the next, so a frame that does not re-plan costs a
+/// comparison and allocates nothing. Each arrow keeps its own.
 /// </summary>
-public sealed class TutorArrowPath
+public sealed class GuideArrowPath
 {
     /// <summary>A corner closer than this to the warden is where he stands already: the arrow looks past it.</summary>
     public const float CornerReached = 0.15f;
@@ -27,6 +28,10 @@ public sealed class TutorArrowPath
     private int plannedX = int.MinValue;
     private int plannedZ = int.MinValue;
     private int plannedSurface = -1;
+
+    // The arrow's version and the point it was last turned to (-1: never).
+    private int turnedVersion = -1;
+    private Vector3 turnedTo;
 
     /// <summary>How many times a path was planned: a test's window on the re-planning rule.</summary>
     public int Plans { get; private set; }
@@ -81,6 +86,26 @@ public sealed class TutorArrowPath
 
         // The last stretch runs straight to the target itself, also when it stands just off the surface.
         return target;
+    }
+
+    /// <summary>
+    /// Turns <paramref name="arrow"/>, lying flat on the floor, to the next corner of the walkable way from where it
+    /// stands to <paramref name="target"/>, and returns that corner. The arrow is turned only when it has moved or
+    /// the corner has changed.
+    /// </summary>
+    public Vector3 Turn(Transform arrow, NavigationWorld navigation, Vector3 target)
+    {
+        ArgumentNullException.ThrowIfNull(arrow);
+        var aim = Aim(navigation, arrow.Position, target);
+        if (arrow.Version != turnedVersion || aim != turnedTo)
+        {
+            arrow.LookAt(aim);
+            arrow.EulerAngles = new Vector3(0f, arrow.EulerAngles.Y, 0f);
+            turnedVersion = arrow.Version;
+            turnedTo = aim;
+        }
+
+        return aim;
     }
 
     private void Plan(NavigationWorld navigation, Vector3 from, int x, int z)
