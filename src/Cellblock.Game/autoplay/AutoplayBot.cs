@@ -80,7 +80,7 @@ public sealed class AutoplayBot : AutoplayerBase
         // The exit is open: a sidestep near the reward zone can take the warden out onto the ground outside the
         // walls, where every way back in leads through the exit again.
         var at = WardenAt;
-        if (at.Z < PrisonMap.SouthZ - 0.5f || at.X < PrisonMap.WestX || at.X > PrisonMap.EastX || at.Z > PrisonMap.NorthZ)
+        if (OutsideTheWalls(at))
         {
             // Outside he first walks to the ground in front of the exit, and from there in; once there he must
             // not stop on it, or he would stand outside for good.
@@ -396,31 +396,21 @@ public sealed class AutoplayBot : AutoplayerBase
     {
         PrisonItemComponent? best = null;
         var distance = float.MaxValue;
-        var spots = prison.Cells.Spots;
-        for (var spotIndex = 0; spotIndex < spots.Count; spotIndex++)
+        foreach (var item in CellItems)
         {
-            var spot = spots[spotIndex];
-            if (spot.prison is not { } cell || !cell.SceneObject.ActiveInHierarchy)
+            // The one whose ring is filling is the one being cleaned: finish it first.
+            if (BeingCleaned(item))
             {
-                continue;
+                return item;
             }
 
-            foreach (var item in cell.prisonItems)
+            if (item.destroyed && item.SceneObject.ActiveInHierarchy)
             {
-                // The one whose ring is filling is the one being cleaned: finish it first.
-                if (item.destroyed && item.radialPB is { } ring && ring.Transform.Parent!.SceneObject.ActiveInHierarchy)
+                var d = Vector3.Distance(item.Transform.Position, WardenAt);
+                if (d < distance)
                 {
-                    return item;
-                }
-
-                if (item.destroyed && item.SceneObject.ActiveInHierarchy)
-                {
-                    var d = Vector3.Distance(item.Transform.Position, WardenAt);
-                    if (d < distance)
-                    {
-                        best = item;
-                        distance = d;
-                    }
+                    best = item;
+                    distance = d;
                 }
             }
         }
@@ -615,9 +605,9 @@ public sealed class AutoplayBot : AutoplayerBase
         for (var spotIndex = 0; spotIndex < spots.Count; spotIndex++)
         {
             var spot = spots[spotIndex];
-            if (spot.prison is { } cell && cell.SceneObject.ActiveInHierarchy && Player.unlockedPrisonSaves!.TryGetValue(cell.saveID, out var saved))
+            if (spot.prison is { } cell && cell.SceneObject.ActiveInHierarchy && TryFreeBeds(cell, out var beds))
             {
-                free += Math.Max(0, saved.unlockedBedCount - saved.brokenBedsCount - saved.prisonerCount);
+                free += beds;
             }
         }
 

@@ -131,6 +131,30 @@ public abstract class AutoplayerBase : IAutoplayer
         return count;
     }
 
+    /// <summary>Every item in the bought cells, for a red cross to be looked for.</summary>
+    protected BoughtCellItems CellItems => new(prison.Cells.Spots);
+
+    /// <summary>The free beds <paramref name="cell"/>'s counter shows (beds bought, less broken and taken ones); false while it has none to show.</summary>
+    protected bool TryFreeBeds(PrisonComponent cell, out int free)
+    {
+        if (Player.unlockedPrisonSaves!.TryGetValue(cell.saveID, out var saved))
+        {
+            free = Math.Max(0, saved.unlockedBedCount - saved.brokenBedsCount - saved.prisonerCount);
+            return true;
+        }
+
+        free = 0;
+        return false;
+    }
+
+    /// <summary>Whether <paramref name="item"/> is being cleaned now: its ring is filling over it.</summary>
+    protected static bool BeingCleaned(PrisonItemComponent item) =>
+        item.destroyed && item.radialPB is { } ring && ring.Transform.Parent!.SceneObject.ActiveInHierarchy;
+
+    /// <summary>Whether <paramref name="at"/> is out beyond the walls (a step aside near the open exit can take the warden there).</summary>
+    protected static bool OutsideTheWalls(Vector3 at) =>
+        at.Z < PrisonMap.SouthZ - 0.5f || at.X < PrisonMap.WestX || at.X > PrisonMap.EastX || at.Z > PrisonMap.NorthZ;
+
     /// <summary>The price of the level after <paramref name="level"/> in <paramref name="table"/>; <see cref="float.MaxValue"/> at the top.</summary>
     protected static float NextCost(Upgrade[] table, int level) => level + 1 < table.Length ? table[level + 1].cost : float.MaxValue;
 

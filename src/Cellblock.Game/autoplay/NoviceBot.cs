@@ -149,7 +149,7 @@ public sealed class NoviceBot : AutoplayerBase
         // Beyond the wall (a step aside took him out by the exit) he sees he is outside and walks back to where
         // he last was inside, which takes him in through the way he came.
         var at = WardenAt;
-        if (at.Z < PrisonMap.SouthZ - 0.5f || at.X < PrisonMap.WestX || at.X > PrisonMap.EastX || at.Z > PrisonMap.NorthZ)
+        if (OutsideTheWalls(at))
         {
             return WalkTo(lastInside, "going back in");
         }
@@ -720,9 +720,9 @@ public sealed class NoviceBot : AutoplayerBase
                 See(cell);
 
                 // The counter over the cell reads prisoners over beds; what it read when last on screen is what he knows.
-                if (OnScreen(cell.Transform.Position) && Player.unlockedPrisonSaves!.TryGetValue(cell.saveID, out var saved))
+                if (OnScreen(cell.Transform.Position) && TryFreeBeds(cell, out var free))
                 {
-                    freeSeen[cell.saveID] = Math.Max(0, saved.unlockedBedCount - saved.brokenBedsCount - saved.prisonerCount);
+                    freeSeen[cell.saveID] = free;
                 }
 
                 if (cell.unlockZone?.GetComponentInChildren<BoxCollider>() is { } upgrades)
@@ -893,29 +893,20 @@ public sealed class NoviceBot : AutoplayerBase
     {
         PrisonItemComponent? best = null;
         var distance = float.MaxValue;
-        for (var si = 0; si < prison.Cells.Spots.Count; si++)
+        foreach (var item in CellItems)
         {
-            var spot = prison.Cells.Spots[si];
-            if (spot.prison is not { } cell || !cell.SceneObject.ActiveInHierarchy)
+            if (BeingCleaned(item))
             {
-                continue;
+                return item;
             }
 
-            foreach (var item in cell.prisonItems)
+            if (item.destroyed && item.SceneObject.ActiveInHierarchy && OnScreen(item.Transform.Position))
             {
-                if (item.destroyed && item.radialPB is { } ring && ring.Transform.Parent!.SceneObject.ActiveInHierarchy)
+                var d = Flat(item.Transform.Position - WardenAt).Length();
+                if (d < distance)
                 {
-                    return item;
-                }
-
-                if (item.destroyed && item.SceneObject.ActiveInHierarchy && OnScreen(item.Transform.Position))
-                {
-                    var d = Flat(item.Transform.Position - WardenAt).Length();
-                    if (d < distance)
-                    {
-                        best = item;
-                        distance = d;
-                    }
+                    best = item;
+                    distance = d;
                 }
             }
         }
@@ -926,20 +917,11 @@ public sealed class NoviceBot : AutoplayerBase
     /// <summary>The dirty item nearest a point (the one the marker stands over), or null.</summary>
     private PrisonItemComponent? DirtyNear(Vector3 at)
     {
-        for (var si = 0; si < prison.Cells.Spots.Count; si++)
+        foreach (var item in CellItems)
         {
-            var spot = prison.Cells.Spots[si];
-            if (spot.prison is not { } cell || !cell.SceneObject.ActiveInHierarchy)
+            if (item.destroyed && Flat(item.Transform.Position - at).Length() < 1.5f)
             {
-                continue;
-            }
-
-            foreach (var item in cell.prisonItems)
-            {
-                if (item.destroyed && Flat(item.Transform.Position - at).Length() < 1.5f)
-                {
-                    return item;
-                }
+                return item;
             }
         }
 
