@@ -6,10 +6,12 @@ using Raylib_cs;
 namespace BareRaylib;
 
 /// <summary>
-/// A bare raylib program for side-by-side timing: a 540x960 window like the game's, drawing <c>--cubes N</c> lit
-/// cubes with one DrawMesh each, for <c>--frames F</c> frames. It prints the same line the game's <c>--stats</c>
-/// does: the frame's work (from its start to just before the display wait) after 60 warm-up frames, and when the
-/// first frame was shown.
+/// A bare raylib program for side-by-side timing: a window like the game's (540x960 unless <c>--window WxH</c>),
+/// drawing a lit floor that fills the view (unless <c>--floor 0</c>) and on it <c>--cubes N</c> lit cubes with one
+/// DrawMesh each, for <c>--frames F</c> frames. It prints the same line the game's <c>--stats</c> does: the frame's
+/// work (from its start to just before the display wait) after 60 warm-up frames, the full frame (the process's CPU
+/// time over all threads, the GL driver's among it, and the wall-clock time, from the last warm-up frame shown to
+/// the last), and when the first frame was shown.
 /// </summary>
 internal static class Program
 {
@@ -45,12 +47,17 @@ internal static class Program
     {
         var cubes = Option(args, "--cubes", 800);
         var frames = Option(args, "--frames", 600);
+        var floor = Option(args, "--floor", 1) != 0;
+        var (width, height) = Size(args);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(540, 960, "Bare raylib");
+        Raylib.InitWindow(width, height, "Bare raylib");
         var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         var colorLoc = Raylib.GetShaderLocation(shader, "baseColor");
         var mesh = Raylib.GenMeshCube(1f, 1f, 1f);
+        var floorMesh = Raylib.GenMeshPlane(400f, 400f, 1, 1);
+        var floorPlace = Matrix4x4.Identity;
+        var floorColour = new Vector4(0.75f, 0.76f, 0.78f, 1f);
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         var camera = new Camera3D(new Vector3(0f, 22f, -20f), new Vector3(0f, 0f, 2f), Vector3.UnitY, 45f, CameraProjection.Perspective);
@@ -70,6 +77,8 @@ internal static class Program
         long work = 0;
         long firstBytes = 0;
         long firstShown = 0;
+        var cpuStart = TimeSpan.Zero;
+        long wallStart = 0;
         for (var frame = 1; frame <= frames && !Raylib.WindowShouldClose(); frame++)
         {
             if (frame == WarmUpFrames + 1)
@@ -81,6 +90,12 @@ internal static class Program
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.SkyBlue);
             Raylib.BeginMode3D(camera);
+            if (floor)
+            {
+                Raylib.SetShaderValue(shader, colorLoc, floorColour, ShaderUniformDataType.Vec4);
+                Raylib.DrawMesh(floorMesh, material, floorPlace);
+            }
+
             for (var i = 0; i < cubes; i++)
             {
                 Raylib.SetShaderValue(shader, colorLoc, colours[i], ShaderUniformDataType.Vec4);
@@ -98,17 +113,48 @@ internal static class Program
             {
                 firstShown = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
             }
+
+            if (frame == WarmUpFrames)
+            {
+                cpuStart = CpuTime();
+                wallStart = Stopwatch.GetTimestamp();
+            }
         }
+
+        var full = frames > WarmUpFrames
+            ? string.Create(
+                CultureInfo.InvariantCulture,
+                $" full frame {(CpuTime() - cpuStart).TotalMilliseconds / (frames - WarmUpFrames):0.00} ms CPU over all threads, {Stopwatch.GetElapsedTime(wallStart).TotalMilliseconds / (frames - WarmUpFrames):0.00} ms wall ({frames - WarmUpFrames} frames shown);")
+            : string.Empty;
 
         var counted = Math.Max(1, frames - WarmUpFrames);
         var bytes = (GC.GetAllocatedBytesForCurrentThread() - firstBytes) / (double)counted;
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"stats: {counted} frames after {WarmUpFrames} warm-up: work {Stopwatch.GetElapsedTime(0, work).TotalMilliseconds / counted:0.000} ms, {bytes:0.0} bytes allocated per frame; {cubes} cubes; first frame shown at {firstShown} (unix ms)"));
+            $"stats: {counted} frames after {WarmUpFrames} warm-up: work {Stopwatch.GetElapsedTime(0, work).TotalMilliseconds / counted:0.000} ms, {bytes:0.0} bytes allocated per frame;{full} {cubes} cubes{(floor ? " on a floor" : string.Empty)} in {width}x{height}; first frame shown at {firstShown} (unix ms)"));
         Raylib.UnloadMesh(mesh);
+        Raylib.UnloadMesh(floorMesh);
         Raylib.UnloadShader(shader);
         Raylib.CloseWindow();
         return 0;
+    }
+
+    private static TimeSpan CpuTime()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
+    }
+
+    private static (int Width, int Height) Size(string[] args)
+    {
+        var at = Array.IndexOf(args, "--window");
+        if (at < 0 || at + 1 >= args.Length)
+        {
+            return (540, 960);
+        }
+
+        var sides = args[at + 1].Split('x');
+        return (int.Parse(sides[0], CultureInfo.InvariantCulture), int.Parse(sides[1], CultureInfo.InvariantCulture));
     }
 
     private static int Option(string[] args, string name, int fallback)

@@ -3,9 +3,11 @@ using Cellblock.Desktop.CommandLine;
 using Cellblock.Desktop.Haptics;
 using Cellblock.Desktop.Input;
 using Cellblock.Desktop.Rendering;
+using Cellblock.Desktop.Replay;
 using Cellblock.Desktop.Scripts;
 using Cellblock.Platform;
 using Raylib_cs;
+using Tessel;
 
 namespace Cellblock.Desktop;
 
@@ -23,7 +25,7 @@ internal static class DesktopWindow
     /// the window opens, and when it gives nothing (having said why) the window closes before its first frame.
     /// With <paramref name="early"/> the window is already opening on the main thread, and the loop runs there.
     /// </summary>
-    public static int Run(LaunchOptions options, int seed, Func<DesktopServices?> openServices, ILogSink log, Action<GameContext> buildScene, TextWriter output, TextWriter error, InputScript? input = null, Func<Prison?>? autoplay = null, EarlyWindow? early = null)
+    public static int Run(LaunchOptions options, int seed, Func<DesktopServices?> openServices, ILogSink log, Action<GameContext> buildScene, TextWriter output, TextWriter error, InputScript? input = null, Func<Prison?>? autoplay = null, EarlyWindow? early = null, RunTape? tape = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(openServices);
@@ -46,17 +48,19 @@ internal static class DesktopWindow
         var preparing = Task.Run(() => PreparedGame.Prepare(options, seed, openServices, log, haptics, buildScene));
         if (early != null)
         {
-            return early.Play(() => Show(options, early.OpenedAt, seed, haptics, fonts, preparing, output, error, input, autoplay));
+            return early.Play(() => Show(options, early.OpenedAt, seed, haptics, fonts, preparing, output, error, input, autoplay, tape));
         }
 
         Open(options.Window);
-        return Show(options, options.Window, seed, haptics, fonts, preparing, output, error, input, autoplay);
+        return Show(options, options.Window, seed, haptics, fonts, preparing, output, error, input, autoplay, tape);
     }
 
     /// <summary>Opens the window, hidden until the first frame is drawn, on the thread that is to draw; raylib's log should be off.</summary>
     internal static void Open(WindowSize size)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
+        // No multisampling: under software GL it cost as much again as the rest of the frame; the scene's edges are
+        // smoothed as it is copied to the window instead (FrameTarget).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(size.Width, size.Height, Title);
         XErrors.Arm();
         DisplayCheck.Release();
@@ -80,7 +84,7 @@ internal static class DesktopWindow
     /// The window's part of a run, on the thread that opened it (at <paramref name="openedAt"/>): waits for the
     /// game, shows the window (at the size asked for) and plays; closes the window at the end.
     /// </summary>
-    private static int Show(LaunchOptions options, WindowSize openedAt, int seed, DesktopHaptics haptics, Task<PreparedFonts> fonts, Task<PreparedGame?> preparing, TextWriter output, TextWriter error, InputScript? input, Func<Prison?>? autoplay)
+    private static int Show(LaunchOptions options, WindowSize openedAt, int seed, DesktopHaptics haptics, Task<PreparedFonts> fonts, Task<PreparedGame?> preparing, TextWriter output, TextWriter error, InputScript? input, Func<Prison?>? autoplay, RunTape? tape)
     {
         PreparedGame? game = null;
         try
@@ -119,7 +123,7 @@ internal static class DesktopWindow
             UiFonts.Load(fonts.GetAwaiter().GetResult());
             try
             {
-                return Loop(options, seed, game, haptics, output, error, input, autoplay, placement);
+                return Loop(options, seed, game, haptics, output, error, input, autoplay, placement, tape);
             }
             finally
             {
@@ -180,11 +184,19 @@ internal static class DesktopWindow
         return WindowPlacement.ForStart(options, WindowPlacement.Load(store), WindowControl.MonitorSize());
     }
 
-    private static int Loop(LaunchOptions options, int seed, PreparedGame game, DesktopHaptics haptics, TextWriter output, TextWriter error, InputScript? input, Func<Prison?>? autoplay, WindowPlacement placement)
+    /// <summary>The picture quality the player chose in the settings panel.</summary>
+    internal static RenderQuality Quality(IKeyValueStore store) =>
+        new(Snippets.Settings.SettingsData.IsOn(store, Snippets.Settings.SettingsData._smoothEdgesKey), Snippets.Settings.SettingsData.StoredRenderScale(store) / 100f);
+
+    private static int Loop(LaunchOptions options, int seed, PreparedGame game, DesktopHaptics haptics, TextWriter output, TextWriter error, InputScript? input, Func<Prison?>? autoplay, WindowPlacement placement, RunTape? tape)
     {
-        var keepsPlacement = options.Script == null;
+        var recorder = tape?.Recorder();
+        var playback = tape?.Playback;
+        var recording = tape?.Prison;
+        var keepsPlacement = options.Script == null && playback == null;
         var windowed = placement with { Fullscreen = false };
         using var renderer = new SceneRenderer(roundSurfaces: !options.RoundMeshes);
+        using var target = new FrameTarget();
         if (!renderer.ShaderReady)
         {
             error.WriteLine("Cellblock: the scene shader did not compile; shapes are drawn unlit.");
@@ -193,7 +205,8 @@ internal static class DesktopWindow
         var sound = game.Sound;
         var context = game.Context;
         var demo = autoplay?.Invoke() is { } prison ? new DemoMode(Autoplayer.Create(options.Autoplay ?? AutoplaySkill.Competent, prison, context, seed)) : null;
-        var stats = new StatsOverlay(HudLayout.Of(context.Scene));
+        var hud = HudLayout.Of(context.Scene);
+        var stats = new StatsOverlay(hud);
         var saveBanner = new SaveBanner(game.Services.Store);
         var navOverlay = new NavDebugOverlay();
         var runStats = options.Stats ? new RunStats(options.Frames) : null;
@@ -201,6 +214,18 @@ internal static class DesktopWindow
         var exitCode = ExitCodes.Ok;
         var pause = PauseMenu.Find(context.Scene);
         var focus = new FocusWatch(pausesAtAll: input == null && options.Script == null && !(demo != null && options.Frames != null));
+        var frameInput = new FrameInput(context, pause, demo, headlessBot: playback != null ? demo?.Bot : null, hud);
+        var reading = default(DeviceReading);
+        if (recording?.Invoke() is { } prisonShown)
+        {
+            var hash = new GameStateHash(prisonShown, context.Clock);
+            if (recorder != null)
+            {
+                recorder.Hash = hash;
+            }
+
+            playback?.Begin(hash);
+        }
 
         // A termination signal, or the window destroyed from outside, ends the run as the close button does.
         while (!Raylib.WindowShouldClose() && !StopRequest.Requested)
@@ -210,35 +235,47 @@ internal static class DesktopWindow
             frame++;
             var last = options.Frames is { } limit && frame >= limit;
             var dt = FrameDelta(options, demo != null, frame);
-            if (input != null)
+
+            // A replay paused (Space) draws the same moment again and steps nothing.
+            var step = true;
+            if (playback != null)
+            {
+                step = playback.Next(ref reading);
+                if (playback.Ended)
+                {
+                    break;
+                }
+
+                dt = step ? reading.FrameTime : 0f;
+                if (step)
+                {
+                    playback.FitWindow(reading.ScreenSize);
+                }
+            }
+            else if (input != null)
             {
                 input.Read(context.Input, new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), frame);
             }
             else
             {
-                RaylibInput.Read(context.Input);
-                if (pause is { IsOpen: true })
-                {
-                    // A window left open behind the menu (it can pause by losing focus) takes no card keys meanwhile.
-                    RaylibInput.KeepForPause(context.Input);
-                }
-
-                demo?.Update(context);
+                RaylibInput.Sample(ref reading);
+                reading.FrameTime = dt;
+                reading.WentToBackground = focus.ShouldPause(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
             }
-            if (context.Input.WasPressed(Key.F3))
+
+            var toggle = step && frameInput.Take(in reading);
+            if (step && hud == null && context.Input.WasPressed(Key.F3))
             {
                 stats.Visible = !stats.Visible;
             }
 
-            if (context.Input.WasPressed(Key.F4))
+            if (step && context.Input.WasPressed(Key.F4))
             {
                 navOverlay.Visible = !navOverlay.Visible;
             }
 
-            if (context.Input.WasPressed(Key.F11) || (context.Input.WasPressed(Key.Enter) && context.Input.IsHeld(Key.Alt)))
+            if (toggle && playback == null)
             {
-                // Alt+Enter is the window's; setting the held key again takes the press away from the game.
-                context.Input.SetKey(Key.Enter, context.Input.IsHeld(Key.Enter));
                 WindowControl.ToggleFullscreen();
                 if (keepsPlacement)
                 {
@@ -252,17 +289,26 @@ internal static class DesktopWindow
 
             // The game's pause menu takes Esc (with no window open) and its Quit ends the run; a scene without one
             // (the demo yard) quits on Esc with no window open, as before.
-            var quit = pause == null && context.Input.WasPressed(Key.Escape) && !Tessel.GameWindowsSystem.AnyWindowShown(context.Scene);
+            var quit = step && pause == null && context.Input.WasPressed(Key.Escape) && !Tessel.GameWindowsSystem.AnyWindowShown(context.Scene);
 
             sound.Update(Raylib.GetTime());
-            using (context.Enter())
+            if (step)
             {
-                if (pause != null && focus.ShouldPause(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) && pause.PausesInBackground)
+                using (context.Enter())
                 {
-                    pause.Open();
+                    frameInput.BeforeTurn(in reading);
+                    context.Loop.Tick(dt);
                 }
 
-                context.Loop.Tick(dt);
+                if (input == null && playback == null)
+                {
+                    recorder?.Frame(in reading);
+                }
+
+                if (playback != null && !playback.CheckFrame())
+                {
+                    break;
+                }
             }
 
             quit |= pause is { QuitRequested: true };
@@ -271,9 +317,13 @@ internal static class DesktopWindow
 
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
+            target.Quality = Quality(game.Services.Store);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            renderer.Draw(context, width, height);
+            target.BeginScene(width, height);
+            var (sceneWidth, sceneHeight) = target.SceneSize;
+            renderer.Draw(context, sceneWidth, sceneHeight);
+            target.EndScene();
             navOverlay.Draw(context, width, height);
             CanvasRenderer.Draw(context, width, height);
             saveBanner.Draw(width, height);
@@ -294,14 +344,23 @@ internal static class DesktopWindow
                 }
 
                 Raylib.EndDrawing();
+                runStats?.NoteShown();
                 break;
             }
 
             Raylib.EndDrawing();
+            runStats?.NoteShown();
             if (frame == 1)
             {
                 runStats?.NoteFirstFrameShown();
             }
+        }
+
+        // The recording ends with the game as its last frame left it, before the quitting saves anything.
+        recorder?.Finish();
+        if (playback != null)
+        {
+            exitCode = playback.Finish(output, error);
         }
 
         // The window's close button ends the run as the menu's Quit does: the record is saved first.

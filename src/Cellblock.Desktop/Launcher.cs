@@ -1,7 +1,9 @@
 using Cellblock.Desktop.Autoplay;
 using Cellblock.Desktop.CommandLine;
 using Cellblock.Desktop.Demo;
+using Cellblock.Desktop.Input;
 using Cellblock.Desktop.Rendering;
+using Cellblock.Desktop.Replay;
 using Cellblock.Desktop.Scripts;
 using Cellblock.Platform;
 
@@ -66,7 +68,13 @@ internal static class Launcher
         }
 
         var log = new ConsoleLogSink(LogLevel.Warning);
-        var seed = options.Seed ?? Environment.TickCount;
+        if (options.Replay != null)
+        {
+            return ReplayRun.Run(options, config, log, output, error, early);
+        }
+
+        // A seed of 0 would draw unseeded numbers, which no replay could follow; the clock's 0 becomes 1.
+        var seed = options.Seed ?? (Environment.TickCount is var ticks && ticks != 0 ? ticks : 1);
         Prison? prison = null;
         InputScript? input = null;
         if (ScriptedMoments.Find(options.Script) is { } moment)
@@ -89,6 +97,7 @@ internal static class Launcher
         // A window run takes its data folder on the worker that builds the scene, while the window opens; a folder
         // it cannot use closes the window before its first frame, with the same one line a headless run prints.
         OwnedFolder? folder = null;
+        RunRecorder? recorder = null;
         try
         {
             int code;
@@ -100,16 +109,44 @@ internal static class Launcher
                     return ExitCodes.Failure;
                 }
 
+                string? cannotRecord = null;
+                recorder = bootsGame ? RunRecordings.TryBegin(options, seed, log, out cannotRecord) : null;
+                if (cannotRecord != null)
+                {
+                    error.WriteLine(cannotRecord);
+                    return ExitCodes.Failure;
+                }
+
                 if (bootsGame)
                 {
                     config!.GetAwaiter().GetResult();
                 }
 
-                code = RunHeadless(options, seed, folder.Services, log, buildScene, () => prison, input, output, error);
+                code = RunHeadless(options, seed, folder.Services, log, buildScene, () => prison, input, output, error, recorder);
             }
             else
             {
-                code = DesktopWindow.Run(options, seed, () => (folder = OwnedFolder.TryOpen(options, log, output, error))?.Services, log, buildScene, output, error, input, options.Autoplay != null ? () => prison : null, early);
+                // The recording starts once the folder is open, so that a new game's start is the fresh record.
+                DesktopServices? OpenServices()
+                {
+                    folder = OwnedFolder.TryOpen(options, log, output, error);
+                    if (folder == null || !bootsGame)
+                    {
+                        return folder?.Services;
+                    }
+
+                    recorder = RunRecordings.TryBegin(options, seed, log, out var cannot);
+                    if (cannot != null)
+                    {
+                        error.WriteLine(cannot);
+                        return null;
+                    }
+
+                    return folder.Services;
+                }
+
+                var tape = bootsGame ? new RunTape(() => prison, () => recorder, null) : null;
+                code = DesktopWindow.Run(options, seed, OpenServices, log, buildScene, output, error, input, options.Autoplay != null ? () => prison : null, early, tape);
                 if (folder == null)
                 {
                     return code;
@@ -126,6 +163,7 @@ internal static class Launcher
         }
         finally
         {
+            recorder?.Dispose();
             folder?.Dispose();
         }
     }
@@ -147,7 +185,7 @@ internal static class Launcher
     /// <summary>Fills a fresh context's scene with the engine demo yard (<c>--demo</c>).</summary>
     internal static void BuildDemo(GameContext context) => DemoScene.Build(context);
 
-    private static int RunHeadless(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, Func<Prison?> prison, InputScript? input, TextWriter output, TextWriter error)
+    private static int RunHeadless(LaunchOptions options, int seed, DesktopServices services, ILogSink log, Action<GameContext> buildScene, Func<Prison?> prison, InputScript? input, TextWriter output, TextWriter error, RunRecorder? recorder = null)
     {
         using var host = new HeadlessHost(HeadlessFrameTime, seed, log);
         services.AttachTo(host.Context, new RecordingHaptics());
@@ -157,6 +195,14 @@ internal static class Launcher
         using (host.Context.Enter())
         {
             buildScene(host.Context);
+        }
+
+        if (recorder != null && prison() is { } recorded)
+        {
+            // Nothing is read from devices headless: each frame is the bot's input (if it plays) and the fixed frame time.
+            recorder.Hash = new Tessel.GameStateHash(recorded, host.Context.Clock);
+            var idle = new DeviceReading { FrameTime = host.FrameTime };
+            host.AfterFrame += () => recorder.Frame(in idle);
         }
 
         if (input != null)
@@ -171,6 +217,7 @@ internal static class Launcher
             var played = HeadlessAutoplay.Run(host, game, tap, Autoplayer.Create(skill, game, host.Context, seed), options.Seconds, options.AfterTutorial, options.Report, output, error, options.Stats);
             if (played != ExitCodes.Ok)
             {
+                recorder?.Finish();
                 return played;
             }
         }
@@ -183,6 +230,7 @@ internal static class Launcher
             RunFor(host, (float)options.Seconds);
         }
 
+        recorder?.Finish();
         if (host.Errors.Count > 0)
         {
             error.WriteLine($"Cellblock: {host.Errors.Count} error(s) in {options.Seconds} simulated seconds; the first: {host.Errors[0].Message}");

@@ -7,8 +7,9 @@ namespace Cellblock.Desktop;
 /// What a <c>--stats</c> run prints at exit: the average frame time, the time the frame's own work took (the
 /// loop turn and the drawing, without the wait for the display) and the managed bytes the game thread
 /// allocated per frame in that work, with how many frames allocated at all and the most one did (a few frames
-/// that allocate are one-off events, all of them a steady cost). The first frames load, compile and fill
-/// caches, so they are left out.
+/// that allocate are one-off events, all of them a steady cost). A window run also gives each frame's full cost
+/// from one shown frame to the next: the CPU time of the whole process (the GL driver's drawing threads among it)
+/// and the wall-clock time. The first frames load, compile and fill caches, so they are left out.
 /// </summary>
 internal sealed class RunStats
 {
@@ -29,9 +30,18 @@ internal sealed class RunStats
     private int sceneDraws;
     private int drawCalls;
     private long firstFrameShown;
+    private readonly Func<TimeSpan> cpuClock;
+    private int shown;
+    private TimeSpan shownCpuStart;
+    private TimeSpan shownCpuEnd;
+    private long shownWallStart;
+    private long shownWallEnd;
 
-    public RunStats(int? plannedFrames = null)
+    /// <param name="plannedFrames">The run's --frames, when it has one.</param>
+    /// <param name="cpuClock">The process's CPU time so far (<see cref="ProcessCpuClock.Now"/> unless a test gives its own).</param>
+    public RunStats(int? plannedFrames = null, Func<TimeSpan>? cpuClock = null)
     {
+        this.cpuClock = cpuClock ?? ProcessCpuClock.Now;
         // A run of a known, short length still counts its second half, where it has settled most.
         warmUp = plannedFrames is { } planned && planned <= WarmUpFrames * 2 ? planned / 2 : WarmUpFrames;
     }
@@ -51,6 +61,39 @@ internal sealed class RunStats
 
     /// <summary>The most bytes one counted frame allocated.</summary>
     public long MostBytesInAFrame => mostBytes;
+
+    /// <summary>Frames shown after the warm-up, the ones the full cost covers.</summary>
+    public int ShownFrames => Math.Max(0, shown - warmUp);
+
+    /// <summary>The process's CPU time (all threads) per frame shown after the warm-up.</summary>
+    public double CpuPerShownFrameMs => ShownFrames == 0 ? 0 : (shownCpuEnd - shownCpuStart).TotalMilliseconds / ShownFrames;
+
+    /// <summary>The wall-clock time per frame shown after the warm-up.</summary>
+    public double WallPerShownFrameMs => ShownFrames == 0 ? 0 : Stopwatch.GetElapsedTime(shownWallStart, shownWallEnd).TotalMilliseconds / ShownFrames;
+
+    /// <summary>
+    /// Called right after a frame was shown (after the swap, where software GL draws it): the frames from the
+    /// last warm-up one to the last one shown are the full cost's, start-up and shut-down left out. Allocates nothing.
+    /// </summary>
+    public void NoteShown()
+    {
+        shown++;
+        if (shown < warmUp)
+        {
+            return;
+        }
+
+        var cpu = cpuClock();
+        var wall = Stopwatch.GetTimestamp();
+        if (shown == warmUp)
+        {
+            shownCpuStart = cpu;
+            shownWallStart = wall;
+        }
+
+        shownCpuEnd = cpu;
+        shownWallEnd = wall;
+    }
 
     /// <summary>Called as a frame's work begins.</summary>
     public void BeginFrame()
@@ -112,6 +155,11 @@ internal sealed class RunStats
         var line = string.Create(
             CultureInfo.InvariantCulture,
             $"stats: {counted} frames after {warmUp} warm-up: frame {AverageFrameMs:0.00} ms, work {AverageWorkMs:0.000} ms (worst {WorstWorkMs:0.000} ms), {BytesPerFrame:0.0} bytes allocated per frame ({allocatingFrames} frames allocated, at most {mostBytes} bytes)");
+        if (ShownFrames > 0)
+        {
+            line += string.Create(CultureInfo.InvariantCulture, $"; full frame {CpuPerShownFrameMs:0.00} ms CPU over all threads, {WallPerShownFrameMs:0.00} ms wall ({ShownFrames} frames shown)");
+        }
+
         if (sceneDraws > 0)
         {
             line += string.Create(CultureInfo.InvariantCulture, $"; {sceneDraws} shapes in the scene, drawn in {drawCalls} calls");

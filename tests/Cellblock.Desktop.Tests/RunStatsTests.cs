@@ -54,6 +54,64 @@ public sealed class RunStatsTests
         Assert.Contains($"({stats.AllocatingFrames} frames allocated, at most {stats.MostBytesInAFrame} bytes)", stats.Summary(), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(null, 200)]
+    [InlineData(100, 100)]
+    public void The_full_frame_cost_is_the_process_cpu_from_the_last_warm_up_frame_shown_to_the_last_one(int? planned, int frames)
+    {
+        // The process's clock: every warm-up frame costs 500 ms of CPU (loading, compiling), every later one 30 ms.
+        var cpu = TimeSpan.Zero;
+        var shownSoFar = 0;
+        var warmUp = planned is { } p && p <= 2 * RunStats.WarmUpFrames ? p / 2 : RunStats.WarmUpFrames;
+        var stats = new RunStats(planned, () => cpu);
+        for (var i = 0; i < frames; i++)
+        {
+            stats.BeginFrame();
+            stats.EndFrame(0.02);
+            shownSoFar++;
+            cpu += TimeSpan.FromMilliseconds(shownSoFar <= warmUp ? 500 : 30);
+            stats.NoteShown();
+        }
+
+        Assert.Equal(frames - warmUp, stats.ShownFrames);
+        Assert.Equal(30.0, stats.CpuPerShownFrameMs, 6);
+        Assert.True(stats.WallPerShownFrameMs > 0);
+        Assert.Contains($"full frame 30.00 ms CPU over all threads, ", stats.Summary(), StringComparison.Ordinal);
+        Assert.Contains($"({frames - warmUp} frames shown)", stats.Summary(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_process_clock_counts_the_cpu_time_of_other_threads()
+    {
+        var before = ProcessCpuClock.Now();
+        var spin = new Thread(() =>
+        {
+            var until = System.Diagnostics.Stopwatch.GetTimestamp() + (System.Diagnostics.Stopwatch.Frequency / 5);
+            while (System.Diagnostics.Stopwatch.GetTimestamp() < until)
+            {
+            }
+        });
+        spin.Start();
+        spin.Join();
+
+        // A fifth of a second of spinning on another thread; a loaded machine may lend it less than all of it.
+        Assert.True((ProcessCpuClock.Now() - before).TotalMilliseconds >= 50);
+    }
+
+    [Fact]
+    public void A_headless_run_shows_no_frames_and_prints_no_full_frame_cost()
+    {
+        var stats = new RunStats(null, () => TimeSpan.FromSeconds(1));
+        for (var i = 0; i < 100; i++)
+        {
+            stats.BeginFrame();
+            stats.EndFrame(0.02);
+        }
+
+        Assert.Equal(0, stats.ShownFrames);
+        Assert.DoesNotContain("full frame", stats.Summary(), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_run_that_ends_in_its_warm_up_says_no_frames_were_counted()
     {

@@ -20,6 +20,9 @@ internal sealed class DemoMode(IAutoplayer bot)
 
     public bool Playing => bot.Playing;
 
+    /// <summary>The bot itself, which a replay of a headless run lets play every frame as that run did.</summary>
+    public IAutoplayer Bot => bot;
+
     /// <summary>After the player's input is read: a touch ends the demo, otherwise the bot writes its input.</summary>
     public void Update(GameContext context)
     {

@@ -56,4 +56,13 @@ internal sealed record LaunchOptions
 
     /// <summary>Folder an autoplay run writes its economy chart and table to, or null.</summary>
     public string? Report { get; init; }
+
+    /// <summary>File the run's recording goes to (<c>--record</c>), or null.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>A recording to play back instead of a game (<c>--replay</c>), or null.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>How much faster than recorded a replay in a window plays.</summary>
+    public double ReplaySpeed { get; init; } = 1.0;
 }

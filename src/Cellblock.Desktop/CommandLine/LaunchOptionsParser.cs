@@ -161,9 +161,28 @@ internal static class LaunchOptionsParser
 
         var report = new Option<string?>("--report") { Description = "With --headless --autoplay: write economy.png, economy.csv and balance.csv of the run to this folder.", HelpName = "DIR" };
 
+        var record = new Option<string?>("--record") { Description = "Record the run (its start, seed and every frame's input) to this file, to replay it with --replay.", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play a recording back: in a window at its pace (Space pauses, --replay-speed), with --headless as fast as it goes; ends with the game's fingerprint, checked against the recorded one.", HelpName = "FILE" };
+        var replaySpeed = new Option<double?>("--replay-speed")
+        {
+            Description = $"With --replay in a window: play this many times as fast as recorded ({MinReplaySpeed} to {MaxReplaySpeed}).",
+            HelpName = "X",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+                if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var x) && x is >= MinReplaySpeed and <= MaxReplaySpeed)
+                {
+                    return x;
+                }
+
+                r.AddError(string.Create(CultureInfo.InvariantCulture, $"--replay-speed expects a factor from {MinReplaySpeed} to {MaxReplaySpeed}; got '{text}'."));
+                return null;
+            },
+        };
+
         var root = new RootCommand("Cellblock: run a prison, one cell at a time.")
         {
-            dataDir, newGame, seed, window, fullscreen, frames, screenshot, headless, seconds, demo, script, zonePads, roundMeshes, mute, stats, autoplay, afterTutorial, report,
+            dataDir, newGame, seed, window, fullscreen, frames, screenshot, headless, seconds, demo, script, zonePads, roundMeshes, mute, stats, autoplay, afterTutorial, report, record, replay, replaySpeed,
         };
 
         // The parser's own --version would print the bare number; players quote the game's name with it.
@@ -186,7 +205,26 @@ internal static class LaunchOptionsParser
         {
             var isHeadless = result.GetValue(headless);
             var secs = result.GetValue(seconds);
-            if (isHeadless && secs == null)
+            var replays = result.GetValue(replay) != null;
+            if (replays)
+            {
+                problems.AddRange(ReplayConflicts(result, [newGame, seed, seconds, demo, script, autoplay, afterTutorial, report, record, window, fullscreen, zonePads]));
+            }
+            else if (result.GetValue(replaySpeed) != null)
+            {
+                problems.Add("--replay-speed needs --replay FILE.");
+            }
+
+            if (result.GetValue(record) != null && (result.GetValue(script) != null || result.GetValue(demo)))
+            {
+                problems.Add("--record records the game as played; it does not go with --script or --demo.");
+            }
+
+            if (replays)
+            {
+                // A replay plays the recording's own game; it needs no other options.
+            }
+            else if (isHeadless && secs == null)
             {
                 problems.Add("--headless needs --seconds S, the game time to simulate.");
             }
@@ -254,7 +292,26 @@ internal static class LaunchOptionsParser
             Autoplay = result.GetResult(autoplay) != null ? result.GetValue(autoplay) ?? AutoplaySkill.Competent : null,
             AfterTutorial = result.GetValue(afterTutorial),
             Report = result.GetValue(report),
+            Record = result.GetValue(record),
+            Replay = result.GetValue(replay),
+            ReplaySpeed = result.GetValue(replaySpeed) ?? 1.0,
         });
+    }
+
+    /// <summary>A replay in a window plays at least this fast, and at most this fast, as recorded.</summary>
+    public const double MinReplaySpeed = 0.1;
+    public const double MaxReplaySpeed = 16.0;
+
+    /// <summary>What a replay cannot go with: the recording says what game it is, and the data folder is left alone.</summary>
+    private static IEnumerable<string> ReplayConflicts(ParseResult result, Option[] others)
+    {
+        foreach (var option in others)
+        {
+            if (result.GetResult(option) is { Implicit: false })
+            {
+                yield return $"--replay plays the recording's own game; it does not go with {option.Name}.";
+            }
+        }
     }
 
     private static void ShowUsage(RootCommand root, TextWriter writer)

@@ -51,48 +51,99 @@ internal static class RaylibInput
         (PadButton.Start, GamepadButton.MiddleRight),
     ];
 
-    private static readonly bool[] Queued = new bool[Keys.Length];
+    /// <summary>The bit of <see cref="DeviceReading.KeysHeld"/> that stands for either Alt key.</summary>
+    public const int AltBit = 31;
 
     public static void Read(InputState input)
     {
-        ArgumentNullException.ThrowIfNull(input);
-        input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        input.DisplayScale = Raylib.GetWindowScaleDPI().X;
-        SetPointer(input, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), ButtonEvents.TakePresses());
-        input.Scroll = Raylib.GetMouseWheelMove();
+        var reading = default(DeviceReading);
+        Sample(ref reading);
+        Apply(in reading, input);
+    }
+
+    /// <summary>Reads this frame's mouse, keyboard and gamepad state from raylib (the frame time and focus are the loop's).</summary>
+    public static void Sample(ref DeviceReading reading)
+    {
+        reading.Read = true;
+        reading.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        reading.DisplayScale = Raylib.GetWindowScaleDPI().X;
+        reading.Pointer = Raylib.GetMousePosition();
+        reading.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        reading.PointerPressedBetween = ButtonEvents.TakePresses() > 0;
+        reading.Scroll = Raylib.GetMouseWheelMove();
 
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        input.SetKey(Key.Alt, alt);
+        var held = alt ? 1u << AltBit : 0u;
+        var queued = 0u;
+
         // raylib queues each key press as it comes; a key pressed and let go between two frames is only there.
-        Array.Clear(Queued);
         for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
         {
             for (var i = 0; i < Keys.Length; i++)
             {
                 if ((int)Keys[i].Raylib == pressed)
                 {
-                    Queued[i] = true;
+                    queued |= 1u << i;
                 }
             }
         }
 
         for (var i = 0; i < Keys.Length; i++)
         {
-            SetKey(input, Keys[i].Key, Raylib.IsKeyDown(Keys[i].Raylib), Queued[i]);
+            if (Raylib.IsKeyDown(Keys[i].Raylib))
+            {
+                held |= 1u << i;
+            }
         }
+
+        reading.KeysHeld = held;
+        reading.KeysQueued = queued;
 
         var connected = Raylib.IsGamepadAvailable(Gamepad);
-        input.GamepadConnected = connected;
+        reading.PadConnected = connected;
+        var buttons = 0u;
         for (var i = 0; i < Buttons.Length; i++)
         {
-            input.SetButton(Buttons[i].Button, connected && Raylib.IsGamepadButtonDown(Gamepad, Buttons[i].Raylib));
+            if (connected && Raylib.IsGamepadButtonDown(Gamepad, Buttons[i].Raylib))
+            {
+                buttons |= 1u << i;
+            }
         }
 
-        input.GamepadStick = connected
+        reading.ButtonsHeld = buttons;
+        reading.Stick = connected
             ? ApplyDeadZone(new Vector2(
                 Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX),
                 -Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY)))
             : Vector2.Zero;
+    }
+
+    /// <summary>Writes a reading into the game's input; a frame whose devices were not read leaves the input alone.</summary>
+    public static void Apply(in DeviceReading reading, InputState input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        if (!reading.Read)
+        {
+            return;
+        }
+
+        input.ScreenSize = reading.ScreenSize;
+        input.DisplayScale = reading.DisplayScale;
+        SetPointer(input, reading.Pointer, reading.PointerHeld, reading.PointerPressedBetween ? 1 : 0);
+        input.Scroll = reading.Scroll;
+        input.SetKey(Key.Alt, (reading.KeysHeld & (1u << AltBit)) != 0);
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            SetKey(input, Keys[i].Key, (reading.KeysHeld & (1u << i)) != 0, (reading.KeysQueued & (1u << i)) != 0);
+        }
+
+        input.GamepadConnected = reading.PadConnected;
+        for (var i = 0; i < Buttons.Length; i++)
+        {
+            input.SetButton(Buttons[i].Button, (reading.ButtonsHeld & (1u << i)) != 0);
+        }
+
+        input.GamepadStick = reading.Stick;
     }
 
     /// <summary>

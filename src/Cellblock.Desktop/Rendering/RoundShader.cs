@@ -183,6 +183,7 @@ internal sealed class RoundShader : IDisposable
 
     private readonly SceneLight light;
     private readonly int edgeCoverageLoc;
+    private bool coverage;
 
     public RoundShader()
     {
@@ -197,17 +198,20 @@ internal sealed class RoundShader : IDisposable
     public bool IsReady => Shader.Id != Rlgl.GetShaderIdDefault();
 
     /// <summary>
-    /// Makes the program current and sets the frame's light and camera. Outlines are smoothed through alpha to
-    /// coverage where the driver has it (blending is off meanwhile, the alpha being coverage), otherwise drawn hard;
+    /// Makes the program current and sets the frame's light and camera. Into a multisampled target
+    /// (<paramref name="multisampled"/>), outlines are smoothed through alpha to coverage where the driver has it
+    /// (blending is off meanwhile, the alpha being coverage); otherwise they are drawn hard where the shape covers
+    /// half a pixel or more, as a mesh's edge is, and the frame's edge smoothing softens them;
     /// <see cref="End"/> puts both back.
     /// </summary>
-    public unsafe void Begin(Platform.SceneLighting lighting, Vector3 viewPosition, in Matrix4x4 viewProjection)
+    public unsafe void Begin(Platform.SceneLighting lighting, Vector3 viewPosition, in Matrix4x4 viewProjection, bool multisampled)
     {
         Rlgl.EnableShader(Shader.Id);
         light.Set(lighting, viewPosition, viewProjection);
-        var smooth = GlSwitches.HasAlphaToCoverage ? 1 : 0;
+        coverage = multisampled && GlSwitches.HasAlphaToCoverage;
+        var smooth = coverage ? 1 : 0;
         Rlgl.SetUniform(edgeCoverageLoc, &smooth, (int)ShaderUniformDataType.Int, 1);
-        if (GlSwitches.HasAlphaToCoverage)
+        if (coverage)
         {
             Rlgl.DisableColorBlend();
             GlSwitches.AlphaToCoverage(true);
@@ -215,10 +219,11 @@ internal sealed class RoundShader : IDisposable
     }
 
     /// <summary>Puts back the blending and coverage <see cref="Begin"/> changed.</summary>
-    public static void End()
+    public void End()
     {
-        if (GlSwitches.HasAlphaToCoverage)
+        if (coverage)
         {
+            coverage = false;
             GlSwitches.AlphaToCoverage(false);
             Rlgl.EnableColorBlend();
         }

@@ -48,10 +48,13 @@ internal sealed class SceneRenderer : IDisposable
     private int calls;
     private int frame;
     private int sceneDraws;
+    private readonly bool multisampled;
 
     /// <param name="roundSurfaces">Draw moving lit balls and capsules as ray-cast surfaces (<see cref="RoundShader"/>); false draws them as meshes.</param>
-    public SceneRenderer(bool roundSurfaces = true)
+    /// <param name="multisampled">Whether the frames it draws into are multisampled (round outlines then go through alpha to coverage).</param>
+    public SceneRenderer(bool roundSurfaces = true, bool multisampled = false)
     {
+        this.multisampled = multisampled;
         shader = new LitShader();
         rounds = roundSurfaces ? new RoundShader() : null;
         meshes = new ShapeMeshes(shader);
@@ -374,7 +377,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        rounds.Begin(lighting, eye, viewProjection);
+        rounds.Begin(lighting, eye, viewProjection, multisampled);
         if (capsules.Count > 0)
         {
             // Either side of a box covers what lies inside it; the pixels find the surface themselves.
@@ -392,7 +395,7 @@ internal sealed class SceneRenderer : IDisposable
             balls.Clear();
         }
 
-        RoundShader.End();
+        rounds.End();
         shader.Resume();
     }
 

@@ -2,7 +2,11 @@ using Cellblock.Platform;
 
 namespace Snippets.Settings;
 
-/// <summary>The settings panel: two toggle buttons for sound and haptics whose pictures show each switch's state.</summary>
+/// <summary>
+/// The settings panel: toggle buttons for sound, haptics and smoothed edges whose pictures show each switch's state,
+/// and a button that steps through the render scales, captioned with the one in use. The window reads the quality
+/// from the preferences every frame, so a change shows at once.
+/// </summary>
 public sealed class SettingsUI : Component
 {
     public string? _soundEnabledSprite;
@@ -12,6 +16,13 @@ public sealed class SettingsUI : Component
     public Button? _soundButton;
     public Button? _hapticButton;
     public Button? _closeButton;
+    public string? _smoothEdgesEnabledSprite;
+    public string? _smoothEdgesDisabledSprite;
+    public Button? _smoothEdgesButton;
+    public Button? _renderScaleButton;
+
+    // The captions of the render scales, made once: a click sets one, and allocates nothing.
+    private static readonly string[] ScaleCaptions = Array.ConvertAll(SettingsData.RenderScales, p => p.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%");
 
     private SettingsData? _data;
 
@@ -25,6 +36,39 @@ public sealed class SettingsUI : Component
     public bool SoundState => Data.SoundState;
 
     public bool HapticState => Data.HapticState;
+
+    public bool SmoothEdges => Data.SmoothEdges;
+
+    public int RenderScale => Data.RenderScale;
+
+    /// <summary>The render scale button's caption for <paramref name="percent"/> (one of <see cref="SettingsData.RenderScales"/>).</summary>
+    public static string ScaleCaption(int percent) => ScaleCaptions[Math.Max(0, Array.IndexOf(SettingsData.RenderScales, percent))];
+
+    public void SwitchSmoothEdges()
+    {
+        Data.SwitchSmoothEdges();
+        UpdateQualityVisual();
+    }
+
+    public void NextRenderScale()
+    {
+        Data.NextRenderScale();
+        UpdateQualityVisual();
+    }
+
+    /// <summary>Shows the smoothing switch's state and the render scale in use; rows the panel was built without are left out.</summary>
+    public void UpdateQualityVisual()
+    {
+        if (_smoothEdgesButton != null)
+        {
+            SetPicture(_smoothEdgesButton, Data.SmoothEdges ? _smoothEdgesEnabledSprite : _smoothEdgesDisabledSprite);
+        }
+
+        if (_renderScaleButton?.GetComponentInChildren<Label>() is { } caption)
+        {
+            caption.Text = ScaleCaption(Data.RenderScale);
+        }
+    }
 
     private SettingsData Data => _data ?? throw new InvalidOperationException("The settings panel has not started.");
 
@@ -57,8 +101,19 @@ public sealed class SettingsUI : Component
 
         Required(_soundButton).Clicked += SwitchSound;
         Required(_hapticButton).Clicked += SwitchHaptic;
+        if (_smoothEdgesButton != null)
+        {
+            _smoothEdgesButton.Clicked += SwitchSmoothEdges;
+        }
+
+        if (_renderScaleButton != null)
+        {
+            _renderScaleButton.Clicked += NextRenderScale;
+        }
+
         UpdateSoundVisual();
         UpdateHapticVisual();
+        UpdateQualityVisual();
     }
 
     protected override void OnDestroy()
@@ -71,6 +126,16 @@ public sealed class SettingsUI : Component
         if (_hapticButton != null)
         {
             _hapticButton.Clicked -= SwitchHaptic;
+        }
+
+        if (_smoothEdgesButton != null)
+        {
+            _smoothEdgesButton.Clicked -= SwitchSmoothEdges;
+        }
+
+        if (_renderScaleButton != null)
+        {
+            _renderScaleButton.Clicked -= NextRenderScale;
         }
     }
 

@@ -29,6 +29,7 @@ public sealed class HeadlessHost : IDisposable
         using var scope = Context.Enter();
         BeforeFrame?.Invoke();
         Context.Loop.Tick(delta ?? FrameTime);
+        AfterFrame?.Invoke();
     }
 
     public void Step(int frames)
@@ -69,6 +70,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Called at the start of every step, before the loop turn: scripted input goes here.</summary>
     public event Action? BeforeFrame;
+
+    /// <summary>Called at the end of every step, after the loop turn: a recording takes the frame here.</summary>
+    public event Action? AfterFrame;
 
     /// <summary>Throws when any callback has thrown so far.</summary>
     public void ThrowIfErrors()

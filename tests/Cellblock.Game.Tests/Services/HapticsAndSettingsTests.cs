@@ -132,4 +132,64 @@ public sealed class HapticsAndSettingsTests : IDisposable
         Assert.Equal(window.hidePosition, window.Transform.LocalPosition);
         Assert.Contains(window, game.Bootstrap.GetSystem<GameWindowsSystem>().allGameWindows);
     }
+
+    [Theory]
+    [InlineData(null, 100, 75, 50)]
+    [InlineData(100, 100, 75, 50)]
+    [InlineData(75, 75, 50, 100)]
+    [InlineData(50, 50, 100, 75)]
+    public void The_render_scale_steps_down_through_the_scales_and_back_to_the_full_one(int? stored, int first, int afterOne, int afterTwo)
+    {
+        if (stored is { } value)
+        {
+            Store.SetInt(SettingsData._renderScaleKey, value);
+        }
+
+        var data = new SettingsData(Store);
+        Assert.Equal(first, data.RenderScale);
+        data.NextRenderScale();
+        Assert.Equal(afterOne, data.RenderScale);
+        data.NextRenderScale();
+        Assert.Equal(afterTwo, data.RenderScale);
+        Assert.Equal(afterTwo, Store.GetInt(SettingsData._renderScaleKey));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(60)]
+    [InlineData(-75)]
+    [InlineData(1000)]
+    public void A_stored_render_scale_the_panel_does_not_offer_reads_as_the_full_scale(int stored)
+    {
+        Store.SetInt(SettingsData._renderScaleKey, stored);
+
+        Assert.Equal(100, SettingsData.StoredRenderScale(Store));
+        Assert.Equal(100, new SettingsData(Store).RenderScale);
+    }
+
+    [Fact]
+    public void The_panel_shows_smooth_edges_on_and_the_full_scale_at_first_and_its_quality_buttons_store_each_change()
+    {
+        using var game = GameRun.Running();
+        var panel = game.Prison.Settings.GetComponent<SettingsUI>()!;
+        var store = game.Context.Store;
+        var caption = panel._renderScaleButton!.GetComponentInChildren<Label>()!;
+
+        Assert.True(panel.SmoothEdges);
+        Assert.Equal(HudBuilder.SwitchOnIcon, panel._smoothEdgesButton!.TargetGraphic!.Icon);
+        Assert.Equal("100%", caption.Text);
+
+        panel._smoothEdgesButton.Click();
+        Assert.Equal(0, store.GetInt(SettingsData._smoothEdgesKey, -1));
+        Assert.Equal(HudBuilder.SwitchOffIcon, panel._smoothEdgesButton.TargetGraphic.Icon);
+        Assert.False(SettingsData.IsOn(store, SettingsData._smoothEdgesKey));
+
+        string[] captions = ["75%", "50%", "100%"];
+        foreach (var expected in captions)
+        {
+            panel._renderScaleButton.Click();
+            Assert.Equal(expected, caption.Text);
+            Assert.Equal(int.Parse(expected.TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture), SettingsData.StoredRenderScale(store));
+        }
+    }
 }

@@ -5,7 +5,8 @@ using Tessel;
 
 /// <summary>
 /// What the player touches on screen besides the world: the floating joystick over the whole screen, a gear
-/// button in the top right corner and the settings panel it slides in, with the sound and haptic toggles.
+/// button in the top right corner and the settings panel it slides in, with the sound and haptic toggles and the
+/// picture quality (smoothed edges, render scale).
 /// </summary>
 public static class HudBuilder
 {
@@ -18,7 +19,7 @@ public static class HudBuilder
 
     public const float PanelCorner = 48f;
 
-    public static readonly Vector2 PanelSize = new(760f, 640f);
+    public static readonly Vector2 PanelSize = new(760f, 940f);
 
     /// <summary>Below the bottom of the screen, so the panel slides up into view.</summary>
     public static readonly Vector3 PanelHidePosition = new(0f, -1800f, 0f);
@@ -74,8 +75,12 @@ public static class HudBuilder
         var panel = PanelKit.Panel(canvas.Rect, "Settings Window", new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize, PanelCorner);
         PanelKit.Header(panel, "Settings", 130f, PanelCorner, new Vector2(PanelSize.X, 130f));
 
-        var sound = PanelKit.Toggle(panel, "Sound", new Vector2(0f, 90f), PanelSize.X - 120f);
-        var haptics = PanelKit.Toggle(panel, "Haptics", new Vector2(0f, -90f), PanelSize.X - 120f);
+        var sound = PanelKit.Toggle(panel, "Sound", new Vector2(0f, 245f), PanelSize.X - 120f);
+        var haptics = PanelKit.Toggle(panel, "Haptics", new Vector2(0f, 95f), PanelSize.X - 120f);
+        var smooth = PanelKit.Toggle(panel, "Smooth edges", new Vector2(0f, -55f), PanelSize.X - 120f);
+        var scaleRow = panel.CreateChild("Render Scale Row", new Vector2(0.5f, 0.5f), new Vector2(0f, -205f), new Vector2(PanelSize.X - 120f, 130f));
+        PanelKit.Text(scaleRow, "Name", "Render scale", 58f, Palette.Ink, UiAlignment.MiddleLeft);
+        var scale = PanelKit.Button(scaleRow, "Render Scale Button", new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(200f, 110f), Palette.LabelBack, SettingsUI.ScaleCaption(100), 52f, 36f);
         var closeButton = PanelKit.Button(panel, "Close Button", new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(320f, 104f), Palette.CloseRed, "Close", 54f, 52f);
 
         var settings = panel.SceneObject.AddComponent<SettingsUI>();
@@ -85,6 +90,10 @@ public static class HudBuilder
         settings._hapticDisabledSprite = SwitchOffIcon;
         settings._soundButton = sound;
         settings._hapticButton = haptics;
+        settings._smoothEdgesEnabledSprite = SwitchOnIcon;
+        settings._smoothEdgesDisabledSprite = SwitchOffIcon;
+        settings._smoothEdgesButton = smooth;
+        settings._renderScaleButton = scale;
         settings._closeButton = closeButton;
 
         var window = panel.SceneObject.AddComponent<GameWindow>();

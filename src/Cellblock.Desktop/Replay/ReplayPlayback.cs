@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Cellblock.Desktop.CommandLine;
+using Cellblock.Desktop.Input;
+using Tessel;
+
+namespace Cellblock.Desktop.Replay;
+
+/// <summary>
+/// Plays a recording's frames back into a run and watches the game stay on the recorded course: after each frame
+/// that carries the recorded fingerprint the game's own is compared with it, and the first frame where they differ
+/// is where the replay parted from the recorded run. In a window it keeps the recorded pace (times a speed
+/// factor; Space pauses), headless it goes as fast as it can.
+/// </summary>
+internal sealed class ReplayPlayback(Recording recording, string name, double speed = 1.0, bool paced = false)
+{
+    private readonly Recording.FrameCursor frames = recording.Frames();
+    private readonly Stopwatch wall = new();
+    private GameStateHash? hash;
+    private double recordedSeconds;
+    private int lastMatched;
+    private string? parted;
+
+    public Recording Recording { get; } = recording;
+
+    /// <summary>Whether every frame has been played (or the game parted from the recording).</summary>
+    public bool Ended { get; private set; }
+
+    /// <summary>Frames played so far.</summary>
+    public int Played => frames.Frame;
+
+    public bool Paused { get; private set; }
+
+    /// <summary>The line saying where the game parted from the recording, or null while it has not.</summary>
+    public string? Parted => parted;
+
+    /// <summary>Starts with the game built, fingerprinted by <paramref name="gameHash"/>.</summary>
+    public void Begin(GameStateHash gameHash)
+    {
+        hash = gameHash;
+        wall.Start();
+    }
+
+    /// <summary>
+    /// The next frame's reading into <paramref name="reading"/>; false when there is none to play now (the replay is
+    /// paused, or <see cref="Ended"/>). In a window it first waits for the frame's moment at the recorded pace.
+    /// </summary>
+    public bool Next(ref DeviceReading reading)
+    {
+        if (paced && Raylib_cs.Raylib.IsKeyPressed(Raylib_cs.KeyboardKey.Space))
+        {
+            Paused = !Paused;
+            if (Paused)
+            {
+                wall.Stop();
+            }
+            else
+            {
+                wall.Start();
+            }
+        }
+
+        if (Ended || Paused)
+        {
+            return false;
+        }
+
+        if (!frames.Next())
+        {
+            Ended = true;
+            return false;
+        }
+
+        reading = frames.Reading;
+        if (paced)
+        {
+            recordedSeconds += reading.FrameTime;
+            var due = recordedSeconds / speed;
+            var ahead = due - wall.Elapsed.TotalSeconds;
+            if (ahead > 0.001)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(Math.Min(ahead, 0.25)));
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>A window replay shows the game at the size it was played in: the window follows the recorded screen size.</summary>
+    public void FitWindow(Vector2 screen)
+    {
+        if (!paced || screen.X < 1f || screen.Y < 1f)
+        {
+            return;
+        }
+
+        var width = (int)screen.X;
+        var height = (int)screen.Y;
+        if (width != Raylib_cs.Raylib.GetScreenWidth() || height != Raylib_cs.Raylib.GetScreenHeight())
+        {
+            Raylib_cs.Raylib.SetWindowSize(width, height);
+        }
+    }
+
+    /// <summary>After a frame has been played: false (and <see cref="Ended"/>) when the game is no longer where the recorded one was.</summary>
+    public bool CheckFrame()
+    {
+        if (!frames.HasHash || hash == null)
+        {
+            return true;
+        }
+
+        var now = hash.Current();
+        if (now == frames.Hash)
+        {
+            lastMatched = frames.Frame;
+            return true;
+        }
+
+        parted = string.Create(CultureInfo.InvariantCulture, $"Cellblock: the replay of '{name}' parted from the recorded game at frame {frames.Frame} ({Since()}): state {now:x16}, recorded {frames.Hash:x16}.");
+        Ended = true;
+        return false;
+    }
+
+    private string Since() => lastMatched == 0
+        ? "already at its first fingerprint"
+        : string.Create(CultureInfo.InvariantCulture, $"the same until frame {lastMatched}");
+
+    /// <summary>Says how the replay ended; the exit code is 1 when the game parted from the recording.</summary>
+    public int Finish(TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+        if (parted != null)
+        {
+            error.WriteLine(parted);
+            return ExitCodes.Failure;
+        }
+
+        if (!Ended || frames.Frame < Recording.FrameCount)
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Cellblock: the replay of '{name}' stopped at frame {frames.Frame} of {Recording.FrameCount}."));
+            return ExitCodes.Ok;
+        }
+
+        var final = hash?.Current() ?? 0;
+        if (final != Recording.FinalHash)
+        {
+            error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Cellblock: the replay of '{name}' parted from the recorded game after its last frame, {Recording.FrameCount} ({Since()}): state {final:x16}, recorded {Recording.FinalHash:x16}."));
+            return ExitCodes.Failure;
+        }
+
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Cellblock: replayed {Recording.FrameCount} frames of '{name}': state {final:x16}, the same as recorded."));
+        return ExitCodes.Ok;
+    }
+}
