@@ -249,24 +249,8 @@ public sealed partial class AutoplayTests
         run.Host.RunFor(8 * 60f);
         run.Host.BeforeFrame -= bot.Tick;
 
-        var allocating = 0;
         const int Frames = 30 * 50;
-        for (var frame = 0; frame < Frames; frame++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            using (run.Context.Enter())
-            {
-                bot.Tick();
-            }
-
-            if (GC.GetAllocatedBytesForCurrentThread() != before)
-            {
-                allocating++;
-            }
-
-            run.Host.Step();
-        }
-
+        var allocating = TurnAllocations.Count(run, bot, Frames);
         run.Host.ThrowIfErrors();
         Assert.True(allocating <= Frames / 50, $"{allocating} of {Frames} turns allocated");
     }
