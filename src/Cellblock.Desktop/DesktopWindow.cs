@@ -328,6 +328,7 @@ internal static class DesktopWindow
             CanvasRenderer.Draw(context, width, height);
             saveBanner.Draw(width, height);
             demo?.Draw(width, height);
+            playback?.Draw(width, height);
             stats.Sample(Raylib.GetTime(), dt, renderer.DrawnShapes);
             stats.Draw();
 

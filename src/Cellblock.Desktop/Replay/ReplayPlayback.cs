@@ -21,6 +21,9 @@ internal sealed class ReplayPlayback(Recording recording, string name, double sp
     private double recordedSeconds;
     private int lastMatched;
     private string? parted;
+    private string label = "";
+    private int labelFrame = -1;
+    private bool labelPaused;
 
     public Recording Recording { get; } = recording;
 
@@ -48,7 +51,7 @@ internal sealed class ReplayPlayback(Recording recording, string name, double sp
     /// </summary>
     public bool Next(ref DeviceReading reading)
     {
-        if (paced && Raylib_cs.Raylib.IsKeyPressed(Raylib_cs.KeyboardKey.Space))
+        if (paced && SpacePressed())
         {
             Paused = !Paused;
             if (Paused)
@@ -87,6 +90,21 @@ internal sealed class ReplayPlayback(Recording recording, string name, double sp
         return true;
     }
 
+    /// <summary>
+    /// Whether Space went down since the last frame; read from raylib's queue of presses, so a tap between two frames
+    /// counts too (the game's own keys come from the recording, so nothing else takes from the queue meanwhile).
+    /// </summary>
+    private static bool SpacePressed()
+    {
+        var space = false;
+        for (var key = Raylib_cs.Raylib.GetKeyPressed(); key != 0; key = Raylib_cs.Raylib.GetKeyPressed())
+        {
+            space |= key == (int)Raylib_cs.KeyboardKey.Space;
+        }
+
+        return space;
+    }
+
     /// <summary>A window replay shows the game at the size it was played in: the window follows the recorded screen size.</summary>
     public void FitWindow(Vector2 screen)
     {
@@ -101,6 +119,34 @@ internal sealed class ReplayPlayback(Recording recording, string name, double sp
         {
             Raylib_cs.Raylib.SetWindowSize(width, height);
         }
+    }
+
+    /// <summary>A line near the window's foot: which frame of how many is showing, the speed, and that Space pauses.</summary>
+    public void Draw(int width, int height)
+    {
+        if (!paced)
+        {
+            return;
+        }
+
+        // The text is made again only every half second of frames, or when the pause switches.
+        if (frames.Frame / 30 != labelFrame / 30 || Paused != labelPaused)
+        {
+            labelFrame = frames.Frame;
+            labelPaused = Paused;
+            label = string.Create(CultureInfo.InvariantCulture, $"Replay: frame {frames.Frame} of {Recording.FrameCount} at x{speed:0.##}. {(Paused ? "Paused: Space goes on." : "Space pauses.")}");
+        }
+
+        const float Size = 20f;
+        const float Pad = 10f;
+        var font = Rendering.UiFonts.Get(isBold: false);
+        var spacing = Rendering.UiFonts.Spacing(Size);
+        var measured = Raylib_cs.Raylib.MeasureTextEx(font, label, Size, spacing);
+        var x = MathF.Max(Pad, (width - measured.X) / 2f);
+        // Above where the demo's own label goes, so a replayed demo shows both.
+        var y = height - (measured.Y * 2f) - (Pad * 6f);
+        Raylib_cs.Raylib.DrawRectangle((int)(x - Pad), (int)(y - (Pad / 2f)), (int)(measured.X + (Pad * 2f)), (int)(measured.Y + Pad), new Raylib_cs.Color(0, 0, 0, 150));
+        Raylib_cs.Raylib.DrawTextEx(font, label, new Vector2(x, y), Size, spacing, Raylib_cs.Color.White);
     }
 
     /// <summary>After a frame has been played: false (and <see cref="Ended"/>) when the game is no longer where the recorded one was.</summary>
