@@ -106,6 +106,19 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_recording_asked_for_that_cannot_be_made_is_one_line_and_exit_1_before_the_run()
+    {
+        var target = Path.Combine(root, "no-such-folder", "run.rec");
+
+        var (code, output, error) = Run("--headless", "--seconds", "5", "--data-dir", Path.Combine(root, "d"), "--record", target);
+
+        Assert.Equal(ExitCodes.Failure, code);
+        Assert.Equal("", output);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"Cellblock cannot record the run to '{target}'", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_window_runs_recording_keeps_the_one_before_as_previous_run()
     {
         var data = Path.Combine(root, "runs");
