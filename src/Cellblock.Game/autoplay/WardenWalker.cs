@@ -6,7 +6,8 @@ using Cellblock.Platform;
 /// one after the other, slowing down over the last stretch so he stops where he meant to; how long he has gone
 /// without getting nearer; and standing on a spot, stepping off and on again when nothing happens there.
 /// <see cref="Walk"/> is the whole walk, stepping aside when something stands in the way; the pieces it is made
-/// of are open to a walker that gets round obstacles its own way. Asks for a stick each frame and allocates nothing.
+/// of are open to a walker that gets round obstacles its own way. Called each frame; between two plans of the
+/// way it allocates nothing.
 /// </summary>
 public sealed class WardenWalker
 {
