@@ -1,6 +1,5 @@
 using System.Numerics;
 using Cellblock.Platform;
-using Tessel;
 
 /// <summary>
 /// Plays the game the way a player does: it steers the warden with the stick, turns the prisoner cards with a
@@ -8,14 +7,8 @@ using Tessel;
 /// the spots on the floor, the windows, the stock counts, the balance and the cells' counters). Called once
 /// before every frame; with the same seed and build the same game comes out frame for frame.
 /// </summary>
-public sealed class AutoplayBot : IAutoplayer
+public sealed class AutoplayBot : AutoplayerBase
 {
-    /// <summary>How close to a spot's middle the warden walks before he stands still.</summary>
-    public const float Arrival = 0.3f;
-
-    /// <summary>How long the warden may stand still on a walk before he sidesteps.</summary>
-    public const float StuckSeconds = 1.5f;
-
     /// <summary>Clean empty beds that send the warden to the prisoner cards before he cleans the rest.</summary>
     public const int IntakeBatch = 2;
 
@@ -24,9 +17,6 @@ public sealed class AutoplayBot : IAutoplayer
 
     /// <summary>Game seconds standing on a stock with nothing moving before the warden steps off and on again.</summary>
     public const float StockPatience = 3f;
-
-    /// <summary>How long stepping off takes before the warden walks back on.</summary>
-    public const double StepOffSeconds = 0.7;
 
     /// <summary>Game seconds standing on a spot without its window opening before the warden steps off and on again.</summary>
     public const float SpotPatience = 4f;
@@ -37,29 +27,9 @@ public sealed class AutoplayBot : IAutoplayer
     /// <summary>Frames between two presses of the key that turns the cards.</summary>
     public const int SwipeFrames = 20;
 
-    private readonly Prison prison;
-    private readonly GameContext context;
-    private readonly Random random;
-    private readonly List<Vector3> corners = [];
-    private Vector3 pathGoal = new(float.NaN);
-    private int corner;
-    private float bestLeft = float.MaxValue;
-    private double progressAt;
-    private int stuckTimes;
-
-    // The distance still to go when the warden last had to step aside; a metre gained past it ends the run of tries.
-    private float stuckLeft = float.MaxValue;
-    private float sidestepFor;
-    private Vector2 sidestep;
     private int framesSinceSwipe;
     private int swipesThisVisit;
-    private bool keyHeld;
     private bool pressedThisVisit;
-    private object? standingAt;
-    private float standingProgress;
-    private double standingSince;
-    private double stepOffUntil;
-    private Vector2 stepOffDirection;
     private double selectAgainAt;
     private readonly Dictionary<int, float> cellUpgradePrice = [];
     private PrisonComponent? upgradingCell;
@@ -68,58 +38,14 @@ public sealed class AutoplayBot : IAutoplayer
     private Component? errandSpot;
 
     public AutoplayBot(Prison prison, GameContext context, int seed)
+        : base(prison, context, seed)
     {
-        ArgumentNullException.ThrowIfNull(prison);
-        ArgumentNullException.ThrowIfNull(context);
-        this.prison = prison;
-        this.context = context;
-        random = new Random(seed);
     }
 
-    /// <summary>False once a player has taken the controls; the bot then leaves the input alone.</summary>
-    public bool Playing { get; private set; } = true;
-
-    /// <summary>What the bot is about, in a few words.</summary>
-    public string Doing { get; private set; } = "starting";
-
-    private PlayerData Player => prison.Bootstrap.PlayerData;
-
-    private PlayerComponent Warden => prison.Warden;
-
-    private Vector3 WardenAt => Warden.Transform.Position;
-
-    private float Delta => context.Clock.DeltaTime > 0f ? context.Clock.DeltaTime : 1f / 60f;
-
-    /// <summary>Hands the controls to the player for good: the stick and the key are let go.</summary>
-    public void Stop()
+    protected override Vector2 Turn()
     {
-        if (!Playing)
-        {
-            return;
-        }
-
-        Playing = false;
-        context.Input.GamepadStick = Vector2.Zero;
-        context.Input.SetKey(Key.Right, false);
-        Doing = "stopped";
-    }
-
-    /// <summary>Writes this frame's input.</summary>
-    public void Tick()
-    {
-        if (!Playing)
-        {
-            return;
-        }
-
-        if (keyHeld)
-        {
-            context.Input.SetKey(Key.Right, false);
-            keyHeld = false;
-        }
-
         framesSinceSwipe++;
-        context.Input.GamepadStick = Decide();
+        return Decide();
     }
 
     /// <summary>The stick for this frame.</summary>
@@ -134,7 +60,7 @@ public sealed class AutoplayBot : IAutoplayer
         var raid = prison.Security.System;
         if (raid.stopRaidWindow is { show: true } stopWindow)
         {
-            return InStopRaid(raid, stopWindow);
+            return AnswerStopRaid(raid, stopWindow, willPay: true);
         }
 
         if (!prison.World.Joystick.IsActive)
@@ -154,7 +80,7 @@ public sealed class AutoplayBot : IAutoplayer
         // The exit is open: a sidestep near the reward zone can take the warden out onto the ground outside the
         // walls, where every way back in leads through the exit again.
         var at = WardenAt;
-        if (at.Z < PrisonMap.SouthZ - 0.5f || at.X < PrisonMap.WestX || at.X > PrisonMap.EastX || at.Z > PrisonMap.NorthZ)
+        if (OutsideTheWalls(at))
         {
             // Outside he first walks to the ground in front of the exit, and from there in; once there he must
             // not stop on it, or he would stand outside for good.
@@ -229,7 +155,7 @@ public sealed class AutoplayBot : IAutoplayer
 
         // A few clean beds standing empty are worth more than the rest of the cleaning: the next prisoners go in
         // first, so the cells never empty and fill all together.
-        if (Player.tutorState == ETutorState.tutorialEnd && FreePlaces() - Waiting() >= IntakeBatch && CanSelect())
+        if (Player.tutorState == ETutorState.tutorialEnd && FreePlaces() - OnTheirWay() >= IntakeBatch && CanSelect())
         {
             return GoSpot(prison.Selection.Spot, "going to the prisoner cards");
         }
@@ -255,7 +181,7 @@ public sealed class AutoplayBot : IAutoplayer
             return GoStock(laundry, "taking clothes");
         }
 
-        if (Player.tutorState >= ETutorState.waitingSecondPrisoner && FreePlaces() > Waiting() && CanSelect())
+        if (Player.tutorState >= ETutorState.waitingSecondPrisoner && FreePlaces() > OnTheirWay() && CanSelect())
         {
             return GoSpot(prison.Selection.Spot, "going to the prisoner cards");
         }
@@ -314,8 +240,7 @@ public sealed class AutoplayBot : IAutoplayer
 
         framesSinceSwipe = 0;
         swipesThisVisit++;
-        context.Input.SetKey(Key.Right, true);
-        keyHeld = true;
+        PressCardKey();
     }
 
     /// <summary>A purchase window is up: buy when the price is there, otherwise step off; null when none is up.</summary>
@@ -333,26 +258,6 @@ public sealed class AutoplayBot : IAutoplayer
         }
 
         return null;
-    }
-
-    /// <summary>The stop-raid window: pay when the money is there, otherwise close it and let the raid run.</summary>
-    private Vector2 InStopRaid(SecuritySystem raid, GameWindow window)
-    {
-        var stop = raid.stopRaidButton;
-        if (stop?.stopRaidButton is { } pay && Shown(pay) && stop.noMoneyButton?.ActiveInHierarchy != true)
-        {
-            Doing = "paying to stop the raid";
-            pay.Click();
-            return Vector2.Zero;
-        }
-
-        Doing = "closing the raid offer";
-        if (window.exitButton is { } close && Shown(close))
-        {
-            close.Click();
-        }
-
-        return Vector2.Zero;
     }
 
     /// <summary>An upgrade window is up: buy one level of what the balance pays for, then step off; null when none is up.</summary>
@@ -486,43 +391,26 @@ public sealed class AutoplayBot : IAutoplayer
         return spot != null ? GoSpot(spot, "going to a cell's upgrades") : Walk(cell.unlockZone.Transform.Position, "going to a cell's upgrades");
     }
 
-    /// <summary>The price of the guards' next level, or infinity at the top.</summary>
-    private float SecurityPrice()
-    {
-        var table = prison.Bootstrap.config!.securityUpgrades;
-        return Player.securityLevel + 1 < table.Length ? table[Player.securityLevel + 1].cost : float.PositiveInfinity;
-    }
-
     /// <summary>The dirty bed or broken furniture nearest the warden in the bought cells, as their marks show, or null.</summary>
     private PrisonItemComponent? Dirty()
     {
         PrisonItemComponent? best = null;
         var distance = float.MaxValue;
-        var spots = prison.Cells.Spots;
-        for (var spotIndex = 0; spotIndex < spots.Count; spotIndex++)
+        foreach (var item in CellItems)
         {
-            var spot = spots[spotIndex];
-            if (spot.prison is not { } cell || !cell.SceneObject.ActiveInHierarchy)
+            // The one whose ring is filling is the one being cleaned: finish it first.
+            if (BeingCleaned(item))
             {
-                continue;
+                return item;
             }
 
-            foreach (var item in cell.prisonItems)
+            if (item.destroyed && item.SceneObject.ActiveInHierarchy)
             {
-                // The one whose ring is filling is the one being cleaned: finish it first.
-                if (item.destroyed && item.radialPB is { } ring && ring.Transform.Parent!.SceneObject.ActiveInHierarchy)
+                var d = Vector3.Distance(item.Transform.Position, WardenAt);
+                if (d < distance)
                 {
-                    return item;
-                }
-
-                if (item.destroyed && item.SceneObject.ActiveInHierarchy)
-                {
-                    var d = Vector3.Distance(item.Transform.Position, WardenAt);
-                    if (d < distance)
-                    {
-                        best = item;
-                        distance = d;
-                    }
+                    best = item;
+                    distance = d;
                 }
             }
         }
@@ -565,10 +453,8 @@ public sealed class AutoplayBot : IAutoplayer
     {
         var config = prison.Bootstrap.config!;
         var (table, level) = type == EUpgradeType.stack ? (config.stackUpgrades, Player.stackLevel) : (config.speedUpgrades, Player.speedLevel);
-        return level + 1 < table.Length ? table[level + 1].cost : float.MaxValue;
+        return NextCost(table, level);
     }
-
-    private static bool Shown(Button button) => button.SceneObject.ActiveInHierarchy && button.Interactable;
 
     private Vector2 Press(Button? buy, SceneObject? noMoney, SpotKind kind)
     {
@@ -629,7 +515,7 @@ public sealed class AutoplayBot : IAutoplayer
 
     /// <summary>Whether the security bar shows the guards too weak to stop a raid, with a stronger level on sale.</summary>
     private bool GuardsTooWeak() =>
-        prison.Bootstrap.GameData.securityLevel <= SecuritySystem.BreachLevel && SecurityPrice() < float.PositiveInfinity
+        prison.Bootstrap.GameData.securityLevel <= SecuritySystem.BreachLevel && SecurityPrice() < float.MaxValue
         && prison.Security.UpgradeSpot.SceneObject.ActiveInHierarchy;
 
     /// <summary>The cheapest cell or zone on offer that the balance pays for; the guards first while they are too weak.</summary>
@@ -719,9 +605,9 @@ public sealed class AutoplayBot : IAutoplayer
         for (var spotIndex = 0; spotIndex < spots.Count; spotIndex++)
         {
             var spot = spots[spotIndex];
-            if (spot.prison is { } cell && cell.SceneObject.ActiveInHierarchy && Player.unlockedPrisonSaves!.TryGetValue(cell.saveID, out var saved))
+            if (spot.prison is { } cell && cell.SceneObject.ActiveInHierarchy && TryFreeBeds(cell, out var beds))
             {
-                free += Math.Max(0, saved.unlockedBedCount - saved.brokenBedsCount - saved.prisonerCount);
+                free += beds;
             }
         }
 
@@ -759,21 +645,6 @@ public sealed class AutoplayBot : IAutoplayer
         return count;
     }
 
-    /// <summary>Prisoners still on their way in (not yet in their cells).</summary>
-    private int Waiting()
-    {
-        var waiting = 0;
-        foreach (var prisoner in prison.Bootstrap.GameData.allPrisoners)
-        {
-            if (prisoner.state != ECharacterState.inPrison)
-            {
-                waiting++;
-            }
-        }
-
-        return waiting;
-    }
-
     /// <summary>
     /// Stands on a stock to take from it or put onto it. When nothing moves for a while (he stepped on while a raid
     /// ran, which the stocks ignore), he steps off and back on, as a player would.
@@ -802,36 +673,12 @@ public sealed class AutoplayBot : IAutoplayer
     /// </summary>
     private Vector2 Patiently(object target, float progress, float patience, Vector2 away, Vector2 stick)
     {
-        var now = context.Clock.Time;
-        if (stick != Vector2.Zero || target != standingAt || progress != standingProgress)
+        if (walker.OutOfPatience(target, progress, patience, stick))
         {
-            standingAt = target;
-            standingProgress = progress;
-            standingSince = now;
-        }
-        else if (now - standingSince > patience)
-        {
-            stepOffUntil = now + StepOffSeconds;
-            stepOffDirection = away;
-            standingSince = now + StepOffSeconds;
+            walker.StepOff(away);
         }
 
         return stick;
-    }
-
-    /// <summary>True while the warden is stepping off a spot; callers check it before steering, so no step is
-    /// taken towards the spot meanwhile.</summary>
-    private bool SteppingOff(out Vector2 stick)
-    {
-        if (context.Clock.Time < stepOffUntil)
-        {
-            Doing = "stepping off and on again";
-            stick = stepOffDirection;
-            return true;
-        }
-
-        stick = Vector2.Zero;
-        return false;
     }
 
     private Vector2 GoBuy(Component? spot, string doing) => spot == null ? Walk(PrisonMap.WardenStart, "waiting") : GoSpot(spot, doing);
@@ -845,112 +692,10 @@ public sealed class AutoplayBot : IAutoplayer
     }
 
     /// <summary>The stick that walks the warden along the walkable ground towards <paramref name="goal"/>; zero once there.</summary>
-    private Vector2 Walk(Vector3 goal, string doing, float arrival = Arrival)
+    private Vector2 Walk(Vector3 goal, string doing, float arrival = WardenWalker.Arrival)
     {
-        // On the ground: a goal that bobs up and down (a dirty bed's shake) is still the same goal, so the
-        // way there and the count of how long he has made no headway are kept.
-        goal.Y = 0f;
-        Doing = doing;
-        var at = WardenAt;
-        var flat = new Vector2(goal.X - at.X, goal.Z - at.Z);
-        if (flat.Length() <= arrival)
-        {
-            return Vector2.Zero;
-        }
-
-        if (Vector3.DistanceSquared(goal, pathGoal) > 0.01f)
-        {
-            Plan(goal);
-        }
-
-        // Progress is the distance still to go: when it has not shrunk for a while, something stands in the way
-        // (a walker, a table's corner), so step aside for a moment and plan again.
-        var now = context.Clock.Time;
-        var left = flat.Length();
-        if (left < bestLeft - 0.25f)
-        {
-            bestLeft = left;
-            progressAt = now;
-            if (left < stuckLeft - 1f)
-            {
-                stuckTimes = 0;
-                stuckLeft = float.MaxValue;
-            }
-        }
-
-        if (sidestepFor > 0f)
-        {
-            sidestepFor -= Delta;
-            Doing = "stepping aside";
-
-            // The way is found again from where the step aside ended, not from where he got stuck.
-            if (sidestepFor <= 0f)
-            {
-                Plan(goal);
-            }
-
-            return sidestep;
-        }
-
-        if (now - progressAt > StuckSeconds)
-        {
-            var angle = (float)(random.NextDouble() * Math.PI * 2.0);
-            sidestep = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-
-            // Boxed in by a queue: each try in a row walks further aside.
-            stuckTimes = Math.Min(stuckTimes + 1, 6);
-            stuckLeft = Math.Min(stuckLeft, left);
-            sidestepFor = 0.5f * stuckTimes;
-            progressAt = now + sidestepFor;
-            bestLeft = left;
-            Plan(goal);
-            Doing = "stepping aside";
-            return sidestep;
-        }
-
-        while (corner < corners.Count - 1 && Flat(corners[corner] - at).Length() <= Arrival)
-        {
-            corner++;
-        }
-
-        var next = corner < corners.Count ? corners[corner] : goal;
-        if (corner >= corners.Count - 1)
-        {
-            next = goal;
-        }
-
-        var to = Flat(next - at);
-        if (to.LengthSquared() < 1e-6f)
-        {
-            return Vector2.Zero;
-        }
-
-        // Slow down over the last stretch so the warden stops inside the spot instead of overshooting it.
-        var length = to.Length();
-        var push = corner >= corners.Count - 1 ? Math.Clamp(length / 0.8f, 0.35f, 1f) : 1f;
-        return to / length * push;
+        var stick = walker.Walk(goal, arrival);
+        Doing = walker.SteppingAside ? "stepping aside" : doing;
+        return stick;
     }
-
-    private void Plan(Vector3 goal)
-    {
-        if (Vector3.DistanceSquared(goal, pathGoal) > 0.01f)
-        {
-            bestLeft = float.MaxValue;
-            stuckLeft = float.MaxValue;
-            stuckTimes = 0;
-            progressAt = context.Clock.Time;
-        }
-
-        pathGoal = goal;
-        corner = 0;
-        corners.Clear();
-        var nav = context.Navigation;
-        if (!nav.IsBuilt || !nav.SamplePosition(WardenAt, 2f, out var from) || !nav.SamplePosition(goal, 2f, out var to) || !nav.CalculatePath(from, to, corners))
-        {
-            corners.Clear();
-            corners.Add(goal);
-        }
-    }
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Cellblock.Platform;
-using Tessel;
 
 /// <summary>
 /// Plays the game as someone who has never seen it: through the stick, the card key and the buttons on screen,
@@ -20,7 +19,7 @@ using Tessel;
 /// play the same game frame for frame.
 /// </para>
 /// </summary>
-public sealed class NoviceBot : IAutoplayer
+public sealed class NoviceBot : AutoplayerBase
 {
     /// <summary>The shortest and longest time a first-time player takes to react to something new.</summary>
     public const double ReactionMin = 0.5;
@@ -28,9 +27,6 @@ public sealed class NoviceBot : IAutoplayer
 
     /// <summary>Game seconds between two looks round the screen for what shows on it.</summary>
     public const double LookSeconds = 0.25;
-
-    /// <summary>How close to a point the warden walks before he stands still.</summary>
-    public const float Arrival = 0.3f;
 
     /// <summary>How long he may make no headway before he tries another way.</summary>
     public const double StuckSeconds = 1.2;
@@ -49,11 +45,7 @@ public sealed class NoviceBot : IAutoplayer
 
     // The prison's read-only lists are walked by index: a foreach over one boxes its enumerator, and the demo
     // must not allocate in every frame.
-    private readonly Prison prison;
-    private readonly GameContext context;
-    private readonly Random random;
     private readonly HashSet<object> seen = [];
-    private readonly List<Vector3> corners = [];
     private readonly Dictionary<object, double> lookedAt = [];
     private readonly Dictionary<int, int> freeSeen = [];
     private readonly List<Component> candidates = [];
@@ -62,21 +54,12 @@ public sealed class NoviceBot : IAutoplayer
     private object? intentAbout;
     private int intentDetail;
     private double actAt;
-    private Vector3 pathGoal = new(float.NaN);
-    private int corner;
-    private float bestLeft = float.MaxValue;
-    private double progressAt;
     private int tries;
     private bool replan;
     private double detourUntil;
     private Vector2 detour;
-    private object? standingOn;
-    private double standingSince;
-    private double stepOffUntil;
-    private Vector2 stepOffDirection;
     private double lastSwipe = double.NegativeInfinity;
     private int swipes;
-    private bool keyHeld;
     private bool pressed;
     private double cardsAgainAt;
     private Vector3 lastInside = PrisonMap.WardenStart;
@@ -85,56 +68,17 @@ public sealed class NoviceBot : IAutoplayer
     private Vector3 markerSeenAt = new(float.NaN);
 
     public NoviceBot(Prison prison, GameContext context, int seed)
+        : base(prison, context, seed)
     {
-        ArgumentNullException.ThrowIfNull(prison);
-        ArgumentNullException.ThrowIfNull(context);
-        this.prison = prison;
-        this.context = context;
-        random = new Random(seed);
     }
-
-    public bool Playing { get; private set; } = true;
-
-    public string Doing { get; private set; } = "starting";
-
-    private PlayerData Player => prison.Bootstrap.PlayerData;
-
-    private Vector3 WardenAt => prison.Warden.Transform.Position;
-
-    private double Now => context.Clock.Time;
 
     private ETutorState Step => Player.tutorState;
 
-    public void Stop()
+    protected override Vector2 Turn()
     {
-        if (!Playing)
-        {
-            return;
-        }
-
-        Playing = false;
-        context.Input.GamepadStick = Vector2.Zero;
-        context.Input.SetKey(Key.Right, false);
-        Doing = "stopped";
-    }
-
-    public void Tick()
-    {
-        if (!Playing)
-        {
-            return;
-        }
-
-        if (keyHeld)
-        {
-            context.Input.SetKey(Key.Right, false);
-            keyHeld = false;
-        }
-
         if (prison.Bootstrap.PlayerData == null)
         {
-            context.Input.GamepadStick = Vector2.Zero;
-            return;
+            return Vector2.Zero;
         }
 
         if (Now >= nextLook)
@@ -143,7 +87,7 @@ public sealed class NoviceBot : IAutoplayer
             LookAround();
         }
 
-        context.Input.GamepadStick = Decide();
+        return Decide();
     }
 
     /// <summary>
@@ -175,7 +119,7 @@ public sealed class NoviceBot : IAutoplayer
         var raid = prison.Security.System;
         if (raid.stopRaidWindow is { show: true } stopWindow)
         {
-            return React("the raid offer") ? InStopRaid(raid, stopWindow) : Vector2.Zero;
+            return React("the raid offer") ? AnswerStopRaid(raid, stopWindow, willPay: Step == ETutorState.waitingRaid) : Vector2.Zero;
         }
 
         if (!prison.World.Joystick.IsActive)
@@ -205,7 +149,7 @@ public sealed class NoviceBot : IAutoplayer
         // Beyond the wall (a step aside took him out by the exit) he sees he is outside and walks back to where
         // he last was inside, which takes him in through the way he came.
         var at = WardenAt;
-        if (at.Z < PrisonMap.SouthZ - 0.5f || at.X < PrisonMap.WestX || at.X > PrisonMap.EastX || at.Z > PrisonMap.NorthZ)
+        if (OutsideTheWalls(at))
         {
             return WalkTo(lastInside, "going back in");
         }
@@ -315,8 +259,6 @@ public sealed class NoviceBot : IAutoplayer
             _ => 0f,
         };
     }
-
-    private static float NextCost(Upgrade[] table, int level) => level + 1 < table.Length ? table[level + 1].cost : float.MaxValue;
 
     /// <summary>What a player does after the tutorial with what he sees and what he remembers.</summary>
     private Vector2 OnHisOwn() => Chores(clean: true) ?? Spend() ?? TakeIn() ?? Wander();
@@ -444,7 +386,7 @@ public sealed class NoviceBot : IAutoplayer
 
         // A cell is looked into from its middle; anything else from its pad.
         var goal = pick is PrisonComponent ? pick.Transform.Position : PadCentre(pick);
-        if (Flat(goal - WardenAt).Length() < 2.5f || Now - progressAt > 6.0)
+        if (Flat(goal - WardenAt).Length() < 2.5f || walker.SinceHeadway > 6.0)
         {
             lookedAt[pick] = Now;
         }
@@ -465,16 +407,10 @@ public sealed class NoviceBot : IAutoplayer
     }
 
     /// <summary>Walks to <paramref name="goal"/> and stands; when nothing moves there for a while, steps off and comes back.</summary>
-    private Vector2 Stand(object thing, Vector3 goal, float progress, string doing, float arrival = Arrival)
+    private Vector2 Stand(object thing, Vector3 goal, float progress, string doing, float arrival = WardenWalker.Arrival)
     {
         var stick = WalkTo(goal, doing, arrival);
-        if (stick != Vector2.Zero || thing != standingOn || progress != standingProgress)
-        {
-            standingOn = thing;
-            standingProgress = progress;
-            standingSince = Now;
-        }
-        else if (Now - standingSince > Patience)
+        if (walker.OutOfPatience(thing, progress, Patience, stick))
         {
             // A ring that does not fill from this side may fill from another.
             if (thing is PrisonItemComponent)
@@ -483,31 +419,14 @@ public sealed class NoviceBot : IAutoplayer
             }
 
             var angle = random.NextDouble() * Math.PI * 2.0;
-            stepOffDirection = new Vector2((float)Math.Cos(angle), (float)Math.Sin(angle));
-            stepOffUntil = Now + 0.7;
-            standingSince = Now + 0.7;
+            walker.StepOff(new Vector2((float)Math.Cos(angle), (float)Math.Sin(angle)));
         }
 
         return stick;
     }
 
-    private float standingProgress;
-
     // Where by a dirty item he stands to clean it: at it, then each of its four sides in turn.
     private int cleanTry;
-
-    private bool SteppingOff(out Vector2 stick)
-    {
-        if (Now < stepOffUntil)
-        {
-            Doing = "stepping off and on again";
-            stick = stepOffDirection;
-            return true;
-        }
-
-        stick = Vector2.Zero;
-        return false;
-    }
 
     /// <summary>Walks up to a dirty item and stands by it while its ring fills; when it does not start, he tries another side.</summary>
     private Vector2 Clean(PrisonItemComponent item)
@@ -525,7 +444,7 @@ public sealed class NoviceBot : IAutoplayer
         // Close by the item he stands and sees whether the ring fills: a goal the wall of the next cell keeps him
         // from would otherwise hold him pushing at it for good; standing, his patience moves him to another side.
         var near = Flat(at - WardenAt).Length() <= CleanReach + 0.3f;
-        return Stand(item, goal, item.currentTime, "cleaning", near ? float.MaxValue : cleanTry % 5 == 0 ? CleanReach : Arrival);
+        return Stand(item, goal, item.currentTime, "cleaning", near ? float.MaxValue : cleanTry % 5 == 0 ? CleanReach : WardenWalker.Arrival);
     }
 
     /// <summary>Steers by the arrow at the warden's feet, or the edge arrow, going along a wall that is in the way.</summary>
@@ -597,36 +516,32 @@ public sealed class NoviceBot : IAutoplayer
     private double arrowDetourUntil;
     private Vector2 arrowDetour;
 
-    /// <summary>The stick that walks towards a point he can see or remembers, along the ground between; zero once there.</summary>
-    private Vector2 WalkTo(Vector3 goal, string doing, float arrival = Arrival)
+    /// <summary>
+    /// The stick that walks towards a point he can see or remembers, along the ground between; zero once there.
+    /// When he makes no headway he steps aside the way a first-timer does: at random, a little further each time
+    /// up to a short way, and looks for the way again only once the step is done.
+    /// </summary>
+    private Vector2 WalkTo(Vector3 goal, string doing, float arrival = WardenWalker.Arrival)
     {
         // On the ground: a goal that bobs up and down is still the same goal.
         goal.Y = 0f;
         Doing = doing;
-        var at = WardenAt;
-        var flat = Flat(goal - at);
-        var left = flat.Length();
+        var left = Flat(goal - WardenAt).Length();
         if (left <= arrival)
         {
             return Vector2.Zero;
         }
 
-        if (Vector3.DistanceSquared(goal, pathGoal) > 0.01f)
+        if (walker.IsNewGoal(goal))
         {
-            pathGoal = goal;
-            bestLeft = float.MaxValue;
+            walker.Goal = goal;
+            walker.RestartHeadway();
             tries = 0;
-            progressAt = Now;
             detourUntil = 0;
-            Plan(goal);
+            walker.Plan(goal);
         }
 
-        if (left < bestLeft - 0.25f)
-        {
-            bestLeft = left;
-            progressAt = Now;
-        }
-
+        walker.Headway(left);
         if (Now < detourUntil)
         {
             replan = true;
@@ -637,49 +552,21 @@ public sealed class NoviceBot : IAutoplayer
         if (replan)
         {
             replan = false;
-            Plan(goal);
+            walker.Plan(goal);
         }
 
-        if (Now - progressAt > StuckSeconds)
+        if (walker.SinceHeadway > StuckSeconds)
         {
             // Something stands in the way (a walker, a corner): a step aside, further each time, then on again.
             tries = Math.Min(tries + 1, 6);
             var angle = random.NextDouble() * Math.PI * 2.0;
             detour = new Vector2((float)Math.Cos(angle), (float)Math.Sin(angle));
             detourUntil = Now + (0.4 * Math.Min(tries, 3));
-            progressAt = detourUntil;
-            bestLeft = left;
+            walker.HoldHeadway(detourUntil, left);
             return detour;
         }
 
-        while (corner < corners.Count - 1 && Flat(corners[corner] - at).Length() <= Arrival)
-        {
-            corner++;
-        }
-
-        var next = corner < corners.Count - 1 ? corners[corner] : goal;
-        var to = Flat(next - at);
-        if (to.LengthSquared() < 1e-6f)
-        {
-            return Vector2.Zero;
-        }
-
-        var length = to.Length();
-        var push = corner >= corners.Count - 1 ? Math.Clamp(length / 0.8f, 0.35f, 1f) : 1f;
-        return to / length * push;
-    }
-
-    /// <summary>The way along the ground to a point he has seen: the ground between is what showed on screen.</summary>
-    private void Plan(Vector3 goal)
-    {
-        corner = 0;
-        corners.Clear();
-        var nav = context.Navigation;
-        if (!nav.IsBuilt || !nav.SamplePosition(WardenAt, 2f, out var from) || !nav.SamplePosition(goal, 2f, out var to) || !nav.CalculatePath(from, to, corners))
-        {
-            corners.Clear();
-            corners.Add(goal);
-        }
+        return walker.FollowWay(goal);
     }
 
     private Vector2 Toward(Vector2 way, string doing)
@@ -732,8 +619,7 @@ public sealed class NoviceBot : IAutoplayer
 
         lastSwipe = Now;
         swipes++;
-        context.Input.SetKey(Key.Right, true);
-        keyHeld = true;
+        PressCardKey();
     }
 
     /// <summary>A purchase or upgrade window is up: press its button when the balance pays, otherwise walk off.</summary>
@@ -810,27 +696,8 @@ public sealed class NoviceBot : IAutoplayer
         }
 
         // Bought, or not enough money: walk off the spot the way he came.
-        var spot = standingOn is Component c ? PadCentre(c) : WardenAt;
+        var spot = walker.StandingOn is Component c ? PadCentre(c) : WardenAt;
         return Toward(Flat(WardenAt - spot), "walking off");
-    }
-
-    private Vector2 InStopRaid(SecuritySystem raid, GameWindow window)
-    {
-        var stop = raid.stopRaidButton;
-        if (Step == ETutorState.waitingRaid && stop?.stopRaidButton is { } pay && Shown(pay) && stop.noMoneyButton?.ActiveInHierarchy != true)
-        {
-            Doing = "paying to stop the raid";
-            pay.Click();
-            return Vector2.Zero;
-        }
-
-        Doing = "closing the raid offer";
-        if (window.exitButton is { } close && Shown(close))
-        {
-            close.Click();
-        }
-
-        return Vector2.Zero;
     }
 
     /// <summary>Notes what shows on screen now: stocks, spots, cells and their items.</summary>
@@ -853,9 +720,9 @@ public sealed class NoviceBot : IAutoplayer
                 See(cell);
 
                 // The counter over the cell reads prisoners over beds; what it read when last on screen is what he knows.
-                if (OnScreen(cell.Transform.Position) && Player.unlockedPrisonSaves!.TryGetValue(cell.saveID, out var saved))
+                if (OnScreen(cell.Transform.Position) && TryFreeBeds(cell, out var free))
                 {
-                    freeSeen[cell.saveID] = Math.Max(0, saved.unlockedBedCount - saved.brokenBedsCount - saved.prisonerCount);
+                    freeSeen[cell.saveID] = free;
                 }
 
                 if (cell.unlockZone?.GetComponentInChildren<BoxCollider>() is { } upgrades)
@@ -1026,29 +893,20 @@ public sealed class NoviceBot : IAutoplayer
     {
         PrisonItemComponent? best = null;
         var distance = float.MaxValue;
-        for (var si = 0; si < prison.Cells.Spots.Count; si++)
+        foreach (var item in CellItems)
         {
-            var spot = prison.Cells.Spots[si];
-            if (spot.prison is not { } cell || !cell.SceneObject.ActiveInHierarchy)
+            if (BeingCleaned(item))
             {
-                continue;
+                return item;
             }
 
-            foreach (var item in cell.prisonItems)
+            if (item.destroyed && item.SceneObject.ActiveInHierarchy && OnScreen(item.Transform.Position))
             {
-                if (item.destroyed && item.radialPB is { } ring && ring.Transform.Parent!.SceneObject.ActiveInHierarchy)
+                var d = Flat(item.Transform.Position - WardenAt).Length();
+                if (d < distance)
                 {
-                    return item;
-                }
-
-                if (item.destroyed && item.SceneObject.ActiveInHierarchy && OnScreen(item.Transform.Position))
-                {
-                    var d = Flat(item.Transform.Position - WardenAt).Length();
-                    if (d < distance)
-                    {
-                        best = item;
-                        distance = d;
-                    }
+                    best = item;
+                    distance = d;
                 }
             }
         }
@@ -1059,20 +917,11 @@ public sealed class NoviceBot : IAutoplayer
     /// <summary>The dirty item nearest a point (the one the marker stands over), or null.</summary>
     private PrisonItemComponent? DirtyNear(Vector3 at)
     {
-        for (var si = 0; si < prison.Cells.Spots.Count; si++)
+        foreach (var item in CellItems)
         {
-            var spot = prison.Cells.Spots[si];
-            if (spot.prison is not { } cell || !cell.SceneObject.ActiveInHierarchy)
+            if (item.destroyed && Flat(item.Transform.Position - at).Length() < 1.5f)
             {
-                continue;
-            }
-
-            foreach (var item in cell.prisonItems)
-            {
-                if (item.destroyed && Flat(item.Transform.Position - at).Length() < 1.5f)
-                {
-                    return item;
-                }
+                return item;
             }
         }
 
@@ -1090,29 +939,4 @@ public sealed class NoviceBot : IAutoplayer
 
         return free;
     }
-
-    /// <summary>Prisoners he has taken in who are not in their cells yet (he accepted them; they walk in on screen).</summary>
-    private int OnTheirWay()
-    {
-        var count = 0;
-        foreach (var prisoner in prison.Bootstrap.GameData.allPrisoners)
-        {
-            if (prisoner.state != ECharacterState.inPrison)
-            {
-                count++;
-            }
-        }
-
-        return count;
-    }
-
-    private float SecurityPrice()
-    {
-        var table = prison.Bootstrap.config!.securityUpgrades;
-        return Player.securityLevel + 1 < table.Length ? table[Player.securityLevel + 1].cost : float.MaxValue;
-    }
-
-    private static bool Shown(Button button) => button.SceneObject.ActiveInHierarchy && button.Interactable;
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }

@@ -238,4 +238,20 @@ public sealed partial class AutoplayTests
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    [Fact]
+    public void In_steady_play_the_bot_takes_its_turns_without_allocating()
+    {
+        // The demo in the window runs the bot every frame: after the first minutes its turns must cost the
+        // garbage collector nothing, bar the odd new way planned.
+        var (run, bot) = Start(2);
+        using var game = run;
+        run.Host.RunFor(8 * 60f);
+        run.Host.BeforeFrame -= bot.Tick;
+
+        const int Frames = 30 * 50;
+        var allocating = TurnAllocations.Count(run, bot, Frames);
+        run.Host.ThrowIfErrors();
+        Assert.True(allocating <= Frames / 50, $"{allocating} of {Frames} turns allocated");
+    }
 }
