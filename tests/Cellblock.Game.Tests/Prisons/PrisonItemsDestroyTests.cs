@@ -209,14 +209,65 @@ public sealed class PrisonItemsDestroyTests : IDisposable
     {
         var prison = run.OpenCell(0, CellsBuilder.BedsPerCell, EPrisonInventory.tv, EPrisonInventory.toilet, EPrisonInventory.table, EPrisonInventory.shelf);
         Assert.Equal(CellsBuilder.BedsPerCell + 4, prison.prisonItems.Length);
+        var touched = new List<Collider>();
         foreach (var item in prison.prisonItems)
         {
-            // The farthest the warden can stand and still touch the zone: its corner, plus his own zone's reach.
-            var zone = item.GetComponent<BoxCollider>()!.Bounds;
-            var corner = new Vector2(MathF.Max(MathF.Abs(zone.Min.X - item.Transform.Position.X), MathF.Abs(zone.Max.X - item.Transform.Position.X)), MathF.Max(MathF.Abs(zone.Min.Z - item.Transform.Position.Z), MathF.Abs(zone.Max.Z - item.Transform.Position.Z)));
-            var farthest = corner.Length() + WardenBuilder.TriggerRadius;
-            Assert.True(farthest <= PrisonItemsDestroySystem.CleanDistance, $"{item.SceneObject.Name}'s ring shows up to {farthest:0.00} units off");
+            // Every place on a fine grid around the item where the warden's own zone would touch the item's.
+            var zone = item.GetComponent<Collider>()!;
+            var centre = item.Transform.Position;
+            var touching = 0;
+            for (var dx = -3f; dx <= 3f; dx += 0.05f)
+            {
+                for (var dz = -3f; dz <= 3f; dz += 0.05f)
+                {
+                    touched.Clear();
+                    var at = centre + new Vector3(dx, 0f, dz);
+                    run.Context.Physics.OverlapSphere(at + new Vector3(0f, WardenBuilder.TriggerRadius, 0f), WardenBuilder.TriggerRadius, touched);
+                    if (touched.Contains(zone))
+                    {
+                        touching++;
+                        var off = Vector3.Distance(at, centre);
+                        Assert.True(off <= PrisonItemsDestroySystem.CleanDistance, $"{item.SceneObject.Name}'s ring shows {off:0.00} units off");
+                    }
+                }
+            }
+
+            Assert.True(touching > 0, $"{item.SceneObject.Name} has no zone to clean it from");
         }
+    }
+
+    /// <summary>
+    /// Places by the east bed of a full cell, whose east side is open, from its middle: beside its head, along its
+    /// side, off its foot; within cleaning reach a ring shows and fills, beyond it none shows.
+    /// </summary>
+    [Theory]
+    [InlineData(1.0f, 0.9f, true)]
+    [InlineData(1.4f, 0.9f, true)]
+    [InlineData(1.57f, 0.6f, true)]
+    [InlineData(1.57f, 0f, true)]
+    [InlineData(1.57f, -0.8f, true)]
+    [InlineData(1.85f, 0f, true)]
+    [InlineData(0.3f, -1.8f, true)]
+    [InlineData(2.2f, 0f, false)]
+    [InlineData(1.6f, -1.6f, false)]
+    [InlineData(0f, -2.3f, false)]
+    public void Standing_by_a_dirty_bed_within_reach_shows_a_ring_that_fills(float east, float north, bool shows)
+    {
+        var prison = run.OpenCell(0, CellsBuilder.BedsPerCell);
+        for (var i = 0; i < CellsBuilder.BedsPerCell; i++)
+        {
+            Release(prison);
+        }
+
+        var bed = prison.bedModels[2];
+        Assert.True(bed.destroyed);
+        run.MoveWarden(bed.Transform.Position + new Vector3(east, 0f, north));
+        run.Step(2);
+        Assert.Equal(shows, system.currentItem == bed);
+        Assert.Equal(shows, bed.radialPB!.Transform.Parent!.SceneObject.ActiveSelf);
+        var before = bed.currentTime;
+        run.Run(0.5f);
+        Assert.Equal(shows, bed.currentTime > before + 0.4f);
     }
 
     /// <summary>Ways up to a bed with its neighbours in place: to its foot, to the corner of its foot, to its side.</summary>
@@ -226,6 +277,8 @@ public sealed class PrisonItemsDestroyTests : IDisposable
         { 2, new(2.4f, -2.9f), new(-0.6f, 0.8f) },
         { 2, new(2f, 0.2f), new(-1f, 0f) },
         { 0, new(1.45f, -3.5f), new(-0.35f, 1f) },
+        { 2, new(1.57f, -3.5f), new(0f, 1f) },
+        { 2, new(2.6f, 0.8f), new(-1f, 0f) },
     };
 
     [Theory]

@@ -146,7 +146,7 @@ public sealed class GameRun : IDisposable
     public static Vector3 ZoneOf(Component handle)
     {
         ArgumentNullException.ThrowIfNull(handle);
-        var zone = handle.GetComponent<BoxCollider>() ?? throw new InvalidOperationException($"{handle.SceneObject.Name} has no zone to stand in.");
+        var zone = handle.GetComponent<Collider>() ?? throw new InvalidOperationException($"{handle.SceneObject.Name} has no zone to stand in.");
         var centre = zone.Bounds.Center;
         return new Vector3(centre.X, 0f, centre.Z);
     }

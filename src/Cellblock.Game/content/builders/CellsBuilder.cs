@@ -209,28 +209,36 @@ public static class CellsBuilder
 
         item.cleanFX = obj.AddChild("Clean effect", new Vector3(0f, 0.6f, 0f)).AddComponent(ParticlePresets.DustPuff());
         item.destroyFX = obj.AddChild("Break effect", new Vector3(0f, 0.6f, 0f)).AddComponent(ParticlePresets.BreakPuff());
-        var margin = ZoneMargin(footprint.X / 2f, footprint.Z / 2f);
-        SceneKit.Trigger(obj, PrisonItemTag, new Vector3(0f, 0.5f, 0f), new Vector3(footprint.X + (2f * margin), 1f, footprint.Z + (2f * margin)));
+        ItemZone(obj, footprint.X / 2f, footprint.Z / 2f);
         return item;
     }
 
     /// <summary>
-    /// How far an item's zone reaches past its footprint: <see cref="ItemZoneMargin"/>, or less for a long item, so
-    /// that wherever the warden's own zone first touches it, even at a corner, he stands within cleaning reach of
-    /// the item's middle. Its ring appears there, and it must fill there.
+    /// The item's cleaning zone. Wherever the warden's own zone first touches it he must stand within cleaning
+    /// reach of the item's middle, since its ring appears there and must fill there. A compact item gets a box
+    /// <see cref="ItemZoneMargin"/> past its footprint, which keeps inside that reach even at its corners. A long
+    /// item (a bed) would need its box shrunk until a player beside its head or along its side stands in reach
+    /// but outside the zone, so it gets an upright round zone instead: every place within reach, less the warden's
+    /// own zone, whichever side he comes from.
     /// </summary>
-    private static float ZoneMargin(float halfX, float halfZ)
+    private static void ItemZone(SceneObject obj, float halfX, float halfZ)
     {
         const float reach = PrisonItemsDestroySystem.CleanDistance - WardenBuilder.TriggerRadius - ItemZoneSlack;
-        if (((halfX + ItemZoneMargin) * (halfX + ItemZoneMargin)) + ((halfZ + ItemZoneMargin) * (halfZ + ItemZoneMargin)) <= reach * reach)
+        var outX = halfX + ItemZoneMargin;
+        var outZ = halfZ + ItemZoneMargin;
+        if ((outX * outX) + (outZ * outZ) <= reach * reach)
         {
-            return ItemZoneMargin;
+            SceneKit.Trigger(obj, PrisonItemTag, new Vector3(0f, 0.5f, 0f), new Vector3(2f * outX, 1f, 2f * outZ));
+            return;
         }
 
-        // The margin m with (halfX + m)^2 + (halfZ + m)^2 = reach^2.
-        var sum = halfX + halfZ;
-        var root = MathF.Sqrt((sum * sum) - (2f * ((halfX * halfX) + (halfZ * halfZ) - (reach * reach))));
-        return MathF.Max(0f, (root - sum) / 2f);
+        // Its straight part spans the floor zone's metre of height, so only the distance across the floor counts.
+        obj.Tag = PrisonItemTag;
+        var round = obj.AddComponent<CapsuleCollider>();
+        round.IsTrigger = true;
+        round.Center = new Vector3(0f, 0.5f, 0f);
+        round.Radius = reach;
+        round.Height = (2f * reach) + 1f;
     }
 
     private static PrisonItemComponent BuildBed(SceneObject furniture, int index, bool active)
