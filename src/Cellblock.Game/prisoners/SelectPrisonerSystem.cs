@@ -61,6 +61,10 @@ public sealed class SelectPrisonerSystem : GameSystem
     // The cards of past openings, switched off under one inactive object, by template: an opening takes its
     // cards from here, requirement icons and all, before it builds new ones.
     private readonly Dictionary<Prefab<PrisonerUIComponent>, Stack<PrisonerUIComponent>> idleCards = [];
+
+    // The names and biographies the cards of the current deal took, kept from one deal to the next.
+    private readonly List<int> dealtNames = new(8);
+    private readonly List<int> dealtBios = new(8);
     private SceneObject? cardShelf;
 
     private SelectPrisonersWindow Window => selectWindow ?? throw new InvalidOperationException("The selection system has no window.");
@@ -182,6 +186,8 @@ public sealed class SelectPrisonerSystem : GameSystem
 
         var rng = Context.Random;
         var pool = config.prisonersData!;
+        dealtNames.Clear();
+        dealtBios.Clear();
         for (var i = 0; i < count; i++)
         {
             // The draw is made for every card, and repeated while it lands on a single-cell prisoner with no single cell bought.
@@ -195,8 +201,8 @@ public sealed class SelectPrisonerSystem : GameSystem
                 ? prisoners[i == 0 ? FirstTemplate : b]
                 : prisoners[i == 0 ? TutorialFirstTemplate : i == 1 ? TutorialSecondTemplate : b];
             var card = TakeCard(template.template!, window.prisonersParent, out var reused);
-            var name = pool.names[rng.Range(0, pool.names.Length)];
-            var bio = pool.bio[rng.Range(0, pool.bio.Length)];
+            var name = pool.names[Unrepeated(rng.Range(0, pool.names.Length), pool.names.Length, dealtNames)];
+            var bio = pool.bio[Unrepeated(rng.Range(0, pool.bio.Length), pool.bio.Length, dealtBios)];
             card.SetData(name, bio);
             if (reused)
             {
@@ -225,6 +231,26 @@ public sealed class SelectPrisonerSystem : GameSystem
         // A warden who stepped off during the short wait has closed the window already; its pager stays off.
         pager.enable = window.show;
         RefreshRequirements(0);
+    }
+
+    /// <summary>
+    /// The entry a card of this deal takes for the drawn <paramref name="index"/>: the drawn one, or when an earlier
+    /// card of the deal has it already, the next one after it that none has, so two cards side by side never read
+    /// alike while the list has enough. Once every entry is dealt, the drawn one is used again.
+    /// </summary>
+    private static int Unrepeated(int index, int length, List<int> dealt)
+    {
+        for (var step = 0; step < length; step++)
+        {
+            var candidate = (index + step) % length;
+            if (!dealt.Contains(candidate))
+            {
+                dealt.Add(candidate);
+                return candidate;
+            }
+        }
+
+        return index;
     }
 
     /// <summary>Gives the card one icon per requirement, each showing its kind, then marks them.</summary>
