@@ -25,6 +25,9 @@ public class UnlockZoneComponent : Component
     public int saveID;
     public float cost;
 
+    /// <summary>The zone's name as its purchase window heads it ("LAUNDRY"); empty leaves the window's own heading.</summary>
+    public string title = "";
+
     protected override void Awake()
     {
         boxCollider = GetComponent<BoxCollider>();

@@ -10,4 +10,8 @@ public class UnlockZoneWindowComponent : GameWindow
     public SceneObject? noMoneyButton;
     public Label? moneyText;
 
+    /// <summary>The heading, which names the zone on offer; <see cref="defaultTitle"/> when the zone has no name.</summary>
+    public Label? titleText;
+    public string defaultTitle = "";
+
 }

@@ -89,6 +89,11 @@ public sealed class UnlockZonesSystem : GameSystem
     {
         var zone = currentUnlockZone!;
         Window.moneyText!.Text = CostFormat.ToText(zone.cost);
+        if (Window.titleText is { } title)
+        {
+            title.Text = zone.title.Length > 0 ? zone.title : Window.defaultTitle;
+        }
+
         Window.noMoneyButton!.SetActive(player.money < zone.cost);
         Window.ShowWindow();
     }

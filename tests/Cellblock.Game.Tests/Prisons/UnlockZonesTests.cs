@@ -35,6 +35,35 @@ public sealed class UnlockZonesTests : IDisposable
     private static bool IsOpen(UnlockZoneComponent zone) =>
         Array.TrueForAll(zone.showZones, o => o.ActiveSelf) && Array.TrueForAll(zone.hideZones, o => !o.ActiveSelf);
 
+    [Theory]
+    [InlineData(ZonesBuilder.LaundryID, "LAUNDRY")]
+    [InlineData(ZonesBuilder.YardID, "YARD")]
+    [InlineData(ZonesBuilder.DressingRoomID, "DRESSING ROOM")]
+    [InlineData(-1, PurchaseWindowsBuilder.ZoneTitle)]
+    public void The_zone_window_is_headed_with_the_name_of_the_zone_on_offer(int id, string heading)
+    {
+        run.Player.tutorState = ETutorState.tutorialEnd;
+        var other = run.Zones[id == ZonesBuilder.LaundryID ? ZonesBuilder.DressingRoomID : ZonesBuilder.LaundryID];
+        var zone = id >= 0 ? run.Zones[id] : run.Zones[ZonesBuilder.YardID];
+        if (id < 0)
+        {
+            zone.title = "";
+        }
+
+        // Another zone's window first, so the heading is seen to follow the zone.
+        foreach (var visit in new[] { other, zone })
+        {
+            visit.SceneObject.SetActive(true);
+            run.MoveWarden(Corridor);
+            run.Host.RunUntil(() => !window.show, 5f);
+            run.MoveWarden(visit.Transform.Position);
+            Assert.True(run.Host.RunUntil(() => window.show, 5f), $"the buy window never opened at {visit.SceneObject.Name}");
+        }
+
+        Assert.Equal(heading, window.titleText!.Text);
+        Assert.True(window.titleText.SceneObject.ActiveInHierarchy);
+    }
+
     [Fact]
     public void A_paid_zone_with_a_reveal_is_saved_at_once_and_shown_when_the_camera_arrives()
     {

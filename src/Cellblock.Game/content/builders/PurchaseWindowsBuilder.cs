@@ -11,6 +11,9 @@ public static class PurchaseWindowsBuilder
 
     private const float Corner = 36f;
 
+    /// <summary>The zone window's heading when the zone on offer has no name of its own.</summary>
+    public const string ZoneTitle = "NEW ROOM";
+
     private static readonly Vector2 PanelSize = new(900f, 660f);
     private static readonly Vector2 ButtonSize = new(520f, 150f);
 
@@ -27,19 +30,20 @@ public static class PurchaseWindowsBuilder
         var cellPanel = Panel(canvas, "Buy cell window", "NEW CELL", IconNames.Bed, "Room for more prisoners", out var parts);
         var cell = cellPanel.SceneObject.AddComponent<BuyPrisonCellWindowComponent>();
         cell.hidePosition = HiddenAt;
-        (cell.exitButton, cell.buyButton, cell.noMoneyButton, cell.moneyText) = parts;
+        (cell.exitButton, cell.buyButton, cell.noMoneyButton, cell.moneyText, _) = parts;
 
-        var zonePanel = Panel(canvas, "Unlock zone window", "NEW ROOM", IconNames.Star, "Open it up for the prison", out parts);
+        var zonePanel = Panel(canvas, "Unlock zone window", ZoneTitle, IconNames.Star, "Open it up for the prison", out parts);
         var zone = zonePanel.SceneObject.AddComponent<UnlockZoneWindowComponent>();
         zone.hidePosition = HiddenAt;
-        (zone.exitButton, zone.buyButton, zone.noMoneyButton, zone.moneyText) = parts;
+        (zone.exitButton, zone.buyButton, zone.noMoneyButton, zone.moneyText, zone.titleText) = parts;
+        zone.defaultTitle = ZoneTitle;
         return new PurchaseWindows(wiring.AddWindow(cell), wiring.AddWindow(zone));
     }
 
     private static RectTransform Panel(Canvas canvas, string name, string title, string icon, string line, out Parts parts)
     {
         var panel = PanelKit.Panel(canvas.Rect, name, new Vector2(0.5f, 0f), ShownAt, PanelSize, Corner);
-        PanelKit.Header(panel, title, 120f, Corner, new Vector2(600f, 120f));
+        var heading = PanelKit.Header(panel, title, 120f, Corner, new Vector2(600f, 120f)).SceneObject.GetComponentInChildren<Label>()!;
 
         PanelKit.Icon(panel, "Icon", icon, new Vector2(0.5f, 1f), new Vector2(-250f, -170f), new Vector2(170f, 170f));
         PanelKit.Text(panel, "Line", line, 40f, Palette.Ink, new Vector2(90f, -200f), new Vector2(560f, 90f), new Vector2(0.5f, 1f)).Wrap = true;
@@ -54,9 +58,9 @@ public static class PurchaseWindowsBuilder
         noMoney.SceneObject.SetActive(false);
 
         var exit = PanelKit.IconButton(panel, "Exit button", new Vector2(1f, 1f), new Vector2(-20f, -20f), 90f, Color.White, IconNames.Cross, 18f, "Cross");
-        parts = new Parts(exit, buy, noMoney.SceneObject, price);
+        parts = new Parts(exit, buy, noMoney.SceneObject, price, heading);
         return panel;
     }
 
-    private readonly record struct Parts(Button Exit, Button Buy, SceneObject NoMoney, Label Price);
+    private readonly record struct Parts(Button Exit, Button Buy, SceneObject NoMoney, Label Price, Label Title);
 }

@@ -81,7 +81,7 @@ public static class ZonesBuilder
             SceneKit.Shape(contents, "Basket", MeshShape.Cylinder, new Vector3(room.X + 5.6f + (b * 1f), 0.3f, room.Y + 1.2f), new Vector3(0.7f, 0.6f, 0.7f), Palette.WickerBasket, shadow: true);
         }
 
-        return Spot(root, obj, "Laundry spot", PrisonMap.LaundrySpot, LaundryCost, contents, room);
+        return Spot(root, obj, "Laundry spot", "LAUNDRY", PrisonMap.LaundrySpot, LaundryCost, contents, room);
     }
 
     private static UnlockZoneComponent BuildDressingRoom(SceneObject root)
@@ -108,7 +108,7 @@ public static class ZonesBuilder
         }
 
         SceneKit.Glow(contents, "Mat", room.Z - 2f, room.Y + 2f, new Vector2(2.4f, 1.6f), Palette.Mat, 0.01f);
-        return Spot(root, obj, "Dressing room spot", PrisonMap.DressingSpot, DressingRoomCost, contents, room);
+        return Spot(root, obj, "Dressing room spot", "DRESSING ROOM", PrisonMap.DressingSpot, DressingRoomCost, contents, room);
     }
 
     private static UnlockZoneComponent BuildYard(SceneObject root)
@@ -130,7 +130,7 @@ public static class ZonesBuilder
         SceneKit.Shape(weights, "Bar", MeshShape.Cylinder, new Vector3(0f, 1f, 0.5f), new Vector3(0.05f, 1.6f, 0.05f), Palette.Steel).Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
         SceneKit.Shape(weights, "Plate", MeshShape.Cylinder, new Vector3(-0.7f, 1f, 0.5f), new Vector3(0.45f, 0.08f, 0.45f), Palette.HazardBlack).Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
         SceneKit.Shape(weights, "Plate", MeshShape.Cylinder, new Vector3(0.7f, 1f, 0.5f), new Vector3(0.45f, 0.08f, 0.45f), Palette.HazardBlack).Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
-        return Spot(root, obj, "Yard spot", PrisonMap.YardSpot, YardCost, contents, room);
+        return Spot(root, obj, "Yard spot", "YARD", PrisonMap.YardSpot, YardCost, contents, room);
     }
 
     /// <summary>
@@ -220,7 +220,7 @@ public static class ZonesBuilder
         return barrier;
     }
 
-    private static UnlockZoneComponent Spot(SceneObject root, SceneObject room, string name, Vector3 at, float cost, SceneObject contents, Vector4 area)
+    private static UnlockZoneComponent Spot(SceneObject root, SceneObject room, string name, string title, Vector3 at, float cost, SceneObject contents, Vector4 area)
     {
         var closed = Closed(room, area);
         var barrier = Barrier(room, at);
@@ -237,6 +237,7 @@ public static class ZonesBuilder
 
         var zone = obj.AddComponent<UnlockZoneComponent>();
         zone.cost = cost;
+        zone.title = title;
         zone.showUnlockedZone = true;
         zone.cameraPoint = cameraPoint.Transform;
         zone.triggerImage = ring;
