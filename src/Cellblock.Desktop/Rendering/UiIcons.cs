@@ -6,7 +6,7 @@ namespace Cellblock.Desktop.Rendering;
 /// <summary>
 /// The game's pictures, drawn from simple shapes so the game needs no image files: coin, cash, bed, tv, toilet,
 /// table, shelf, single (a cell for one), the satisfied and unsatisfied marks (a tick on a green disc, a cross on
-/// a red one, so they differ in shape as well as colour), lock, check, cross, arrow, gear, star, shield and person. Any other name shows as a rounded
+/// a red one, so they differ in shape as well as colour), lock, check, cross, arrow, stack (a pile of folded clothes), gear, star, shield and person. Any other name shows as a rounded
 /// square with the name's first letter. Pictures are drawn into a rectangle in the current drawing space
 /// (+Y down) and multiplied by a tint, so white keeps their own colours. The canvas renderer draws with face
 /// culling off, so triangle winding does not matter here.
@@ -41,6 +41,7 @@ internal static class UiIcons
             case "check": Check(); break;
             case "cross": Cross(); break;
             case "arrow": Arrow(); break;
+            case "stack": Stack(); break;
             case "gear": Gear(); break;
             case "star": Star(); break;
             case "shield": Shield(); break;
@@ -139,6 +140,18 @@ internal static class UiIcons
             Rect(0.12f, v, 0.76f, 0.07f, C(160, 105, 60));
             Rect(0.24f + (i * 0.12f), v - 0.12f, 0.10f, 0.12f, C(200, 80, 70));
             Rect(0.50f, v - 0.09f, 0.14f, 0.09f, C(70, 120, 200));
+        }
+    }
+
+    /// <summary>Three folded uniforms piled up, each a little askew, as the warden carries them.</summary>
+    private static void Stack()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            var v = 0.66f - (i * 0.24f);
+            var u = 0.12f + ((i % 2) * 0.06f);
+            Round(u, v, 0.70f, 0.20f, 0.35f, C(235, 130, 40));
+            Rect(u + 0.08f, v + 0.07f, 0.54f, 0.04f, C(250, 185, 110));
         }
     }
 

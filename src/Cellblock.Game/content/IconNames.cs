@@ -15,6 +15,9 @@ public static class IconNames
     public const string Person = "person";
     public const string Arrow = "arrow";
 
+    /// <summary>A pile of folded clothes, for how much the warden carries.</summary>
+    public const string Stack = "stack";
+
     // Requirements on the prisoner cards, and the marks that say whether the chosen cell meets them.
     public const string Tv = "tv";
     public const string Toilet = "toilet";
@@ -25,5 +28,5 @@ public static class IconNames
     public const string Unsatisfied = "unsatisfied";
 
     /// <summary>Every name above, for the desktop to check its catalogue against.</summary>
-    public static readonly IReadOnlyList<string> All = [Coin, Cash, Bed, Star, Gear, Check, Cross, Shield, Person, Arrow, Tv, Toilet, Table, Shelf, Single, Satisfied, Unsatisfied];
+    public static readonly IReadOnlyList<string> All = [Coin, Cash, Bed, Star, Gear, Check, Cross, Shield, Person, Arrow, Stack, Tv, Toilet, Table, Shelf, Single, Satisfied, Unsatisfied];
 }

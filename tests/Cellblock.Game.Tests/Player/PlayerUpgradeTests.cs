@@ -55,6 +55,30 @@ public sealed class PlayerUpgradeTests
         Assert.All(LitMarks(Button(run, EUpgradeType.speed)), Assert.False);
     }
 
+    [Theory]
+    [InlineData(EUpgradeType.stack, IconNames.Stack)]
+    [InlineData(EUpgradeType.speed, IconNames.Arrow)]
+    public void Short_of_money_a_row_still_shows_the_price_with_not_enough_and_its_own_picture(EUpgradeType type, string picture)
+    {
+        using var run = OnSpot(ETutorState.tutorialEnd, money: 0f);
+        Assert.True(Window(run).show);
+        var button = Button(run, type);
+        var cover = button.noMoneyButton!;
+        Assert.True(cover.ActiveInHierarchy);
+        Assert.Equal("NOT ENOUGH", cover.GetComponentInChildren<Label>()!.Text);
+
+        // The price lies over the grey cover, not under it.
+        var cost = button.costText!;
+        Assert.True(cost.SceneObject.ActiveInHierarchy);
+        Assert.Same(cover.Transform.Parent, cost.Transform.Parent);
+        Assert.True(cost.Transform.GetSiblingIndex() > cover.Transform.GetSiblingIndex(), "the cover hides the price");
+        var table = type == EUpgradeType.stack ? run.Config.stackUpgrades : run.Config.speedUpgrades;
+        Assert.Equal(CostFormat.ToText(table[1].cost), cost.Text);
+
+        var row = button.Transform.Parent!;
+        Assert.Equal(picture, row.SceneObject.GetComponentsInChildren<Image>().Single(i => i.SceneObject.Name == "Icon").Icon);
+    }
+
     [Fact]
     public void With_four_levels_at_level_two_a_purchase_reaches_max()
     {

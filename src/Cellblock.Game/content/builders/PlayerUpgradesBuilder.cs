@@ -33,7 +33,7 @@ public static class PlayerUpgradesBuilder
         var canvas = HudBuilder.ScreenCanvas(wiring.Scene, "Player upgrade window", SortOrder);
         var panel = PanelKit.Panel(canvas.Rect, "Upgrade player window", new Vector2(0.5f, 0f), ShownAt, PanelSize, Corner);
         PanelKit.Header(panel, "WARDEN", 120f, Corner, new Vector2(600f, 120f));
-        Row(panel, "Capacity", "CAPACITY", IconNames.Bed, EUpgradeType.stack, new Vector2(0f, 125f), config.stackUpgrades.Length - 1);
+        Row(panel, "Capacity", "CAPACITY", IconNames.Stack, EUpgradeType.stack, new Vector2(0f, 125f), config.stackUpgrades.Length - 1);
         Row(panel, "Speed", "SPEED", IconNames.Arrow, EUpgradeType.speed, new Vector2(0f, -195f), config.speedUpgrades.Length - 1);
 
         var window = panel.SceneObject.AddComponent<UpgradePlayerWindowComponent>();
@@ -62,12 +62,19 @@ public static class PlayerUpgradesBuilder
         var right = new Vector2(1f, 0.5f);
         var buy = PanelKit.Button(row, "Buy button", right, new Vector2(-30f, 0f), BuyButtonSize, Palette.BuyGreen, string.Empty, 10f, 36f);
         var buyRect = buy.GetComponent<RectTransform>()!;
+
+        // Short of money the button greys, its price still showing over it, and says so just above.
+        var noMoney = PanelKit.Button(buyRect, "No money button", new Vector2(0.5f, 0.5f), Vector2.Zero, BuyButtonSize, Palette.Disabled, "NOT ENOUGH", 34f, 36f);
+        noMoney.GetComponent<Image>()!.RaycastTarget = false;
+        var shortCaption = noMoney.SceneObject.GetComponentInChildren<Label>()!;
+        shortCaption.Rect.AnchoredPosition = new Vector2(0f, (BuyButtonSize.Y / 2f) + 30f);
+        shortCaption.Rect.SizeDelta = new Vector2(BuyButtonSize.X, 50f);
+        shortCaption.Color = Palette.AlarmRed;
+        shortCaption.RaycastTarget = false;
+        noMoney.SceneObject.SetActive(false);
         PanelKit.Icon(buyRect, "Cash", IconNames.Cash, left, new Vector2(20f, 0f), new Vector2(80f, 80f)).RaycastTarget = false;
         var cost = PanelKit.Text(buyRect, "Cost", "0", 56f, Color.White, new Vector2(-20f, 0f), new Vector2(180f, 90f), right);
         cost.Alignment = UiAlignment.MiddleRight;
-        var noMoney = PanelKit.Button(buyRect, "No money button", new Vector2(0.5f, 0.5f), Vector2.Zero, BuyButtonSize, Palette.Disabled.WithAlpha(0.85f), "NOT ENOUGH", 38f, 36f);
-        noMoney.GetComponent<Image>()!.RaycastTarget = false;
-        noMoney.SceneObject.SetActive(false);
         var max = PanelKit.Button(buyRect, "Max button", new Vector2(0.5f, 0.5f), Vector2.Zero, BuyButtonSize, Palette.PanelHeader, "MAX", 56f, 36f);
         max.SceneObject.SetActive(false);
 
