@@ -48,6 +48,15 @@ public static class AutoplayInvariants
                 }
             }
 
+            // Prisoners put back in their cell when a saved game starts are served through the cell's own list only.
+            foreach (var prisoner in cell.prisoners)
+            {
+                if (!game.allPrisoners.Contains(prisoner) && !released.Contains(prisoner) && !game.deleteQueue.Contains(prisoner.SceneObject))
+                {
+                    assigned++;
+                }
+            }
+
             if (saved.prisonerCount != assigned)
             {
                 return Invariant($"cell {cell.saveID}: the record counts {saved.prisonerCount} prisoners, {assigned} are assigned to it and not released");

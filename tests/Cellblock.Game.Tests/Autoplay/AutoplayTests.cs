@@ -71,6 +71,35 @@ public sealed partial class AutoplayTests
         Assert.Equal(TutorialSystem.CompletedEvent, names[names.IndexOf("tutorial_step18_playerUpgrade") + 1]);
     }
 
+    /// <summary>
+    /// A game left after the tutorial with prisoners serving their time starts with them back in their cells, served
+    /// through the cells' own lists; the bot's checks count them too, so play from a saved game goes on unhindered.
+    /// </summary>
+    [Fact]
+    public void A_saved_game_with_prisoners_in_their_cells_plays_on_with_the_invariants_holding()
+    {
+        var store = new Cellblock.Platform.MemoryKeyValueStore();
+        using (var first = new GameRun(seed: 4, store: store))
+        {
+            var bot = new AutoplayBot(first.Prison, first.Context, 4);
+            first.Host.BeforeFrame += bot.Tick;
+            Assert.True(first.Host.RunUntil(() => first.Player.tutorState == ETutorState.tutorialEnd && first.Player.unlockedPrisonSaves!.Values.Sum(c => c.prisonerCount) >= 3, 1800f));
+        }
+
+        using var run = new GameRun(seed: 5, store: store);
+        Assert.True(run.World.allPrisons.Sum(c => c.prisoners.Count) >= 3, "the saved prisoners are back in their cells");
+        var again = new AutoplayBot(run.Prison, run.Context, 5);
+        run.Host.BeforeFrame += again.Tick;
+        for (var minute = 1; minute <= 4; minute++)
+        {
+            run.Host.RunUntil(() => false, 60f);
+            var broken = AutoplayInvariants.FirstBroken(run.Prison, run.Context);
+            Assert.True(broken == null, $"after minute {minute}: {broken}\n{AutoplayInvariants.Describe(run.Prison)}");
+        }
+
+        run.Host.ThrowIfErrors();
+    }
+
     [Theory]
     [InlineData("count")]
     [InlineData("pile")]
