@@ -270,33 +270,6 @@ public sealed class PrisonItemsDestroyTests : IDisposable
         Assert.Equal(shows, bed.currentTime > before + 0.4f);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_warden_outside_the_cells_wall_beside_a_dirty_bed_sees_no_ring_through_it(bool neighbourBought)
-    {
-        if (neighbourBought)
-        {
-            run.OpenCell(0, 1);
-        }
-
-        var prison = run.OpenCell(1, CellsBuilder.BedsPerCell);
-        Release(prison);
-        var bed = prison.bedModels[0];
-        Assert.True(bed.destroyed);
-
-        // Against the outer face of the cell's west wall, or of the bought neighbour's own 0.3-unit wall beside
-        // it, level with the bed's middle and its head.
-        var wallFace = PrisonMap.CellWestX(1) - (neighbourBought ? 0.3f : 0f);
-        foreach (var north in new[] { 0f, 0.8f })
-        {
-            run.MoveWarden(new Vector3(wallFace - WardenBuilder.CapsuleRadius, 0f, bed.Transform.Position.Z + north));
-            run.Step(2);
-            Assert.Null(system.currentItem);
-            Assert.False(bed.radialPB!.Transform.Parent!.SceneObject.ActiveSelf);
-        }
-    }
-
     /// <summary>Ways up to a bed with its neighbours in place: to its foot, to the corner of its foot, to its side.</summary>
     public static TheoryData<int, Vector2, Vector2> WaysToABed => new()
     {

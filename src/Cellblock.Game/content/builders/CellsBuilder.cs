@@ -181,7 +181,7 @@ public static class CellsBuilder
     }
 
     /// <summary>A wearable item two levels below its cell: its intact and worn looks, a warning marker and a cleaning ring.</summary>
-    private static PrisonItemComponent Item(SceneObject furniture, string name, Vector3 at, EPrisonInventory type, Vector3 footprint, out SceneObject normal, out SceneObject worn, float roundLimit = float.MaxValue)
+    private static PrisonItemComponent Item(SceneObject furniture, string name, Vector3 at, EPrisonInventory type, Vector3 footprint, out SceneObject normal, out SceneObject worn)
     {
         var obj = SceneKit.Group(furniture, name, at, active: false);
         var item = obj.AddComponent<PrisonItemComponent>();
@@ -209,7 +209,7 @@ public static class CellsBuilder
 
         item.cleanFX = obj.AddChild("Clean effect", new Vector3(0f, 0.6f, 0f)).AddComponent(ParticlePresets.DustPuff());
         item.destroyFX = obj.AddChild("Break effect", new Vector3(0f, 0.6f, 0f)).AddComponent(ParticlePresets.BreakPuff());
-        ItemZone(obj, footprint.X / 2f, footprint.Z / 2f, roundLimit);
+        ItemZone(obj, footprint.X / 2f, footprint.Z / 2f);
         return item;
     }
 
@@ -219,10 +219,9 @@ public static class CellsBuilder
     /// <see cref="ItemZoneMargin"/> past its footprint, which keeps inside that reach even at its corners. A long
     /// item (a bed) would need its box shrunk until a player beside its head or along its side stands in reach
     /// but outside the zone, so it gets an upright round zone instead: every place within reach, less the warden's
-    /// own zone, whichever side he comes from; no wider than <paramref name="roundLimit"/>, so it does not reach
-    /// through a wall to a warden standing outside it.
+    /// own zone, whichever side he comes from.
     /// </summary>
-    private static void ItemZone(SceneObject obj, float halfX, float halfZ, float roundLimit)
+    private static void ItemZone(SceneObject obj, float halfX, float halfZ)
     {
         const float reach = PrisonItemsDestroySystem.CleanDistance - WardenBuilder.TriggerRadius - ItemZoneSlack;
         var outX = halfX + ItemZoneMargin;
@@ -238,18 +237,14 @@ public static class CellsBuilder
         var round = obj.AddComponent<CapsuleCollider>();
         round.IsTrigger = true;
         round.Center = new Vector3(0f, 0.5f, 0f);
-        var radius = MathF.Min(reach, roundLimit);
-        round.Radius = radius;
-        round.Height = (2f * radius) + 1f;
+        round.Radius = reach;
+        round.Height = (2f * reach) + 1f;
     }
 
     private static PrisonItemComponent BuildBed(SceneObject furniture, int index, bool active)
     {
         var x = -2.2f + (index * 1.45f);
-
-        // A warden just outside the cell's side wall nearest the bed stands this far from it at the least.
-        var outside = HalfWidth - MathF.Abs(x) + WardenBuilder.CapsuleRadius;
-        var item = Item(furniture, $"Bed {index}", new Vector3(x, 0f, HalfDepth - 1.45f), EPrisonInventory.freePlace, new Vector3(1.1f, 0.6f, 2f), out var normal, out var dirty, outside - WardenBuilder.TriggerRadius - ItemZoneSlack);
+        var item = Item(furniture, $"Bed {index}", new Vector3(x, 0f, HalfDepth - 1.45f), EPrisonInventory.freePlace, new Vector3(1.1f, 0.6f, 2f), out var normal, out var dirty);
         for (var look = 0; look < 2; look++)
         {
             var model = look == 0 ? normal : dirty;
