@@ -11,13 +11,7 @@ public sealed class LauncherTests : IDisposable
 
     public void Dispose() => Directory.Delete(root, recursive: true);
 
-    private static (int Code, string Output, string Error) Run(Action<GameContext>? scene, params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var code = Launcher.Run(args, output, error, scene);
-        return (code, output.ToString(), error.ToString());
-    }
+    private static (int Code, string Output, string Error) Run(Action<GameContext>? scene, params string[] args) => LauncherRun.Capture(args, scene);
 
     [Fact]
     public void Headless_demo_runs_its_game_seconds_and_exits_0()

@@ -11,13 +11,7 @@ public sealed class HeadlessAutoplayTests : IDisposable
 
     public void Dispose() => Directory.Delete(root, recursive: true);
 
-    private static (int Code, string Output, string Error) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var code = Launcher.Run(args, output, error);
-        return (code, output.ToString(), error.ToString());
-    }
+    private static (int Code, string Output, string Error) Run(params string[] args) => LauncherRun.Capture(args);
 
     [Fact]
     public void A_headless_autoplay_run_prints_each_step_reached_and_a_summary_and_writes_its_report()
