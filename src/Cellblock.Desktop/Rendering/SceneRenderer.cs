@@ -21,6 +21,7 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullBack = 1;
 
     private readonly LitShader shader;
+    private readonly LitShader ballShader;
     private readonly RoundShader? rounds;
     private readonly ShapeMeshes meshes;
     private readonly StaticBatches batches = new();
@@ -56,6 +57,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         this.multisampled = multisampled;
         shader = new LitShader();
+        ballShader = new LitShader(balls: true);
         rounds = roundSurfaces ? new RoundShader() : null;
         meshes = new ShapeMeshes(shader);
         for (var i = 0; i < instances.Length; i++)
@@ -65,7 +67,7 @@ internal sealed class SceneRenderer : IDisposable
 
     }
 
-    public bool ShaderReady => shader.IsReady;
+    public bool ShaderReady => shader.IsReady && ballShader.IsReady;
 
     /// <summary>Shapes drawn last frame (merged ones in view included), for the stats overlay.</summary>
     public int DrawnShapes { get; private set; }
@@ -128,7 +130,7 @@ internal sealed class SceneRenderer : IDisposable
 
         // Particles come after the scene (and before the world-space UI), tested against depth but not
         // writing it, so sparks and dust never hide what stands behind them.
-        DrawParticles();
+        DrawParticles(lighting, camera.Transform.Position, viewProjection);
         Rlgl.EnableDepthMask();
         LitShader.End();
         End3D();
@@ -142,6 +144,7 @@ internal sealed class SceneRenderer : IDisposable
         batches.Dispose();
         meshes.Dispose();
         rounds?.Dispose();
+        ballShader.Dispose();
         shader.Dispose();
     }
 
@@ -471,7 +474,7 @@ internal sealed class SceneRenderer : IDisposable
     /// Every live particle in view as a small lit ball of its own size and colour, drawn on a square that faces the
     /// camera, all in one draw call. The squares are seen from both sides, whichever way the view mirrors them.
     /// </summary>
-    private void DrawParticles()
+    private void DrawParticles(SceneLighting lighting, Vector3 eye, in Matrix4x4 viewProjection)
     {
         var forward = Vector3.Cross(cameraRight, cameraUp);
         for (var e = 0; e < effects.Count; e++)
@@ -498,6 +501,7 @@ internal sealed class SceneRenderer : IDisposable
 
         if (particles.Count > 0)
         {
+            ballShader.Begin(lighting, eye, viewProjection, cameraRight, cameraUp);
             Rlgl.DisableBackfaceCulling();
             meshes.Particle.Draw(particles.Span, frame);
             Rlgl.EnableBackfaceCulling();
