@@ -7,8 +7,9 @@ using Transform = Cellblock.Platform.Transform;
 namespace Cellblock.Desktop.Rendering;
 
 /// <summary>
-/// Draws the active scene through its main <see cref="Camera"/>: solid shapes lit by the scene's light, then flat
-/// glowing shapes, then blob shadows, then see-through shapes back to front (faded occluders among them), then particles. Shapes that stand
+/// Draws the active scene through its main <see cref="Camera"/>: solid shapes lit by the scene's light (nearest
+/// first, the floors last), then flat glowing shapes, then blob shadows, then see-through shapes back to front
+/// (faded occluders among them), then particles. Shapes that stand
 /// still are merged square by square (<see cref="StaticBatches"/>); everything that moves is drawn instanced, one
 /// call per primitive for all its copies; whatever lies outside the view is left out. The view and projection are
 /// the platform camera's own matrices, so what the game computes with <see cref="Camera.WorldToScreen"/> lands
@@ -38,6 +39,11 @@ internal sealed class SceneRenderer : IDisposable
     private readonly InstanceList capsules = new(1024);
     private readonly int[] partSlots = new int[3];
     private readonly Matrix4x4[] partWorlds = new Matrix4x4[3];
+    /// <summary>Ranks a floor chunk's height before its distance: a millimetre higher comes before a kilometre nearer.</summary>
+    private const float FloorHeightOrder = 1e6f;
+
+    private int[] chunkOrder = new int[64];
+    private float[] chunkKeys = new float[64];
     private MeshRenderer[] seeThrough = new MeshRenderer[16];
     private float[] seeThroughDepth = new float[16];
     private int seeThroughCount;
@@ -118,12 +124,18 @@ internal sealed class SceneRenderer : IDisposable
         cameraRight = new Vector3(view.M11, view.M21, view.M31);
         cameraUp = new Vector3(view.M12, view.M22, view.M32);
         shader.Begin(lighting, camera.Transform.Position, viewProjection, cameraRight, cameraUp);
-        DrawChunks(glow: false);
-        DrawInstanced(solids);
+
+        // Opaque shapes roughly nearest first, so that a software rasteriser, which tests depth before it shades,
+        // shades as few hidden pixels as it can: the figures and what moves, the standing shapes square by square
+        // from the nearest, and last the floors they stand on, the highest first (room floors lie over the
+        // corridor's, which lies over the grass).
         DrawRounds(lighting, camera.Transform.Position, viewProjection);
+        DrawInstanced(solids);
+        DrawOpaqueChunks(ChunkKind.Solid, camera.Transform.Position);
+        DrawOpaqueChunks(ChunkKind.Floor, camera.Transform.Position);
 
         Rlgl.DisableDepthMask();
-        DrawChunks(glow: true);
+        DrawGlowChunks();
         DrawInstanced(glows);
         DrawShadows(lighting);
         DrawSeeThrough(camera.Transform.Position);
@@ -289,13 +301,58 @@ internal sealed class SceneRenderer : IDisposable
         (glow ? glows : solids).Add(r);
     }
 
-    private void DrawChunks(bool glow)
+    /// <summary>
+    /// The merged squares of one kind in view, nearest first; floors the highest first and, at one height, the
+    /// nearest first.
+    /// </summary>
+    private void DrawOpaqueChunks(ChunkKind kind, Vector3 eye)
+    {
+        var chunks = batches.Chunks;
+        if (chunkOrder.Length < chunks.Count)
+        {
+            chunkOrder = new int[chunks.Count * 2];
+            chunkKeys = new float[chunks.Count * 2];
+        }
+
+        var count = 0;
+        for (var i = 0; i < chunks.Count; i++)
+        {
+            var chunk = chunks[i];
+            if (chunk.Kind != kind || chunk.Body == null || chunk.Body.IndexCount == 0 || !frustum.Touches(chunk.BodyMin, chunk.BodyMax))
+            {
+                continue;
+            }
+
+            // Distance from the eye to the square's box; floors a kilometre apart per millimetre of height.
+            var nearest = Vector3.Clamp(eye, chunk.BodyMin, chunk.BodyMax);
+            var key = Vector3.Distance(eye, nearest);
+            if (kind == ChunkKind.Floor)
+            {
+                key -= chunk.FloorHeight * FloorHeightOrder;
+            }
+
+            chunkOrder[count] = i;
+            chunkKeys[count] = key;
+            count++;
+        }
+
+        Array.Sort(chunkKeys, chunkOrder, 0, count);
+        for (var n = 0; n < count; n++)
+        {
+            var chunk = chunks[chunkOrder[n]];
+            chunk.Body!.DrawSingle();
+            drawn += chunk.Members.Count;
+            calls++;
+        }
+    }
+
+    private void DrawGlowChunks()
     {
         var chunks = batches.Chunks;
         for (var i = 0; i < chunks.Count; i++)
         {
             var chunk = chunks[i];
-            if (chunk.Glow != glow || chunk.Body == null || chunk.Body.IndexCount == 0 || !frustum.Touches(chunk.BodyMin, chunk.BodyMax))
+            if (chunk.Kind != ChunkKind.Glow || chunk.Body == null || chunk.Body.IndexCount == 0 || !frustum.Touches(chunk.BodyMin, chunk.BodyMax))
             {
                 continue;
             }

@@ -8,10 +8,17 @@ namespace Cellblock.Desktop.Rendering;
 /// </summary>
 internal sealed class StaticChunk : IDisposable
 {
-    public StaticChunk(bool glow) => Glow = glow;
+    public StaticChunk(ChunkKind kind, float floorHeight)
+    {
+        Kind = kind;
+        FloorHeight = floorHeight;
+    }
 
-    /// <summary>Flat glowing shapes, drawn after the solid ones; otherwise solid shapes.</summary>
-    public bool Glow { get; }
+    /// <summary>Solid shapes, lit floors (drawn after the solid shapes that stand on them) or flat glowing shapes (drawn last).</summary>
+    public ChunkKind Kind { get; }
+
+    /// <summary>For a floor chunk, the height its floors are laid at (to the millimetre).</summary>
+    public float FloorHeight { get; }
 
     /// <summary>Indexes of the tracked shapes merged here.</summary>
     public List<int> Members { get; } = [];
