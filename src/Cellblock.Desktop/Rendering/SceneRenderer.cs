@@ -39,9 +39,6 @@ internal sealed class SceneRenderer : IDisposable
     private readonly InstanceList capsules = new(1024);
     private readonly int[] partSlots = new int[3];
     private readonly Matrix4x4[] partWorlds = new Matrix4x4[3];
-    /// <summary>Ranks a floor chunk's height before its distance: a millimetre higher comes before a kilometre nearer.</summary>
-    private const float FloorHeightOrder = 1e6f;
-
     private int[] chunkOrder = new int[64];
     private float[] chunkKeys = new float[64];
     private MeshRenderer[] seeThrough = new MeshRenderer[16];
@@ -323,16 +320,8 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            // Distance from the eye to the square's box; floors a kilometre apart per millimetre of height.
-            var nearest = Vector3.Clamp(eye, chunk.BodyMin, chunk.BodyMax);
-            var key = Vector3.Distance(eye, nearest);
-            if (kind == ChunkKind.Floor)
-            {
-                key -= chunk.FloorHeight * FloorHeightOrder;
-            }
-
             chunkOrder[count] = i;
-            chunkKeys[count] = key;
+            chunkKeys[count] = chunk.DrawOrder(eye);
             count++;
         }
 

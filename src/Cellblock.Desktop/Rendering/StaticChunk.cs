@@ -8,6 +8,9 @@ namespace Cellblock.Desktop.Rendering;
 /// </summary>
 internal sealed class StaticChunk : IDisposable
 {
+    /// <summary>Ranks a floor's height before its distance: a millimetre higher comes before a kilometre nearer.</summary>
+    private const float FloorHeightOrder = 1e6f;
+
     public StaticChunk(ChunkKind kind, float floorHeight)
     {
         Kind = kind;
@@ -40,6 +43,16 @@ internal sealed class StaticChunk : IDisposable
     public Vector3 ShadowMin { get; set; }
 
     public Vector3 ShadowMax { get; set; }
+
+    /// <summary>
+    /// Where the square comes in the opaque pass among those of its kind, the smallest first: the distance from the
+    /// eye to its box, so the nearest come first; for floors the highest first, then the nearest.
+    /// </summary>
+    public float DrawOrder(Vector3 eye)
+    {
+        var distance = Vector3.Distance(eye, Vector3.Clamp(eye, BodyMin, BodyMax));
+        return Kind == ChunkKind.Floor ? distance - (FloorHeight * FloorHeightOrder) : distance;
+    }
 
     public void Dispose()
     {
