@@ -29,8 +29,7 @@ public sealed class PlayerUpgradeSystem : GameSystem
         upgradeSignal = Context.Signals.Get<UpgradeButtonSignal>();
         updateMoneySignal = Context.Signals.Get<UpdateMoneySignal>();
         upgradeSignal.AddListener(UpgradeButtonClicked);
-        listener = game.player!.triggerListener ?? game.player.GetComponentInChildren<PlayerTriggerListenerComponent>()
-            ?? throw new InvalidOperationException("The warden has no trigger listener.");
+        listener = game.player!.FindTriggerListener();
         listener.OnPlayerUpgradeEnterEvent += OnUpgradesEnter;
         listener.OnPlayerUpgradeExitEvent += OnUpgradesExit;
     }

@@ -80,8 +80,7 @@ public sealed class SelectPrisonerSystem : GameSystem
         exitSelectWindowSignal = signals.Get<ExitSelectWindowSignal>();
         exitSelectWindowSignal.AddListener(OnExitButtonClick);
         refreshReqSignal.AddListener(RefreshRequirements);
-        listener = game.player!.triggerListener ?? game.player.GetComponentInChildren<PlayerTriggerListenerComponent>()
-            ?? throw new InvalidOperationException("The warden has no trigger listener.");
+        listener = game.player!.FindTriggerListener();
         listener.OnSelectPrisonerZoneEnterEvent += OnSelectZoneEnter;
         listener.OnSelectPrisonerZoneExitEvent += OnSelectZoneExit;
         Window.acceptPrisonerButton!.Clicked += OnSelectPrisoner;

@@ -34,8 +34,7 @@ public sealed class UnlockPrisonSystem : GameSystem
         buildNavMeshSignal = Context.Signals.Get<BuildNavMeshSignal>();
         updateSecuritySignal = Context.Signals.Get<UpdateSecuritySignal>();
         tutorSignal = Context.Signals.Get<TutorSignal>();
-        listener = game.player!.triggerListener ?? game.player.GetComponentInChildren<PlayerTriggerListenerComponent>()
-            ?? throw new InvalidOperationException("The warden has no trigger listener.");
+        listener = game.player!.FindTriggerListener();
         listener.OnUnlockPrisonZoneEnterEvent += OnUnlockPrisonEnter;
         listener.OnUnlockPrisonZoneExitEvent += OnUnlockPrisonExit;
         Window.buyButton!.Clicked += BuyPrisonCellButtonClicked;

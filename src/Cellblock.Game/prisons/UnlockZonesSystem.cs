@@ -41,8 +41,7 @@ public sealed class UnlockZonesSystem : GameSystem
         updateMoneySignal = Context.Signals.Get<UpdateMoneySignal>();
         buildNavMeshSignal = Context.Signals.Get<BuildNavMeshSignal>();
         tutorSignal = Context.Signals.Get<TutorSignal>();
-        listener = game.player!.triggerListener ?? game.player.GetComponentInChildren<PlayerTriggerListenerComponent>()
-            ?? throw new InvalidOperationException("The warden has no trigger listener.");
+        listener = game.player!.FindTriggerListener();
         listener.OnUnlockZoneEnterEvent += OnUnlockItemEnter;
         listener.OnUnlockZoneExitEvent += OnUnlockItemExit;
         Window.buyButton!.Clicked += BuyPrisonCellButtonClicked;

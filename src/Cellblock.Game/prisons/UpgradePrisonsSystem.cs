@@ -52,8 +52,7 @@ public sealed class UpgradePrisonsSystem : GameSystem
         tutorSignal = Context.Signals.Get<TutorSignal>();
         updateMoneySignal = Context.Signals.Get<UpdateMoneySignal>();
         updateSecuritySignal = Context.Signals.Get<UpdateSecuritySignal>();
-        listener = game.player!.triggerListener ?? game.player.GetComponentInChildren<PlayerTriggerListenerComponent>()
-            ?? throw new InvalidOperationException("The warden has no trigger listener.");
+        listener = game.player!.FindTriggerListener();
         listener.OnUpgradePrisonZoneEnterEvent += OnUpgradesEnter;
         listener.OnUpgradePrisonZoneExitEvent += OnUpgradesExit;
 

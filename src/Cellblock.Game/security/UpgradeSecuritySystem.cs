@@ -40,8 +40,7 @@ public sealed class UpgradeSecuritySystem : GameSystem
         tutorSignal = Context.Signals.Get<TutorSignal>();
         updateMoneySignal = Context.Signals.Get<UpdateMoneySignal>();
         updateSecuritySignal = Context.Signals.Get<UpdateSecuritySignal>();
-        listener = game.player!.triggerListener ?? game.player.GetComponentInChildren<PlayerTriggerListenerComponent>()
-            ?? throw new InvalidOperationException("The warden has no trigger listener.");
+        listener = game.player!.FindTriggerListener();
         listener.OnSecurityUpgradeEnterEvent += OnUpradeZoneEnter;
         listener.OnSecurityUpgradeExitEvent += OnUpgradeZoneExit;
         Window.upgradeButton!.Clicked += OnUpgradeButtonClicked;
