@@ -7,7 +7,7 @@ using Tessel;
 /// </summary>
 public sealed class UnlockPrisonSystem : GameSystem
 {
-    public const float RingRefillTime = 0.3f;
+    public const float RingRefillTime = DwellRing.RefillTime;
 
     /// <summary>How long the security bar takes to show the level with the new cell.</summary>
     public const float SecurityRefreshTime = 0.3f;
@@ -48,9 +48,7 @@ public sealed class UnlockPrisonSystem : GameSystem
             return;
         }
 
-        currentTime += Context.Clock.DeltaTime;
-        currentUnlockPrison.triggerImage!.FillAmount = 1f - (currentTime / config.timeToOpenUnlockWindow);
-        if (currentTime >= config.timeToOpenUnlockWindow)
+        if (DwellRing.Drain(currentUnlockPrison.triggerImage!, ref currentTime, Context.Clock.DeltaTime, config.timeToOpenUnlockWindow))
         {
             OpenWindow();
         }
@@ -77,14 +75,10 @@ public sealed class UnlockPrisonSystem : GameSystem
 
     public void OnUnlockPrisonExit()
     {
-        if (currentUnlockPrison != null)
+        if (DwellRing.Leave(Context.Tweens, ref currentUnlockPrison, ref currentTime, RingOf))
         {
             Window.HideWindow();
-            RefillRing(currentUnlockPrison.triggerImage!);
-            currentUnlockPrison = null;
         }
-
-        currentTime = 0f;
     }
 
     public void OpenWindow()
@@ -110,16 +104,7 @@ public sealed class UnlockPrisonSystem : GameSystem
         currentTime = 0f;
     }
 
-    public void OnExitUnlockWindowButtonClicked()
-    {
-        if (currentUnlockPrison != null)
-        {
-            RefillRing(currentUnlockPrison.triggerImage!);
-            currentUnlockPrison = null;
-        }
-
-        currentTime = 0f;
-    }
+    public void OnExitUnlockWindowButtonClicked() => DwellRing.Leave(Context.Tweens, ref currentUnlockPrison, ref currentTime, RingOf);
 
     /// <summary>Buys the current spot's cell, in the order the purchase is felt and saved.</summary>
     public void UnlockPrison()
@@ -183,6 +168,5 @@ public sealed class UnlockPrisonSystem : GameSystem
         }
     }
 
-    private void RefillRing(Image ring) =>
-        Context.Tweens.To(ring, () => ring.FillAmount, value => ring.FillAmount = value, 1f, RingRefillTime);
+    private static Image RingOf(UnlockPrisonComponent spot) => spot.triggerImage!;
 }

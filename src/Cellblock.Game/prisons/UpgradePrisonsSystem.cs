@@ -10,7 +10,7 @@ using Tessel;
 /// </summary>
 public sealed class UpgradePrisonsSystem : GameSystem
 {
-    public const float RingRefillTime = 0.3f;
+    public const float RingRefillTime = DwellRing.RefillTime;
 
     /// <summary>How long the security bar takes to show the level with the new bed.</summary>
     public const float SecurityRefreshTime = 0.3f;
@@ -78,9 +78,7 @@ public sealed class UpgradePrisonsSystem : GameSystem
             return;
         }
 
-        currentTime += Context.Clock.DeltaTime;
-        prison.triggerImage!.FillAmount = 1f - (currentTime / config.timeToOpenUnlockWindow);
-        if (currentTime >= config.timeToOpenUnlockWindow)
+        if (DwellRing.Drain(prison.triggerImage!, ref currentTime, Context.Clock.DeltaTime, config.timeToOpenUnlockWindow))
         {
             OpenWindow();
         }
@@ -111,27 +109,14 @@ public sealed class UpgradePrisonsSystem : GameSystem
             return;
         }
 
-        if (currentPrison != null)
+        if (DwellRing.Leave(Context.Tweens, ref currentPrison, ref currentTime, RingOf))
         {
             Window.HideWindow();
-            RefillRing(currentPrison.triggerImage!);
-            currentPrison = null;
         }
-
-        currentTime = 0f;
     }
 
     /// <summary>The window hides itself through its own close wiring; this lets the spot go.</summary>
-    public void OnExitButtonClicked()
-    {
-        if (currentPrison != null)
-        {
-            RefillRing(currentPrison.triggerImage!);
-            currentPrison = null;
-        }
-
-        currentTime = 0f;
-    }
+    public void OnExitButtonClicked() => DwellRing.Leave(Context.Tweens, ref currentPrison, ref currentTime, RingOf);
 
     public void OpenWindow()
     {
@@ -367,6 +352,5 @@ public sealed class UpgradePrisonsSystem : GameSystem
             Window.ShowWindow();
         });
 
-    private void RefillRing(Image ring) =>
-        Context.Tweens.To(ring, () => ring.FillAmount, value => ring.FillAmount = value, 1f, RingRefillTime);
+    private static Image RingOf(PrisonComponent prison) => prison.triggerImage!;
 }
