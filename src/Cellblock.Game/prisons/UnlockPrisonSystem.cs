@@ -93,12 +93,11 @@ public sealed class UnlockPrisonSystem : GameSystem
     {
         // The window slides out for a moment after the warden steps off; a click then has no cell to buy.
         var spot = currentUnlockPrison;
-        if (spot == null || player.money < spot.cost)
+        if (spot == null || !Purchase.TryPay(player, updateMoneySignal, spot.cost))
         {
             return;
         }
 
-        updateMoneySignal.Dispatch(-spot.cost, System.Numerics.Vector3.Zero, false);
         UnlockPrison();
         currentUnlockPrison = null;
         currentTime = 0f;

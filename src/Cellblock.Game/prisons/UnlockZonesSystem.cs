@@ -89,12 +89,11 @@ public sealed class UnlockZonesSystem : GameSystem
     {
         // The window slides out for a moment after the warden steps off; a click then has no zone to buy.
         var zone = currentUnlockZone;
-        if (zone == null || player.money < zone.cost)
+        if (zone == null || !Purchase.TryPay(player, updateMoneySignal, zone.cost))
         {
             return;
         }
 
-        updateMoneySignal.Dispatch(-zone.cost, System.Numerics.Vector3.Zero, false);
         UnlockZone(zone);
         currentUnlockZone = null;
         currentTime = 0f;

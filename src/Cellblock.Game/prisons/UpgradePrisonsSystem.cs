@@ -191,7 +191,7 @@ public sealed class UpgradePrisonsSystem : GameSystem
 
         var data = player.unlockedPrisonSaves![prison.saveID];
         var price = PriceOf(upgrade.upgradeType, prison.saveID, data);
-        if (price > player.money)
+        if (!Purchase.CanPay(player, price))
         {
             return;
         }
@@ -214,7 +214,7 @@ public sealed class UpgradePrisonsSystem : GameSystem
             data.prisonInventory.Add(upgrade.upgradeType);
         }
 
-        updateMoneySignal.Dispatch(-price, System.Numerics.Vector3.Zero, false);
+        Purchase.Pay(updateMoneySignal, price);
         SoundSystem.Play(Context, SoundEffect.Purchase);
         data.upgradeCount++;
         RefreshUpgradeUI();

@@ -457,7 +457,7 @@ public sealed class SecuritySystem : GameSystem
     /// <summary>Pays the police: the raid is over at once, the bandits give up and leave, and a policeman comes.</summary>
     public void StopRaid()
     {
-        if (player.money < config.stopRaidCost)
+        if (!Purchase.CanPay(player, config.stopRaidCost))
         {
             return;
         }
@@ -476,7 +476,7 @@ public sealed class SecuritySystem : GameSystem
             b.animator!.Enabled = true;
         }
 
-        updateMoneySignal.Dispatch(-config.stopRaidCost, Vector3.Zero, false);
+        Purchase.Pay(updateMoneySignal, config.stopRaidCost);
         SoundSystem.Play(Context, SoundEffect.Purchase);
         if (player.firstStopRaid)
         {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Cellblock.Platform;
 using Tessel;
 
@@ -91,7 +90,7 @@ public sealed class UpgradeSecuritySystem : GameSystem
         }
 
         var cost = config.securityUpgrades[player.securityLevel + 1].cost;
-        if (player.money < cost)
+        if (!Purchase.CanPay(player, cost))
         {
             return;
         }
@@ -102,7 +101,7 @@ public sealed class UpgradeSecuritySystem : GameSystem
         }
 
         Window.HideWindow();
-        updateMoneySignal.Dispatch(-cost, Vector3.Zero, false);
+        Purchase.Pay(updateMoneySignal, cost);
         SoundSystem.Play(Context, SoundEffect.Purchase);
         player.securityLevel++;
         Context.Analytics.TrackDesignEvent(SecurityLevelEvent + player.securityLevel.ToString(CultureInfo.InvariantCulture), 0f);
