@@ -15,11 +15,12 @@ public sealed class GameRun : IDisposable
     public static readonly Vector3 Away = PrisonMap.WardenStart;
 
     /// <summary>
-    /// Boots the game and runs its start frame. <paramref name="before"/> edits the player record after it is
-    /// loaded and before the world is set up from it, as a saved game would have it. <paramref name="screen"/> and
-    /// <paramref name="displayScale"/> give the window's size in pixels and the monitor's scale from the start.
+    /// Boots the game and runs its start frame. <paramref name="saved"/> is written onto the player record after it
+    /// is loaded and before the world is set up from it, as a game saved so would start; <paramref name="before"/>
+    /// then edits the record further. <paramref name="screen"/> and <paramref name="displayScale"/> give the
+    /// window's size in pixels and the monitor's scale from the start.
     /// </summary>
-    public GameRun(int seed = 1, IKeyValueStore? store = null, Action<PlayerData>? before = null, Vector2? screen = null, float displayScale = 1f)
+    public GameRun(int seed = 1, IKeyValueStore? store = null, Action<PlayerData>? before = null, Vector2? screen = null, float displayScale = 1f, SavedGame? saved = null)
     {
         Host = new HeadlessHost(frameTime: 0.02f, seed: seed);
         if (store != null)
@@ -39,6 +40,7 @@ public sealed class GameRun : IDisposable
             Prison = CellblockGame.Boot(Host.Context, CellblockGame.LoadConfig());
         }
 
+        saved?.StageOn(Bootstrap);
         if (before != null)
         {
             Bootstrap.GamePreStartEvent += () => before(Bootstrap.PlayerData);
