@@ -23,6 +23,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly LitShader shader;
     private readonly LitShader ballShader;
+    private readonly LitShader shadowShader;
     private readonly RoundShader? rounds;
     private readonly ShapeMeshes meshes;
     private readonly StaticBatches batches = new();
@@ -60,7 +61,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         this.multisampled = multisampled;
         shader = new LitShader();
-        ballShader = new LitShader(balls: true);
+        ballShader = new LitShader(LitProgram.Particles);
+        shadowShader = new LitShader(LitProgram.Shadows);
         rounds = roundSurfaces ? new RoundShader() : null;
         meshes = new ShapeMeshes(shader);
         for (var i = 0; i < instances.Length; i++)
@@ -70,7 +72,7 @@ internal sealed class SceneRenderer : IDisposable
 
     }
 
-    public bool ShaderReady => shader.IsReady && ballShader.IsReady;
+    public bool ShaderReady => shader.IsReady && ballShader.IsReady && shadowShader.IsReady;
 
     /// <summary>Shapes drawn last frame (merged ones in view included), for the stats overlay.</summary>
     public int DrawnShapes { get; private set; }
@@ -137,7 +139,9 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         DrawGlowChunks();
         DrawInstanced(glows);
+        shadowShader.Begin(lighting, camera.Transform.Position, viewProjection, cameraRight, cameraUp);
         DrawShadows(lighting);
+        shader.Resume();
         DrawSeeThrough(camera.Transform.Position);
 
         // Particles come after the scene (and before the world-space UI), tested against depth but not
@@ -157,6 +161,7 @@ internal sealed class SceneRenderer : IDisposable
         meshes.Dispose();
         rounds?.Dispose();
         ballShader.Dispose();
+        shadowShader.Dispose();
         shader.Dispose();
     }
 
