@@ -117,7 +117,7 @@ internal static class DesktopWindow
             // of it on any display.
             if (options.Script != null)
             {
-                Raylib.SetTargetFPS(ScriptedTour.TargetFps);
+                Raylib.SetTargetFPS(ScriptedMoments.TargetFps);
             }
 
             UiFonts.Load(fonts.GetAwaiter().GetResult());

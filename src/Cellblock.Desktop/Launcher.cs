@@ -80,7 +80,10 @@ internal static class Launcher
         if (ScriptedMoments.Find(options.Script) is { } moment)
         {
             input = moment.Input?.Invoke();
-            buildScene ??= moment.Build;
+            if (moment.Build is { } play)
+            {
+                buildScene ??= context => play(context);
+            }
         }
 
         // A content error in the tuning file surfaces when the scene is built: in a window run that closes the window
