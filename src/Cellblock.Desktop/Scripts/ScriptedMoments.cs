@@ -51,6 +51,7 @@ internal static class ScriptedMoments
         Game("bench-figures-64", "the same with 64 prisoners", () => new BenchFigures(64)),
         Game("bench-smoke-0", "the standing warden alone, to set against the smoke", () => new BenchSmoke(0)),
         Game("bench-smoke-36", "adds 36 smoke plumes in front of the standing warden", () => new BenchSmoke(36)),
+        Game<BenchLateGame>("bench-late-game", "every zone and all six cells bought, furnished and full, the warden before the middle of the cells (for bench/side-by-side)"),
     ];
 
     public static IEnumerable<string> Names => All.Select(m => m.Name);

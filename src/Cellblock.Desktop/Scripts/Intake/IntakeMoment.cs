@@ -21,22 +21,15 @@ internal abstract class IntakeMoment : GameMoment
     /// <summary>The cell the prisoners go to: the first.</summary>
     protected virtual int Cell => 0;
 
-    protected override void Prepare(PlayerData record)
-    {
-        record.firstStart = false;
-        record.tutorState = ETutorState.tutorialEnd;
-        record.unlockedZones = [ZonesBuilder.LaundryID, ZonesBuilder.DressingRoomID];
-        record.unlockedPrisonSaves = [];
-        for (var k = 0; k < PrisonMap.CellCount; k++)
-        {
-            var cell = new PrisonData { prisonUnlocked = Bought(k), unlockedBedCount = CellsBuilder.BedsPerCell };
-            cell.prisonInventory.Add(EPrisonInventory.freePlace);
-            record.unlockedPrisonSaves.Add(k, cell);
-        }
-    }
+    protected override void Prepare(PlayerData record) =>
+        SavedGame.AfterTutorial()
+            .Zones(ZonesBuilder.LaundryID, ZonesBuilder.DressingRoomID)
+            .Beds(CellsBuilder.BedsPerCell)
+            .Bought(BoughtCells)
+            .ApplyTo(record);
 
-    /// <summary>Whether cell <paramref name="k"/> is bought: the first two are.</summary>
-    protected virtual bool Bought(int k) => k <= 1;
+    /// <summary>The cells bought: the first two.</summary>
+    protected virtual int[] BoughtCells => [0, 1];
 
     /// <summary>Draws out whatever of the intake the moment shows, so the shot finds it whatever the display's frame rate; nothing by default.</summary>
     protected virtual void Slow()

@@ -11,5 +11,5 @@ internal sealed class IntakeReward : IntakeMoment
 
     protected override int Cell => 3;
 
-    protected override bool Bought(int k) => k == Cell;
+    protected override int[] BoughtCells => [Cell];
 }

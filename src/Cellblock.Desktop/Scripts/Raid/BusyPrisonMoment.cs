@@ -6,8 +6,8 @@ using Tessel;
 namespace Cellblock.Desktop.Scripts;
 
 /// <summary>
-/// A game well into play, for the security moments: three cells bought and occupied, the laundry, the dressing room
-/// and the yard open, money in hand and the tutorial done; the warden stands facing the camera where the moment
+/// A game well into play, for the security moments: three cells bought and occupied, the laundry, the yard and the
+/// dressing room open, money in hand and the tutorial done; the warden stands facing the camera where the moment
 /// happens.
 /// </summary>
 internal abstract class BusyPrisonMoment : GameMoment
@@ -26,20 +26,18 @@ internal abstract class BusyPrisonMoment : GameMoment
 
     protected override void Prepare(PlayerData record)
     {
-        record.firstStart = false;
-        record.tutorState = Step;
-        record.money = 1500f;
+        var saved = SavedGame.At(Step)
+            .Money(1500f)
 
-        // A paid stop stays with the warden rather than touring the camera to the raid spawn point.
-        record.firstStopRaid = false;
-        record.unlockedZones = [0, 1, 2];
-        record.unlockedPrisonSaves = [];
-        for (var k = 0; k < PrisonMap.CellCount; k++)
+            // A paid stop stays with the warden rather than touring the camera to the raid spawn point.
+            .FirstStopRaid(false)
+            .Zones(ZonesBuilder.LaundryID, ZonesBuilder.YardID, ZonesBuilder.DressingRoomID);
+        for (var k = 0; k < CellsBought; k++)
         {
-            var cell = new PrisonData { prisonUnlocked = k < CellsBought, prisonerCount = k < CellsBought && !EmptyCells ? 1 : 0 };
-            cell.prisonInventory.Add(EPrisonInventory.freePlace);
-            record.unlockedPrisonSaves.Add(k, cell);
+            saved.Cell(k, prisoners: EmptyCells ? 0 : 1);
         }
+
+        saved.ApplyTo(record);
     }
 
     protected override void Start()
