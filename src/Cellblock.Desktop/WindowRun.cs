@@ -58,7 +58,7 @@ internal sealed class WindowRun
         var haptics = new DesktopHaptics(new RaylibRumble());
         var fonts = Task.Run(UiFonts.Prepare);
         _ = Task.Run(ButtonEvents.Prepare);
-        var preparing = Task.Run(() => PreparedGame.Prepare(Options, Seed, OpenServices, Log, haptics, BuildScene));
+        var preparing = Task.Run(() => PreparedGame.Prepare(this, haptics));
         if (Early != null)
         {
             return Early.Play(() => Show(haptics, fonts, preparing));

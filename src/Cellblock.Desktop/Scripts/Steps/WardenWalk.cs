@@ -41,10 +41,9 @@ internal sealed class WardenWalk
     }
 
     /// <summary>A walk of one step a frame towards <paramref name="goal"/> (a routine), ending with him standing there.</summary>
-    public System.Collections.IEnumerator FrameByFrame(GameContext context, Vector3 goal)
+    public System.Collections.IEnumerator FrameByFrame(Vector3 goal)
     {
-        ArgumentNullException.ThrowIfNull(context);
-        while (!StepToward(warden.Transform, goal, speed * context.Clock.DeltaTime))
+        while (!StepToward(warden.Transform, goal, speed * warden.Context.Clock.DeltaTime))
         {
             warden.animator?.SetBool(MoveParameter, true);
             yield return null;

@@ -31,11 +31,7 @@ internal class UpgradesWindow : GameMoment
         record.money = Money;
     }
 
-    protected override void Start()
-    {
-        walk = new WardenWalk(Warden);
-        StartRoutine(Play());
-    }
+    protected override void Start() => StartRoutine(Play());
 
     /// <summary>The moment from the start; a moment that goes on plays this first.</summary>
     protected virtual IEnumerator Play()
@@ -54,5 +50,5 @@ internal class UpgradesWindow : GameMoment
     }
 
     /// <summary>Walks the warden to <paramref name="goal"/>, a step a frame.</summary>
-    protected IEnumerator WalkTo(Vector3 goal) => walk!.FrameByFrame(Context, goal);
+    protected IEnumerator WalkTo(Vector3 goal) => (walk ??= new WardenWalk(Warden)).FrameByFrame(goal);
 }
