@@ -58,28 +58,37 @@ internal sealed class WindowLoop : IDisposable
         windowed = placement with { Fullscreen = false };
         renderer = new SceneRenderer(roundSurfaces: !options.RoundMeshes);
         target = new FrameTarget();
-        if (!renderer.ShaderReady)
+        try
         {
-            run.Error.WriteLine("Cellblock: the scene shader did not compile; shapes are drawn unlit.");
-        }
-
-        demo = run.Autoplay?.Invoke() is { } prison ? new DemoMode(Autoplayer.Create(options.Autoplay ?? AutoplaySkill.Competent, prison, context, run.Seed)) : null;
-        hud = HudLayout.Of(context.Scene);
-        stats = new StatsOverlay(hud);
-        saveBanner = new SaveBanner(game.Services.Store);
-        runStats = options.Stats ? new RunStats(options.Frames) : null;
-        pause = PauseMenu.Find(context.Scene);
-        focus = new FocusWatch(pausesAtAll: run.Input == null && options.Script == null && !(demo != null && options.Frames != null));
-        frameInput = new FrameInput(context, pause, demo, headlessBot: playback != null ? demo?.Bot : null, hud);
-        if (run.Tape?.Prison.Invoke() is { } prisonShown)
-        {
-            var hash = new GameStateHash(prisonShown, context.Clock);
-            if (recorder != null)
+            if (!renderer.ShaderReady)
             {
-                recorder.Hash = hash;
+                run.Error.WriteLine("Cellblock: the scene shader did not compile; shapes are drawn unlit.");
             }
 
-            playback?.Begin(hash);
+            demo = run.Autoplay?.Invoke() is { } prison ? new DemoMode(Autoplayer.Create(options.Autoplay ?? AutoplaySkill.Competent, prison, context, run.Seed)) : null;
+            hud = HudLayout.Of(context.Scene);
+            stats = new StatsOverlay(hud);
+            saveBanner = new SaveBanner(game.Services.Store);
+            runStats = options.Stats ? new RunStats(options.Frames) : null;
+            pause = PauseMenu.Find(context.Scene);
+            focus = new FocusWatch(pausesAtAll: run.Input == null && options.Script == null && !(demo != null && options.Frames != null));
+            frameInput = new FrameInput(context, pause, demo, headlessBot: playback != null ? demo?.Bot : null, hud);
+            if (run.Tape?.Prison.Invoke() is { } prisonShown)
+            {
+                var hash = new GameStateHash(prisonShown, context.Clock);
+                if (recorder != null)
+                {
+                    recorder.Hash = hash;
+                }
+
+                playback?.Begin(hash);
+            }
+        }
+        catch
+        {
+            // What the window holds of a run that could not begin goes with it.
+            Dispose();
+            throw;
         }
     }
 
