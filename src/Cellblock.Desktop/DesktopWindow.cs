@@ -196,7 +196,7 @@ internal static class DesktopWindow
         var keepsPlacement = options.Script == null && playback == null;
         var windowed = placement with { Fullscreen = false };
         using var renderer = new SceneRenderer(roundSurfaces: !options.RoundMeshes);
-        using var target = new FrameTarget();
+        using var target = new FrameTarget(markEdges: !options.SmoothOnePass);
         if (!renderer.ShaderReady)
         {
             error.WriteLine("Cellblock: the scene shader did not compile; shapes are drawn unlit.");
@@ -319,7 +319,6 @@ internal static class DesktopWindow
             var height = Raylib.GetScreenHeight();
             target.Quality = Quality(game.Services.Store);
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
             target.BeginScene(width, height);
             var (sceneWidth, sceneHeight) = target.SceneSize;
             renderer.Draw(context, sceneWidth, sceneHeight);
