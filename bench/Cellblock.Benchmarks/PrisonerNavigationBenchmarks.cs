@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Cellblock.Platform;
-using Tessel;
 
 namespace Cellblock.Benchmarks;
 
@@ -43,7 +42,7 @@ public class PrisonerNavigationBenchmarks
     {
         host = new HeadlessHost(FrameTime, seed: 5);
         var prison = CellblockGame.Boot(host.Context, CellblockGame.LoadConfig());
-        prison.Bootstrap.GamePreStartEvent += () => Prepare(prison.Bootstrap.PlayerData);
+        SavedGame.AfterTutorial().Zones(0, 1, 2).Beds(3).FirstCells(4).StageOn(prison.Bootstrap);
         host.Step(2);
         nav = host.Context.Navigation;
         nav.RebuildReplansPerFrame = ReplansPerFrame;
@@ -85,20 +84,6 @@ public class PrisonerNavigationBenchmarks
     /// <summary>A frame of the same crowd with nothing rebuilt.</summary>
     [Benchmark(Baseline = true)]
     public void SteadyFrame() => Walk();
-
-    private static void Prepare(PlayerData player)
-    {
-        player.firstStart = false;
-        player.tutorState = ETutorState.tutorialEnd;
-        player.unlockedZones = [0, 1, 2];
-        player.unlockedPrisonSaves = [];
-        for (var k = 0; k < PrisonMap.CellCount; k++)
-        {
-            var cell = new PrisonData { prisonUnlocked = k < 4, unlockedBedCount = 3 };
-            cell.prisonInventory.Add(EPrisonInventory.freePlace);
-            player.unlockedPrisonSaves.Add(k, cell);
-        }
-    }
 
     /// <summary>One loop turn; a walker near the end of its way is sent on to the next place.</summary>
     private void Walk()

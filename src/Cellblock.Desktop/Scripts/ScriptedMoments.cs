@@ -47,6 +47,7 @@ internal static class ScriptedMoments
         Bench("bench-figures-64", "the same with 64 prisoners"),
         Bench("bench-smoke-0", "the standing warden alone, to set against the smoke"),
         Bench("bench-smoke-36", "adds 36 smoke plumes in front of the standing warden"),
+        new("bench-late-game", "every zone and all six cells bought, furnished and full, the warden before the middle of the cells (for bench/side-by-side)", LateGameMoment.Build, null),
     ];
 
     public static IEnumerable<string> Names => All.Select(m => m.Name);

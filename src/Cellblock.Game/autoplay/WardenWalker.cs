@@ -132,6 +132,22 @@ public sealed class WardenWalker
         return FollowWay(goal);
     }
 
+    /// <summary>
+    /// Sets out for <paramref name="goal"/> with the way along the walkable ground planned at once, the counts of
+    /// headway and of steps aside started afresh, so the walk that follows goes round walls from its first step
+    /// rather than straight at the goal until a step aside.
+    /// </summary>
+    public void SetOut(Vector3 goal)
+    {
+        goal.Y = 0f;
+        sidestepFor = 0f;
+        stuckTimes = 0;
+        stuckLeft = float.MaxValue;
+        RestartHeadway();
+        Goal = goal;
+        Plan(goal);
+    }
+
     /// <summary>Whether <paramref name="goal"/> is another point than the one the way was planned for.</summary>
     public bool IsNewGoal(Vector3 goal) => Vector3.DistanceSquared(goal, Goal) > 0.01f;
 

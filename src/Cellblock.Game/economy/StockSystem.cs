@@ -42,8 +42,8 @@ public sealed partial class StockSystem : GameSystem, IItemFlightHandler
         tutorSignal = Context.Signals.Get<TutorSignal>();
         enterHandler = OnStockEnter;
         exitHandler = OnStockExit;
-        listener = game.player!.triggerListener ?? game.player.GetComponentInChildren<PlayerTriggerListenerComponent>();
-        listener!.OnStockEnterEvent += enterHandler;
+        listener = game.player!.FindTriggerListener();
+        listener.OnStockEnterEvent += enterHandler;
         listener.OnStockExitEvent += exitHandler;
         InitAllStocks();
     }

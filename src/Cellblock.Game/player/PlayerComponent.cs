@@ -29,4 +29,12 @@ public class PlayerComponent : Component
         rb = GetComponent<Rigidbody>();
         capsuleCollider = GetComponent<CapsuleCollider>();
     }
+
+    /// <summary>
+    /// The trigger listener every zone-owning system subscribes to: the one gathered at start, or, for a warden
+    /// whose start has not run yet, the first one among his children. One lookup, so every system gets the same one.
+    /// </summary>
+    public PlayerTriggerListenerComponent FindTriggerListener() =>
+        triggerListener ?? GetComponentInChildren<PlayerTriggerListenerComponent>()
+            ?? throw new InvalidOperationException($"The warden '{SceneObject.Name}' has no trigger listener.");
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Cellblock.Platform;
 using Tessel;
 
@@ -29,8 +28,7 @@ public sealed class PlayerUpgradeSystem : GameSystem
         upgradeSignal = Context.Signals.Get<UpgradeButtonSignal>();
         updateMoneySignal = Context.Signals.Get<UpdateMoneySignal>();
         upgradeSignal.AddListener(UpgradeButtonClicked);
-        listener = game.player!.triggerListener ?? game.player.GetComponentInChildren<PlayerTriggerListenerComponent>()
-            ?? throw new InvalidOperationException("The warden has no trigger listener.");
+        listener = game.player!.FindTriggerListener();
         listener.OnPlayerUpgradeEnterEvent += OnUpgradesEnter;
         listener.OnPlayerUpgradeExitEvent += OnUpgradesExit;
     }
@@ -100,7 +98,7 @@ public sealed class PlayerUpgradeSystem : GameSystem
         }
 
         var next = level + 1;
-        if (player.money >= upgrades[next].cost)
+        if (Purchase.CanPay(player, upgrades[next].cost))
         {
             if (stack)
             {
@@ -112,7 +110,7 @@ public sealed class PlayerUpgradeSystem : GameSystem
             }
 
             Context.Analytics.TrackDesignEvent((stack ? CapacityEvent : SpeedEvent) + next.ToString(CultureInfo.InvariantCulture), 0f);
-            updateMoneySignal.Dispatch(-upgrades[next].cost, Vector3.Zero, false);
+            Purchase.Pay(updateMoneySignal, upgrades[next].cost);
             HapticSystem.Haptic(player.haptic, EHapticType.upgrade);
             SoundSystem.Play(Context, SoundEffect.Purchase);
         }

@@ -10,7 +10,7 @@ using Tessel;
 /// </summary>
 public sealed class SelectPrisonerSystem : GameSystem
 {
-    public const float RingRefillTime = 0.3f;
+    public const float RingRefillTime = DwellRing.RefillTime;
 
     /// <summary>The cards of an opening are built this long after the window starts to slide in.</summary>
     public const int CardBuildDelayMs = 10;
@@ -80,8 +80,7 @@ public sealed class SelectPrisonerSystem : GameSystem
         exitSelectWindowSignal = signals.Get<ExitSelectWindowSignal>();
         exitSelectWindowSignal.AddListener(OnExitButtonClick);
         refreshReqSignal.AddListener(RefreshRequirements);
-        listener = game.player!.triggerListener ?? game.player.GetComponentInChildren<PlayerTriggerListenerComponent>()
-            ?? throw new InvalidOperationException("The warden has no trigger listener.");
+        listener = game.player!.FindTriggerListener();
         listener.OnSelectPrisonerZoneEnterEvent += OnSelectZoneEnter;
         listener.OnSelectPrisonerZoneExitEvent += OnSelectZoneExit;
         Window.acceptPrisonerButton!.Clicked += OnSelectPrisoner;
@@ -107,9 +106,7 @@ public sealed class SelectPrisonerSystem : GameSystem
             return;
         }
 
-        currentTime += Context.Clock.DeltaTime;
-        selectZone.triggerImage!.FillAmount = 1f - (currentTime / config.timeToOpenUnlockWindow);
-        if (currentTime >= config.timeToOpenUnlockWindow)
+        if (DwellRing.Drain(selectZone.triggerImage!, ref currentTime, Context.Clock.DeltaTime, config.timeToOpenUnlockWindow))
         {
             OpenSelectZoneWindow();
         }
@@ -131,14 +128,11 @@ public sealed class SelectPrisonerSystem : GameSystem
 
     public void OnSelectZoneExit()
     {
-        if (selectZone != null)
+        if (DwellRing.Leave(Context.Tweens, ref selectZone, ref currentTime, RingOf))
         {
-            RefillRing(selectZone.triggerImage!);
             Window.HideWindow();
-            selectZone = null;
         }
 
-        currentTime = 0f;
         Pager.enable = false;
         exitSelectWindowSignal!.Dispatch();
     }
@@ -449,13 +443,7 @@ public sealed class SelectPrisonerSystem : GameSystem
     /// <summary>The selection is over (the close cross, or the warden stepping off): refill the ring and stop the pager.</summary>
     public void OnExitButtonClick()
     {
-        if (selectZone != null)
-        {
-            RefillRing(selectZone.triggerImage!);
-            selectZone = null;
-        }
-
-        currentTime = 0f;
+        DwellRing.Leave(Context.Tweens, ref selectZone, ref currentTime, RingOf);
         Pager.enable = false;
     }
 
@@ -558,6 +546,5 @@ public sealed class SelectPrisonerSystem : GameSystem
         t.LocalPosition = Window.selectCountTextStartLocal;
     }
 
-    private void RefillRing(Image ring) =>
-        Context.Tweens.To(ring, () => ring.FillAmount, value => ring.FillAmount = value, 1f, RingRefillTime);
+    private static Image RingOf(SelectZoneComponent spot) => spot.triggerImage!;
 }

@@ -50,8 +50,7 @@ public sealed class PrisonItemsDestroySystem : GameSystem
         tutorSignal = Context.Signals.Get<TutorSignal>();
         prisonerFreeSignal = Context.Signals.Get<PrisonerFreeSignal>();
         prisonerFreeSignal.AddListener(prisonerFree = PrisonerFree);
-        listener = game.player!.triggerListener ?? game.player.GetComponentInChildren<PlayerTriggerListenerComponent>()
-            ?? throw new InvalidOperationException("The warden has no trigger listener.");
+        listener = game.player!.FindTriggerListener();
         listener.OnPrisonItemEnterEvent += OnPrisonItemEnter;
         listener.OnPrisonItemExitEvent += OnPrisonItemExit;
     }

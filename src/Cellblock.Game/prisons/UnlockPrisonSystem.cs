@@ -7,7 +7,7 @@ using Tessel;
 /// </summary>
 public sealed class UnlockPrisonSystem : GameSystem
 {
-    public const float RingRefillTime = 0.3f;
+    public const float RingRefillTime = DwellRing.RefillTime;
 
     /// <summary>How long the security bar takes to show the level with the new cell.</summary>
     public const float SecurityRefreshTime = 0.3f;
@@ -34,8 +34,7 @@ public sealed class UnlockPrisonSystem : GameSystem
         buildNavMeshSignal = Context.Signals.Get<BuildNavMeshSignal>();
         updateSecuritySignal = Context.Signals.Get<UpdateSecuritySignal>();
         tutorSignal = Context.Signals.Get<TutorSignal>();
-        listener = game.player!.triggerListener ?? game.player.GetComponentInChildren<PlayerTriggerListenerComponent>()
-            ?? throw new InvalidOperationException("The warden has no trigger listener.");
+        listener = game.player!.FindTriggerListener();
         listener.OnUnlockPrisonZoneEnterEvent += OnUnlockPrisonEnter;
         listener.OnUnlockPrisonZoneExitEvent += OnUnlockPrisonExit;
         Window.buyButton!.Clicked += BuyPrisonCellButtonClicked;
@@ -49,9 +48,7 @@ public sealed class UnlockPrisonSystem : GameSystem
             return;
         }
 
-        currentTime += Context.Clock.DeltaTime;
-        currentUnlockPrison.triggerImage!.FillAmount = 1f - (currentTime / config.timeToOpenUnlockWindow);
-        if (currentTime >= config.timeToOpenUnlockWindow)
+        if (DwellRing.Drain(currentUnlockPrison.triggerImage!, ref currentTime, Context.Clock.DeltaTime, config.timeToOpenUnlockWindow))
         {
             OpenWindow();
         }
@@ -78,14 +75,10 @@ public sealed class UnlockPrisonSystem : GameSystem
 
     public void OnUnlockPrisonExit()
     {
-        if (currentUnlockPrison != null)
+        if (DwellRing.Leave(Context.Tweens, ref currentUnlockPrison, ref currentTime, RingOf))
         {
             Window.HideWindow();
-            RefillRing(currentUnlockPrison.triggerImage!);
-            currentUnlockPrison = null;
         }
-
-        currentTime = 0f;
     }
 
     public void OpenWindow()
@@ -100,27 +93,17 @@ public sealed class UnlockPrisonSystem : GameSystem
     {
         // The window slides out for a moment after the warden steps off; a click then has no cell to buy.
         var spot = currentUnlockPrison;
-        if (spot == null || player.money < spot.cost)
+        if (spot == null || !Purchase.TryPay(player, updateMoneySignal, spot.cost))
         {
             return;
         }
 
-        updateMoneySignal.Dispatch(-spot.cost, System.Numerics.Vector3.Zero, false);
         UnlockPrison();
         currentUnlockPrison = null;
         currentTime = 0f;
     }
 
-    public void OnExitUnlockWindowButtonClicked()
-    {
-        if (currentUnlockPrison != null)
-        {
-            RefillRing(currentUnlockPrison.triggerImage!);
-            currentUnlockPrison = null;
-        }
-
-        currentTime = 0f;
-    }
+    public void OnExitUnlockWindowButtonClicked() => DwellRing.Leave(Context.Tweens, ref currentUnlockPrison, ref currentTime, RingOf);
 
     /// <summary>Buys the current spot's cell, in the order the purchase is felt and saved.</summary>
     public void UnlockPrison()
@@ -184,6 +167,5 @@ public sealed class UnlockPrisonSystem : GameSystem
         }
     }
 
-    private void RefillRing(Image ring) =>
-        Context.Tweens.To(ring, () => ring.FillAmount, value => ring.FillAmount = value, 1f, RingRefillTime);
+    private static Image RingOf(UnlockPrisonComponent spot) => spot.triggerImage!;
 }

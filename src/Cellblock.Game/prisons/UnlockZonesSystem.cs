@@ -7,7 +7,7 @@ using Tessel;
 /// </summary>
 public sealed class UnlockZonesSystem : GameSystem
 {
-    public const float RingRefillTime = 0.3f;
+    public const float RingRefillTime = DwellRing.RefillTime;
 
     /// <summary>The camera's flight to a paid zone, and its wait and flight back to the warden.</summary>
     public const float PaidFlightTime = 0.8f;
@@ -41,8 +41,7 @@ public sealed class UnlockZonesSystem : GameSystem
         updateMoneySignal = Context.Signals.Get<UpdateMoneySignal>();
         buildNavMeshSignal = Context.Signals.Get<BuildNavMeshSignal>();
         tutorSignal = Context.Signals.Get<TutorSignal>();
-        listener = game.player!.triggerListener ?? game.player.GetComponentInChildren<PlayerTriggerListenerComponent>()
-            ?? throw new InvalidOperationException("The warden has no trigger listener.");
+        listener = game.player!.FindTriggerListener();
         listener.OnUnlockZoneEnterEvent += OnUnlockItemEnter;
         listener.OnUnlockZoneExitEvent += OnUnlockItemExit;
         Window.buyButton!.Clicked += BuyPrisonCellButtonClicked;
@@ -56,9 +55,7 @@ public sealed class UnlockZonesSystem : GameSystem
             return;
         }
 
-        currentTime += Context.Clock.DeltaTime;
-        currentUnlockZone.triggerImage!.FillAmount = 1f - (currentTime / config.timeToOpenUnlockWindow);
-        if (currentTime >= config.timeToOpenUnlockWindow)
+        if (DwellRing.Drain(currentUnlockZone.triggerImage!, ref currentTime, Context.Clock.DeltaTime, config.timeToOpenUnlockWindow))
         {
             OpenWindow();
         }
@@ -73,17 +70,7 @@ public sealed class UnlockZonesSystem : GameSystem
         }
     }
 
-    public void OnUnlockItemExit()
-    {
-        if (currentUnlockZone != null)
-        {
-            Window.HideWindow();
-            RefillRing(currentUnlockZone.triggerImage!);
-            currentUnlockZone = null;
-        }
-
-        currentTime = 0f;
-    }
+    public void OnUnlockItemExit() => LetGoOfSpot();
 
     public void OpenWindow()
     {
@@ -102,28 +89,17 @@ public sealed class UnlockZonesSystem : GameSystem
     {
         // The window slides out for a moment after the warden steps off; a click then has no zone to buy.
         var zone = currentUnlockZone;
-        if (zone == null || player.money < zone.cost)
+        if (zone == null || !Purchase.TryPay(player, updateMoneySignal, zone.cost))
         {
             return;
         }
 
-        updateMoneySignal.Dispatch(-zone.cost, System.Numerics.Vector3.Zero, false);
         UnlockZone(zone);
         currentUnlockZone = null;
         currentTime = 0f;
     }
 
-    public void OnExitButtonClicked()
-    {
-        if (currentUnlockZone != null)
-        {
-            Window.HideWindow();
-            RefillRing(currentUnlockZone.triggerImage!);
-            currentUnlockZone = null;
-        }
-
-        currentTime = 0f;
-    }
+    public void OnExitButtonClicked() => LetGoOfSpot();
 
     /// <summary>A paid opening.</summary>
     public void UnlockZone(UnlockZoneComponent zone)
@@ -236,6 +212,14 @@ public sealed class UnlockZonesSystem : GameSystem
 
     private void RefreshStocks() => game.stocks = [.. Scene.FindAll<StockComponent>()];
 
-    private void RefillRing(Image ring) =>
-        Context.Tweens.To(ring, () => ring.FillAmount, value => ring.FillAmount = value, 1f, RingRefillTime);
+    private static Image RingOf(UnlockZoneComponent zone) => zone.triggerImage!;
+
+    /// <summary>Stepping off the spot and the exit button both let it go and hide the window.</summary>
+    private void LetGoOfSpot()
+    {
+        if (DwellRing.Leave(Context.Tweens, ref currentUnlockZone, ref currentTime, RingOf))
+        {
+            Window.HideWindow();
+        }
+    }
 }

@@ -10,7 +10,7 @@ using Tessel;
 /// </summary>
 public sealed class UpgradePrisonsSystem : GameSystem
 {
-    public const float RingRefillTime = 0.3f;
+    public const float RingRefillTime = DwellRing.RefillTime;
 
     /// <summary>How long the security bar takes to show the level with the new bed.</summary>
     public const float SecurityRefreshTime = 0.3f;
@@ -52,8 +52,7 @@ public sealed class UpgradePrisonsSystem : GameSystem
         tutorSignal = Context.Signals.Get<TutorSignal>();
         updateMoneySignal = Context.Signals.Get<UpdateMoneySignal>();
         updateSecuritySignal = Context.Signals.Get<UpdateSecuritySignal>();
-        listener = game.player!.triggerListener ?? game.player.GetComponentInChildren<PlayerTriggerListenerComponent>()
-            ?? throw new InvalidOperationException("The warden has no trigger listener.");
+        listener = game.player!.FindTriggerListener();
         listener.OnUpgradePrisonZoneEnterEvent += OnUpgradesEnter;
         listener.OnUpgradePrisonZoneExitEvent += OnUpgradesExit;
 
@@ -79,9 +78,7 @@ public sealed class UpgradePrisonsSystem : GameSystem
             return;
         }
 
-        currentTime += Context.Clock.DeltaTime;
-        prison.triggerImage!.FillAmount = 1f - (currentTime / config.timeToOpenUnlockWindow);
-        if (currentTime >= config.timeToOpenUnlockWindow)
+        if (DwellRing.Drain(prison.triggerImage!, ref currentTime, Context.Clock.DeltaTime, config.timeToOpenUnlockWindow))
         {
             OpenWindow();
         }
@@ -112,27 +109,14 @@ public sealed class UpgradePrisonsSystem : GameSystem
             return;
         }
 
-        if (currentPrison != null)
+        if (DwellRing.Leave(Context.Tweens, ref currentPrison, ref currentTime, RingOf))
         {
             Window.HideWindow();
-            RefillRing(currentPrison.triggerImage!);
-            currentPrison = null;
         }
-
-        currentTime = 0f;
     }
 
     /// <summary>The window hides itself through its own close wiring; this lets the spot go.</summary>
-    public void OnExitButtonClicked()
-    {
-        if (currentPrison != null)
-        {
-            RefillRing(currentPrison.triggerImage!);
-            currentPrison = null;
-        }
-
-        currentTime = 0f;
-    }
+    public void OnExitButtonClicked() => DwellRing.Leave(Context.Tweens, ref currentPrison, ref currentTime, RingOf);
 
     public void OpenWindow()
     {
@@ -207,7 +191,7 @@ public sealed class UpgradePrisonsSystem : GameSystem
 
         var data = player.unlockedPrisonSaves![prison.saveID];
         var price = PriceOf(upgrade.upgradeType, prison.saveID, data);
-        if (price > player.money)
+        if (!Purchase.CanPay(player, price))
         {
             return;
         }
@@ -230,7 +214,7 @@ public sealed class UpgradePrisonsSystem : GameSystem
             data.prisonInventory.Add(upgrade.upgradeType);
         }
 
-        updateMoneySignal.Dispatch(-price, System.Numerics.Vector3.Zero, false);
+        Purchase.Pay(updateMoneySignal, price);
         SoundSystem.Play(Context, SoundEffect.Purchase);
         data.upgradeCount++;
         RefreshUpgradeUI();
@@ -368,6 +352,5 @@ public sealed class UpgradePrisonsSystem : GameSystem
             Window.ShowWindow();
         });
 
-    private void RefillRing(Image ring) =>
-        Context.Tweens.To(ring, () => ring.FillAmount, value => ring.FillAmount = value, 1f, RingRefillTime);
+    private static Image RingOf(PrisonComponent prison) => prison.triggerImage!;
 }

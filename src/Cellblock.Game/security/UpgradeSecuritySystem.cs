@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Cellblock.Platform;
 using Tessel;
 
@@ -40,8 +39,7 @@ public sealed class UpgradeSecuritySystem : GameSystem
         tutorSignal = Context.Signals.Get<TutorSignal>();
         updateMoneySignal = Context.Signals.Get<UpdateMoneySignal>();
         updateSecuritySignal = Context.Signals.Get<UpdateSecuritySignal>();
-        listener = game.player!.triggerListener ?? game.player.GetComponentInChildren<PlayerTriggerListenerComponent>()
-            ?? throw new InvalidOperationException("The warden has no trigger listener.");
+        listener = game.player!.FindTriggerListener();
         listener.OnSecurityUpgradeEnterEvent += OnUpradeZoneEnter;
         listener.OnSecurityUpgradeExitEvent += OnUpgradeZoneExit;
         Window.upgradeButton!.Clicked += OnUpgradeButtonClicked;
@@ -92,7 +90,7 @@ public sealed class UpgradeSecuritySystem : GameSystem
         }
 
         var cost = config.securityUpgrades[player.securityLevel + 1].cost;
-        if (player.money < cost)
+        if (!Purchase.CanPay(player, cost))
         {
             return;
         }
@@ -103,7 +101,7 @@ public sealed class UpgradeSecuritySystem : GameSystem
         }
 
         Window.HideWindow();
-        updateMoneySignal.Dispatch(-cost, Vector3.Zero, false);
+        Purchase.Pay(updateMoneySignal, cost);
         SoundSystem.Play(Context, SoundEffect.Purchase);
         player.securityLevel++;
         Context.Analytics.TrackDesignEvent(SecurityLevelEvent + player.securityLevel.ToString(CultureInfo.InvariantCulture), 0f);

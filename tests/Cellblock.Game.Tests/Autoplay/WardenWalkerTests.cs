@@ -31,6 +31,34 @@ public sealed class WardenWalkerTests
         Assert.True(Left(run, goal) <= WardenWalker.Arrival + 0.2f, $"the warden drifted to {run.Warden.Transform.Position}");
     }
 
+    /// <summary>From inside one cell to inside the next, and out of a cell down to the clothes table: a wall stands in the straight way.</summary>
+    [Theory]
+    [InlineData(-18.5f, 18f, -11.5f, 18f)]
+    [InlineData(-11.5f, 18f, 8f, -5f)]
+    public void Setting_out_plans_the_way_round_the_wall_from_the_first_step_with_no_step_aside(float fromX, float fromZ, float toX, float toZ)
+    {
+        using var intake = new IntakeRun(seed: 3, cells: 2);
+        var run = intake.Run;
+        var from = new Vector3(fromX, 0f, fromZ);
+        var goal = new Vector3(toX, 0f, toZ);
+        Assert.False(run.Context.Navigation.IsStraightWalkable(from, goal));
+        var walker = new WardenWalker(run.Prison, run.Context, new Random(3));
+        run.MoveWarden(from);
+        walker.SetOut(goal);
+        var stick = Vector2.One;
+        var steppedAside = false;
+        run.Host.BeforeFrame += () =>
+        {
+            run.Context.Input.GamepadStick = stick = walker.Walk(goal);
+            steppedAside |= walker.SteppingAside;
+        };
+
+        Assert.True(
+            run.Host.RunUntil(() => stick == Vector2.Zero && Left(run, goal) <= WardenWalker.Arrival, 30f),
+            $"the warden is at {run.Warden.Transform.Position}, {Left(run, goal):0.0} m from {goal}");
+        Assert.False(steppedAside, "he walked into the wall and had to step aside");
+    }
+
     /// <summary>What goes on at 0.8 s into standing still on a spot, and whether he is out of a second's patience at 1.2 s.</summary>
     [Theory]
     [InlineData("nothing", true)]

@@ -1,27 +1,10 @@
 using Cellblock.Platform;
-using Tessel;
 
 namespace Cellblock.Game.Tests;
 
 /// <summary>A new game's set-up, the rebuild of every cell from its record at start, and the first-launch report.</summary>
 public sealed class WorldRestoreTests
 {
-    private static Action<PlayerData> Saved(ETutorState step, Action<Dictionary<int, PrisonData>> cells) => p =>
-    {
-        p.firstStart = false;
-        p.tutorState = step;
-        p.unlockedZones = [];
-        p.unlockedPrisonSaves = [];
-        for (var k = 0; k < PrisonMap.CellCount; k++)
-        {
-            var cell = new PrisonData();
-            cell.prisonInventory.Add(EPrisonInventory.freePlace);
-            p.unlockedPrisonSaves.Add(k, cell);
-        }
-
-        cells(p.unlockedPrisonSaves);
-    };
-
     [Fact]
     public void A_new_game_gets_every_cell_of_the_map_unbought_with_one_free_bed_and_its_price()
     {
@@ -53,15 +36,9 @@ public sealed class WorldRestoreTests
     [Fact]
     public void A_cell_shows_its_beds_and_furniture_and_marks_the_first_beds_and_the_furniture_broken()
     {
-        using var run = new GameRun(seed: 5, before: Saved(ETutorState.tutorialEnd, s =>
-        {
-            var d = s[1];
-            d.prisonUnlocked = true;
-            d.unlockedBedCount = 2;
-            d.brokenBedsCount = 1;
-            d.prisonInventory.AddRange([EPrisonInventory.tv, EPrisonInventory.table]);
-            d.brokenItems.Add(EPrisonInventory.tv);
-        }));
+        var saved = SavedGame.AfterTutorial()
+            .Cell(1, beds: 2, brokenBeds: 1, furniture: [EPrisonInventory.tv, EPrisonInventory.table], broken: [EPrisonInventory.tv]);
+        using var run = new GameRun(seed: 5, saved: saved);
         var cell = run.Cells[1].prison!;
 
         Assert.Equal([true, true, false], cell.bedModels.Select(b => b.SceneObject.ActiveSelf));
@@ -80,12 +57,7 @@ public sealed class WorldRestoreTests
     [Fact]
     public void Beds_broken_beyond_those_standing_break_nothing_more()
     {
-        using var run = new GameRun(seed: 5, before: Saved(ETutorState.tutorialEnd, s =>
-        {
-            s[0].prisonUnlocked = true;
-            s[0].unlockedBedCount = 2;
-            s[0].brokenBedsCount = 3;
-        }));
+        using var run = new GameRun(seed: 5, saved: SavedGame.AfterTutorial().Cell(0, beds: 2, brokenBeds: 3));
 
         Assert.Equal(2, run.Cells[0].prison!.prisonItems.Count(i => i.destroyed));
         run.Host.ThrowIfErrors();
@@ -94,13 +66,7 @@ public sealed class WorldRestoreTests
     [Fact]
     public void Prisoners_saved_during_the_tutorial_are_gone_and_their_cell_has_a_free_bed_again()
     {
-        using var run = new GameRun(seed: 5, before: Saved(ETutorState.prisonCellCleaning, s =>
-        {
-            s[0].prisonUnlocked = true;
-            s[0].unlockedBedCount = 2;
-            s[0].prisonerCount = 2;
-            s[0].prisonInventory.Remove(EPrisonInventory.freePlace);
-        }));
+        using var run = new GameRun(seed: 5, saved: SavedGame.At(ETutorState.prisonCellCleaning).Cell(0, beds: 2, prisoners: 2, freeBedMarker: false));
 
         var saved = PurchaseProbe.Saved(run).unlockedPrisonSaves![0];
         Assert.Equal(0, saved.prisonerCount);
@@ -112,12 +78,7 @@ public sealed class WorldRestoreTests
     [Fact]
     public void Prisoners_saved_after_the_tutorial_are_back_in_their_cell_dressed_and_serve_their_time_again()
     {
-        using var run = new GameRun(seed: 5, before: Saved(ETutorState.tutorialEnd, s =>
-        {
-            s[0].prisonUnlocked = true;
-            s[0].unlockedBedCount = 2;
-            s[0].prisonerCount = 2;
-        }));
+        using var run = new GameRun(seed: 5, saved: SavedGame.AfterTutorial().Cell(0, beds: 2, prisoners: 2));
         var cell = run.Cells[0].prison!;
 
         Assert.Equal(2, cell.prisoners.Count);
@@ -153,15 +114,9 @@ public sealed class WorldRestoreTests
     [InlineData(1, 3, false)]
     public void The_free_bed_marker_follows_beds_and_occupants_after_the_tutorial(int beds, int prisoners, bool free)
     {
-        using var run = new GameRun(seed: 5, before: Saved(ETutorState.tutorialEnd, s =>
-        {
-            s[0].prisonUnlocked = true;
-            s[0].unlockedBedCount = beds;
-            s[0].prisonerCount = prisoners;
-
-            // Broken beds do not count at the restore.
-            s[0].brokenBedsCount = beds - prisoners > 0 ? beds - prisoners : 0;
-        }));
+        // Broken beds do not count at the restore.
+        var saved = SavedGame.AfterTutorial().Cell(0, beds: beds, prisoners: prisoners, brokenBeds: beds - prisoners > 0 ? beds - prisoners : 0);
+        using var run = new GameRun(seed: 5, saved: saved);
 
         var d = run.Player.unlockedPrisonSaves![0];
         Assert.Equal(prisoners, d.prisonerCount);
@@ -174,15 +129,11 @@ public sealed class WorldRestoreTests
     [Fact]
     public void A_cell_saved_with_more_prisoners_than_it_has_room_for_keeps_what_it_can_hold_and_says_so_once()
     {
-        using var run = new GameRun(seed: 5, before: Saved(ETutorState.tutorialEnd, s =>
-        {
-            s[0].prisonUnlocked = true;
-            s[0].prisonerCount = 8192;
-            s[1].prisonUnlocked = true;
-            s[1].unlockedBedCount = 2;
-            s[1].prisonerCount = 2;
-            s[3].prisonerCount = 512;
-        }));
+        var saved = SavedGame.AfterTutorial()
+            .Cell(0, prisoners: 8192)
+            .Cell(1, beds: 2, prisoners: 2)
+            .Cell(3, bought: false, prisoners: 512);
+        using var run = new GameRun(seed: 5, saved: saved);
 
         var saves = run.Player.unlockedPrisonSaves!;
         var room = run.Cells[0].prison!.bedModels.Length;
@@ -208,7 +159,7 @@ public sealed class WorldRestoreTests
     [InlineData(ETutorState.waitingFourthPrisoner)]
     public void A_tutorial_step_that_leads_to_a_cell_with_no_cell_bought_starts_the_tutorial_again(ETutorState step)
     {
-        using var run = new GameRun(seed: 5, before: Saved(step, _ => { }));
+        using var run = new GameRun(seed: 5, saved: SavedGame.At(step));
 
         Assert.Equal(ETutorState.unlockPrisonCell, run.Player.tutorState);
         Assert.Equal(ETutorState.unlockPrisonCell, PurchaseProbe.Saved(run).tutorState);
@@ -226,12 +177,7 @@ public sealed class WorldRestoreTests
     [Fact]
     public void A_record_that_fits_the_prison_is_loaded_without_a_word()
     {
-        using var run = new GameRun(seed: 5, before: Saved(ETutorState.swipe, s =>
-        {
-            s[0].prisonUnlocked = true;
-            s[0].unlockedBedCount = 2;
-            s[0].prisonerCount = 2;
-        }));
+        using var run = new GameRun(seed: 5, saved: SavedGame.At(ETutorState.swipe).Cell(0, beds: 2, prisoners: 2));
 
         Assert.Empty(Warnings(run));
         run.Host.ThrowIfErrors();

@@ -12,26 +12,9 @@ public sealed class StockSaveTests
 
     private static float Worth(StockComponent stock) => stock.items.Sum(i => i.moneyCount);
 
-    /// <summary>A record past the tutorial with the first cell bought and the given stocks' contents.</summary>
-    private static PlayerData SavedGame(Dictionary<int, StockData> stocks)
-    {
-        var record = new PlayerData
-        {
-            firstStart = false,
-            tutorState = ETutorState.tutorialEnd,
-            unlockedZones = [ZonesBuilder.LaundryID],
-            unlockedPrisonSaves = [],
-            stockSaves = stocks,
-        };
-        for (var k = 0; k < PrisonMap.CellCount; k++)
-        {
-            var cell = new PrisonData { prisonUnlocked = k == 0 };
-            cell.prisonInventory.Add(EPrisonInventory.freePlace);
-            record.unlockedPrisonSaves.Add(k, cell);
-        }
-
-        return record;
-    }
+    /// <summary>A game past the tutorial with the laundry open, the first cell bought and the given stocks' contents.</summary>
+    private static SavedGame Saved(Dictionary<int, StockData> stocks) =>
+        SavedGame.AfterTutorial().Zones(ZonesBuilder.LaundryID).Bought(0).Stocks(stocks);
 
     [Fact]
     public void Money_by_the_exit_and_on_the_tray_and_uniforms_on_the_table_are_there_after_a_restart()
@@ -127,14 +110,14 @@ public sealed class StockSaveTests
     public void A_count_beyond_what_a_stock_holds_is_capped_with_one_line_each_and_the_money_beyond_goes_to_the_top_bundle()
     {
         var worths = Enumerable.Range(1, 100).Select(i => (float)i).ToList();
-        var record = SavedGame(new()
+        var saved = Saved(new()
         {
             [StocksBuilder.ClothesTableSaveID] = new StockData { itemType = EItemType.prisonCloth, itemCount = SaveReader.MaxCount },
             [StocksBuilder.RewardStockSaveID] = new StockData { itemType = EItemType.money, itemCount = worths.Count, moneyCounts = worths },
             [StocksBuilder.MoneyTraySaveID] = new StockData { itemType = EItemType.money, itemCount = 2, moneyCounts = [3f, 4f] },
         });
         var store = new MemoryKeyValueStore();
-        store.SetString(PlayerDataInstaller.saveKey, SaveExtension.Encode(record));
+        saved.WriteTo(store);
 
         using var run = new GameRun(store: store);
 
@@ -164,13 +147,13 @@ public sealed class StockSaveTests
     [Fact]
     public void Saved_items_of_another_kind_or_for_a_stock_the_prison_lacks_are_not_laid_out()
     {
-        var record = SavedGame(new()
+        var saved = Saved(new()
         {
             [StocksBuilder.ClothesTableSaveID] = new StockData { itemType = EItemType.money, itemCount = 2, moneyCounts = [1f, 2f] },
             [99] = new StockData { itemType = EItemType.prisonCloth, itemCount = 5 },
         });
         var store = new MemoryKeyValueStore();
-        store.SetString(PlayerDataInstaller.saveKey, SaveExtension.Encode(record));
+        saved.WriteTo(store);
 
         using var run = new GameRun(store: store);
 
@@ -225,10 +208,10 @@ public sealed class StockSaveTests
     public void A_uniform_laid_out_again_at_start_dresses_the_next_prisoner_who_pays_for_it_on_the_tray()
     {
         var store = new MemoryKeyValueStore();
-        store.SetString(PlayerDataInstaller.saveKey, SaveExtension.Encode(SavedGame(new()
+        Saved(new()
         {
             [StocksBuilder.ClothesTableSaveID] = new StockData { itemType = EItemType.prisonCloth, itemCount = 2 },
-        })));
+        }).WriteTo(store);
         using var intake = new IntakeRun(store: store);
         var table = intake.Run.Table;
         Assert.Equal(2, table.items.Count);

@@ -210,11 +210,7 @@ public sealed class PersistenceTests
     [InlineData(2)]
     public void A_game_saved_in_an_older_format_plays_on_with_empty_stocks_and_saves_them_from_then_on(int version)
     {
-        var record = new PlayerData { tutorState = ETutorState.tutorialEnd, firstStart = false, money = 777f, unlockedZones = [], unlockedPrisonSaves = [] };
-        for (var k = 0; k < PrisonMap.CellCount; k++)
-        {
-            record.unlockedPrisonSaves.Add(k, new PrisonData { prisonUnlocked = k == 0, prisonInventory = [EPrisonInventory.freePlace] });
-        }
+        var record = SavedGame.AfterTutorial().Money(777f).Bought(0).Build();
 
         var store = new MemoryKeyValueStore();
         store.SetString(Key, OlderFormat(record, (ushort)version));
@@ -423,15 +419,8 @@ public sealed class PersistenceTests
     [Fact]
     public void The_game_sets_aside_a_record_with_more_beds_than_its_cell_and_starts_clean()
     {
-        var record = new PlayerData { tutorState = ETutorState.tutorialEnd, firstStart = false, unlockedZones = [], unlockedPrisonSaves = [] };
-        for (var k = 0; k < PrisonMap.CellCount; k++)
-        {
-            record.unlockedPrisonSaves.Add(k, new PrisonData { prisonInventory = [EPrisonInventory.freePlace] });
-        }
-
-        record.unlockedPrisonSaves[1].unlockedBedCount = 99;
         var store = new MemoryKeyValueStore();
-        store.SetString(Key, SaveExtension.Encode(record));
+        SavedGame.AfterTutorial().Cell(1, bought: false, beds: 99).WriteTo(store);
 
         using var run = new GameRun(store: store);
 

@@ -15,11 +15,7 @@ public sealed class PlayerUpgradeTests
 
     private static GameRun OnSpot(ETutorState step, float money = PlayerData.StartingMoney)
     {
-        var run = new GameRun(seed: 4, before: p =>
-        {
-            SecurityLevelTests.Saved(step)(p);
-            p.money = money;
-        });
+        var run = new GameRun(seed: 4, saved: SecurityLevelTests.Saved(step).Money(money));
         run.MoveWarden(GameRun.ZoneOf(run.Prison.PlayerUpgrades.Spot));
         run.Step();
         return run;
@@ -33,7 +29,7 @@ public sealed class PlayerUpgradeTests
     [InlineData(ETutorState.tutorialEnd, true, false)]
     public void The_spot_opens_the_window_from_the_player_upgrade_step_on_outside_raids(ETutorState step, bool raid, bool opens)
     {
-        using var run = new GameRun(seed: 4, before: SecurityLevelTests.Saved(step));
+        using var run = new GameRun(seed: 4, saved: SecurityLevelTests.Saved(step));
         run.World.raid = raid;
         run.MoveWarden(GameRun.ZoneOf(run.Prison.PlayerUpgrades.Spot));
         run.Step();
@@ -113,7 +109,7 @@ public sealed class PlayerUpgradeTests
     [Fact]
     public void A_purchase_with_exactly_the_price_succeeds_leaves_nothing_and_names_the_new_level()
     {
-        using var run = new GameRun(seed: 4, before: SecurityLevelTests.Saved(ETutorState.tutorialEnd));
+        using var run = new GameRun(seed: 4, saved: SecurityLevelTests.Saved(ETutorState.tutorialEnd));
         var cost = run.Config.speedUpgrades[1].cost;
         run.Player.money = cost;
         run.MoveWarden(GameRun.ZoneOf(run.Prison.PlayerUpgrades.Spot));

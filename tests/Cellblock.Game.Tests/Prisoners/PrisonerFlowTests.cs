@@ -13,10 +13,11 @@ public sealed class PrisonerFlowTests
 {
     private const float GameSeconds = 600f;
 
-    /// <summary>The warden's round from the clothes table to the laundry counter, clear of the furniture on the way.</summary>
-    private static readonly Vector3[] ToLaundry = [new(-7.5f, 0f, 1f), new(-10f, 0f, 1f), new(-11.5f, 0f, -1.5f), new(-15f, 0f, -1.2f)];
+    /// <summary>Where the warden stands at the laundry counter to take uniforms.</summary>
+    private static readonly Vector3 LaundryCounter = new(-15f, 0f, -1.2f);
 
-    private static readonly Vector3[] FromLaundry = [new(-11.5f, 0f, -1.5f), new(-10f, 0f, 1f), new(-7.5f, 0f, 1f)];
+    /// <summary>Where he stands in the corridor on his way back from the laundry.</summary>
+    private static readonly Vector3 OutOfLaundry = new(-7.5f, 0f, 1f);
 
     [Fact]
     public void Prisoners_flow_from_the_gate_through_their_cells_and_out_for_ten_minutes()
@@ -31,16 +32,9 @@ public sealed class PrisonerFlowTests
         while (run.Context.Clock.Time < GameSeconds)
         {
             AcceptThroughTheWindow(intake, entered, ref offSurface);
-            foreach (var point in ToLaundry)
-            {
-                Assert.True(run.WalkTo(point), $"the warden could not reach {point} from {run.Warden.Transform.Position}");
-            }
-
+            Assert.True(run.WalkTo(LaundryCounter), $"the warden could not reach {LaundryCounter} from {run.Warden.Transform.Position}");
             Hold(intake, 3f, ref offSurface);
-            foreach (var point in FromLaundry)
-            {
-                Assert.True(run.WalkTo(point), $"the warden could not reach {point} from {run.Warden.Transform.Position}");
-            }
+            Assert.True(run.WalkTo(OutOfLaundry), $"the warden could not reach {OutOfLaundry} from {run.Warden.Transform.Position}");
 
             Assert.True(run.WalkTo(run.Table));
             Hold(intake, 1.5f, ref offSurface);

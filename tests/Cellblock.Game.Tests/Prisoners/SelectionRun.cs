@@ -14,19 +14,7 @@ public sealed class SelectionRun : IDisposable
     {
         // The first cell is bought in the saved record, so the world shows it and the intake can fill it; the
         // record is at the step from the start, as a game saved there, since the raid check reads it at set-up.
-        Run = new GameRun(seed, before: p =>
-        {
-            p.firstStart = false;
-            p.tutorState = tutorState;
-            p.unlockedZones = [];
-            p.unlockedPrisonSaves = [];
-            for (var k = 0; k < PrisonMap.CellCount; k++)
-            {
-                var cell = new PrisonData { prisonUnlocked = k == 0 };
-                cell.prisonInventory.Add(EPrisonInventory.freePlace);
-                p.unlockedPrisonSaves.Add(k, cell);
-            }
-        });
+        Run = new GameRun(seed, saved: SavedGame.At(tutorState).Bought(0));
         Player.tutorState = tutorState;
         Run.MoveWarden(GameRun.Away);
         Run.Step();

@@ -16,24 +16,11 @@ public sealed class CleanArrowWayTests
     /// <summary>A game after the tutorial, saved with cells 0 to <paramref name="dirty"/> bought and the first bed of the last dirty.</summary>
     private static GameRun SavedWithDirtyBed(int dirty = DirtyCell)
     {
-        var run = new GameRun(seed: 5, before: p =>
-        {
-            p.firstStart = false;
-            p.tutorState = ETutorState.tutorialEnd;
-            p.unlockedZones = [ZonesBuilder.LaundryID, ZonesBuilder.DressingRoomID];
-            p.unlockedPrisonSaves = [];
-            for (var k = 0; k < PrisonMap.CellCount; k++)
-            {
-                var cell = new PrisonData { prisonUnlocked = k <= dirty, unlockedBedCount = 1 };
-                cell.brokenBedsCount = k == dirty ? 1 : 0;
-                if (k != dirty)
-                {
-                    cell.prisonInventory.Add(EPrisonInventory.freePlace);
-                }
-
-                p.unlockedPrisonSaves.Add(k, cell);
-            }
-        });
+        var saved = SavedGame.AfterTutorial()
+            .Zones(ZonesBuilder.LaundryID, ZonesBuilder.DressingRoomID)
+            .FirstCells(dirty + 1)
+            .Cell(dirty, brokenBeds: 1, freeBedMarker: false);
+        var run = new GameRun(seed: 5, saved: saved);
         run.Step();
         return run;
     }

@@ -1,27 +1,14 @@
-using Tessel;
-
 namespace Cellblock.Game.Tests;
 
 /// <summary>A saved game shows its bought cells and opened zones again when it starts.</summary>
 public sealed class RestoreTests
 {
-    private static Action<PlayerData> Saved(int[] boughtCells, int[] openedZones) => p =>
-    {
-        p.firstStart = false;
-        p.unlockedZones = [.. openedZones];
-        p.unlockedPrisonSaves = [];
-        for (var k = 0; k < PrisonMap.CellCount; k++)
-        {
-            var cell = new PrisonData { prisonUnlocked = Array.IndexOf(boughtCells, k) >= 0 };
-            cell.prisonInventory.Add(EPrisonInventory.freePlace);
-            p.unlockedPrisonSaves.Add(k, cell);
-        }
-    };
+    private static SavedGame Saved(int[] boughtCells, int[] openedZones) => new SavedGame().Zones(openedZones).Bought(boughtCells);
 
     [Fact]
     public void Bought_cells_show_and_only_the_spot_after_the_last_one_is_offered()
     {
-        using var run = new GameRun(seed: 7, before: Saved([0, 1], []));
+        using var run = new GameRun(seed: 7, saved: Saved([0, 1], []));
 
         Assert.True(run.Cells[0].prison!.SceneObject.ActiveInHierarchy);
         Assert.True(run.Cells[1].prison!.SceneObject.ActiveInHierarchy);
@@ -37,7 +24,7 @@ public sealed class RestoreTests
     [Fact]
     public void Opened_zones_show_their_contents_and_hide_their_spot()
     {
-        using var run = new GameRun(seed: 7, before: Saved([], [ZonesBuilder.LaundryID, 7]));
+        using var run = new GameRun(seed: 7, saved: Saved([], [ZonesBuilder.LaundryID, 7]));
 
         var laundry = run.Zones[ZonesBuilder.LaundryID];
         Assert.All(laundry.showZones, o => Assert.True(o.ActiveSelf));
@@ -49,9 +36,8 @@ public sealed class RestoreTests
     [Fact]
     public void A_record_from_a_scene_with_fewer_cells_gets_fresh_entries_for_the_missing_ones()
     {
-        using var run = new GameRun(seed: 7, before: p =>
+        using var run = new GameRun(seed: 7, saved: Saved([0], []), before: p =>
         {
-            Saved([0], [])(p);
             p.unlockedPrisonSaves!.Remove(PrisonMap.CellCount - 1);
             p.unlockedPrisonSaves.Remove(PrisonMap.CellCount - 2);
         });

@@ -15,7 +15,7 @@ public sealed class RaidTests
     {
         var beds = Enumerable.Repeat(1, cells).ToArray();
         var saved = SecurityLevelTests.Saved(step, beds);
-        var run = new GameRun(seed, before: saved);
+        var run = new GameRun(seed, saved: saved);
 
         // Reached in play, and occupied by the record alone: a start would bring saved prisoners back in person
         // (or, during the tutorial, empty their cells), and a restart during the raid step starts at the select spot.

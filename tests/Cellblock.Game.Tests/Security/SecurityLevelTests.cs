@@ -1,5 +1,4 @@
 using Cellblock.Platform;
-using Tessel;
 
 namespace Cellblock.Game.Tests;
 
@@ -7,19 +6,16 @@ namespace Cellblock.Game.Tests;
 public sealed class SecurityLevelTests
 {
     /// <summary>A saved game at <paramref name="step"/> with the cells <paramref name="beds"/> lists bought, each with that many beds.</summary>
-    public static Action<PlayerData> Saved(ETutorState step, params int[] beds) => p =>
+    public static SavedGame Saved(ETutorState step, params int[] beds)
     {
-        p.firstStart = false;
-        p.tutorState = step;
-        p.unlockedZones = [];
-        p.unlockedPrisonSaves = [];
-        for (var k = 0; k < PrisonMap.CellCount; k++)
+        var saved = SavedGame.At(step);
+        for (var k = 0; k < beds.Length; k++)
         {
-            var cell = new PrisonData { prisonUnlocked = k < beds.Length, unlockedBedCount = k < beds.Length ? beds[k] : 1 };
-            cell.prisonInventory.Add(EPrisonInventory.freePlace);
-            p.unlockedPrisonSaves.Add(k, cell);
+            saved.Cell(k, beds: beds[k]);
         }
-    };
+
+        return saved;
+    }
 
     /// <summary>Sets the guards' base so that, with no cell bought, the level is exactly <paramref name="level"/>, and shows it at once.</summary>
     private static void ShowLevel(GameRun run, float level)
@@ -124,7 +120,7 @@ public sealed class SecurityLevelTests
     [Fact]
     public void A_game_started_before_the_security_step_makes_its_first_check_two_seconds_after_the_raid_step_begins()
     {
-        using var run = new GameRun(seed: 3, before: Saved(ETutorState.waitingThirdPrisoner, 1));
+        using var run = new GameRun(seed: 3, saved: Saved(ETutorState.waitingThirdPrisoner, 1));
         run.Step();
 
         // No check before the raid step, however long it takes to get there.
@@ -144,7 +140,7 @@ public sealed class SecurityLevelTests
     [Fact]
     public void A_game_started_at_the_security_step_shows_the_bar_and_waits_a_whole_interval()
     {
-        using var run = new GameRun(seed: 3, before: Saved(ETutorState.upgradeSecurity, 3, 3, 3));
+        using var run = new GameRun(seed: 3, saved: Saved(ETutorState.upgradeSecurity, 3, 3, 3));
         Assert.True(run.Security.progressbar!.ActiveSelf);
 
         // Nine beds under a base of 60: every check raids.
@@ -158,7 +154,7 @@ public sealed class SecurityLevelTests
     [Fact]
     public void From_a_level_of_101_no_check_raises_a_raid()
     {
-        using var run = new GameRun(seed: 3, before: Saved(ETutorState.tutorialEnd));
+        using var run = new GameRun(seed: 3, saved: Saved(ETutorState.tutorialEnd));
         run.Config.escapeCheckTime = 0.5f;
         ShowLevel(run, 101f);
 
@@ -170,7 +166,7 @@ public sealed class SecurityLevelTests
     [Fact]
     public void At_zero_every_check_raises_a_raid_and_the_timer_keeps_running_during_one()
     {
-        using var run = new GameRun(seed: 3, before: Saved(ETutorState.tutorialEnd));
+        using var run = new GameRun(seed: 3, saved: Saved(ETutorState.tutorialEnd));
         run.Config.escapeCheckTime = 1f;
         ShowLevel(run, 0f);
 

@@ -14,12 +14,7 @@ public sealed class SecurityUpgradeTests
 
     private static GameRun OnSpot(ETutorState step, Action<PlayerData>? also = null)
     {
-        var saved = SecurityLevelTests.Saved(step, 1);
-        var run = new GameRun(seed: 9, before: p =>
-        {
-            saved(p);
-            also?.Invoke(p);
-        });
+        var run = new GameRun(seed: 9, saved: SecurityLevelTests.Saved(step, 1), before: also);
         run.MoveWarden(GameRun.ZoneOf(run.Prison.Security.UpgradeSpot));
         run.Step();
         return run;
@@ -44,7 +39,7 @@ public sealed class SecurityUpgradeTests
     [InlineData(ETutorState.waitingRaid, false, false)]
     public void The_spot_opens_the_window_from_the_security_step_on_and_never_during_a_raid(ETutorState step, bool raid, bool opens)
     {
-        using var run = new GameRun(seed: 9, before: SecurityLevelTests.Saved(step, 1));
+        using var run = new GameRun(seed: 9, saved: SecurityLevelTests.Saved(step, 1));
         run.World.raid = raid;
         run.MoveWarden(GameRun.ZoneOf(run.Prison.Security.UpgradeSpot));
         run.Step();
@@ -140,11 +135,7 @@ public sealed class SecurityUpgradeTests
     [Fact]
     public void The_guards_wear_the_look_of_the_saved_level_at_start()
     {
-        using var run = new GameRun(seed: 9, before: p =>
-        {
-            SecurityLevelTests.Saved(ETutorState.tutorialEnd, 1)(p);
-            p.securityLevel = 2;
-        });
+        using var run = new GameRun(seed: 9, saved: SecurityLevelTests.Saved(ETutorState.tutorialEnd, 1).SecurityLevel(2));
 
         Assert.All(run.SecurityUpgrades.securityPersons, g =>
             Assert.Equal([false, false, true, false, false], g.upgradeModels.Select(m => m.ActiveSelf)));

@@ -7,19 +7,24 @@ namespace Cellblock.Game.Tests;
 /// <summary>
 /// The real game booted headless with 0.02-second frames (one fixed step each), with the typed handles the
 /// scene's builders return, the records and the systems. The warden is moved either by teleporting his body
-/// (the zone contacts follow at the next physics step, as they do when he walks) or by the stick.
+/// (the zone contacts follow at the next physics step, as they do when he walks), by the stick, or walked along
+/// the walkable way by the autoplay's walker.
 /// </summary>
 public sealed class GameRun : IDisposable
 {
+    /// <summary>Where the steps aside of <see cref="WalkTo(Vector3, float, float)"/> turn, the same in every run.</summary>
+    private const int WalkerSeed = 1;
+
     /// <summary>Where the warden stands clear of every zone.</summary>
     public static readonly Vector3 Away = PrisonMap.WardenStart;
 
     /// <summary>
-    /// Boots the game and runs its start frame. <paramref name="before"/> edits the player record after it is
-    /// loaded and before the world is set up from it, as a saved game would have it. <paramref name="screen"/> and
-    /// <paramref name="displayScale"/> give the window's size in pixels and the monitor's scale from the start.
+    /// Boots the game and runs its start frame. <paramref name="saved"/> is written onto the player record after it
+    /// is loaded and before the world is set up from it, as a game saved so would start; <paramref name="before"/>
+    /// then edits the record further. <paramref name="screen"/> and <paramref name="displayScale"/> give the
+    /// window's size in pixels and the monitor's scale from the start.
     /// </summary>
-    public GameRun(int seed = 1, IKeyValueStore? store = null, Action<PlayerData>? before = null, Vector2? screen = null, float displayScale = 1f)
+    public GameRun(int seed = 1, IKeyValueStore? store = null, Action<PlayerData>? before = null, Vector2? screen = null, float displayScale = 1f, SavedGame? saved = null)
     {
         Host = new HeadlessHost(frameTime: 0.02f, seed: seed);
         if (store != null)
@@ -39,6 +44,7 @@ public sealed class GameRun : IDisposable
             Prison = CellblockGame.Boot(Host.Context, CellblockGame.LoadConfig());
         }
 
+        saved?.StageOn(Bootstrap);
         if (before != null)
         {
             Bootstrap.GamePreStartEvent += () => before(Bootstrap.PlayerData);
@@ -165,25 +171,26 @@ public sealed class GameRun : IDisposable
     public void StandOn(Component handle) => PutWarden(ZoneOf(handle));
 
     /// <summary>
-    /// Walks the warden with the stick straight towards <paramref name="point"/> until he stands within
-    /// <paramref name="arrival"/> of it, then lets go; false when he is not there after <paramref name="seconds"/>
-    /// (a wall or a barrier in the way).
+    /// Walks the warden with the stick to <paramref name="point"/> as the autoplay does, along the walkable way round
+    /// walls and stepping aside when something stands in it, until he stands within <paramref name="arrival"/> of it,
+    /// then lets go; false when he is not there after <paramref name="seconds"/> (no way there, or a barrier across it).
     /// </summary>
-    public bool WalkTo(Vector3 point, float seconds = 10f, float arrival = 0.3f)
+    public bool WalkTo(Vector3 point, float seconds = 10f, float arrival = WardenWalker.Arrival)
     {
         Joystick.GamepadDeadZone = 0f;
+        var walker = new WardenWalker(Prison, Context, new Random(WalkerSeed));
+        walker.SetOut(point);
         var frames = (int)MathF.Ceiling(seconds / Host.FrameTime);
         for (var i = 0; i < frames; i++)
         {
             var to = point - Warden.Transform.Position;
-            var flat = new Vector2(to.X, to.Z);
-            if (flat.Length() <= arrival)
+            if (new Vector2(to.X, to.Z).Length() <= arrival)
             {
                 Release();
                 return true;
             }
 
-            Stick(Vector2.Normalize(flat));
+            Stick(walker.Walk(point, arrival));
         }
 
         Release();

@@ -12,19 +12,11 @@ public sealed class IntakeRun : IDisposable
 {
     public IntakeRun(int seed = 3, int cells = 2, ETutorState tutorState = ETutorState.tutorialEnd, IKeyValueStore? store = null)
     {
-        Run = new GameRun(seed, store, before: p =>
-        {
-            p.firstStart = false;
-            p.tutorState = tutorState;
-            p.unlockedZones = [ZonesBuilder.LaundryID, ZonesBuilder.DressingRoomID];
-            p.unlockedPrisonSaves = [];
-            for (var k = 0; k < PrisonMap.CellCount; k++)
-            {
-                var cell = new PrisonData { prisonUnlocked = k < cells, unlockedBedCount = CellsBuilder.BedsPerCell };
-                cell.prisonInventory.Add(EPrisonInventory.freePlace);
-                p.unlockedPrisonSaves.Add(k, cell);
-            }
-        });
+        var saved = SavedGame.At(tutorState)
+            .Zones(ZonesBuilder.LaundryID, ZonesBuilder.DressingRoomID)
+            .Beds(CellsBuilder.BedsPerCell)
+            .FirstCells(cells);
+        Run = new GameRun(seed, store, saved: saved);
 
         // Guards so strong that no raid check ever raises a raid: these runs watch prisoners, not bandits.
         Run.Config.securityUpgrades[0].value = Secure;

@@ -10,17 +10,10 @@ public sealed class CleaningStepArrowTests
 {
     private static GameRun AtCleaningStep()
     {
-        var run = new GameRun(seed: 5, before: p =>
-        {
-            p.firstStart = false;
-            p.tutorState = ETutorState.prisonCellCleaning;
-            p.unlockedZones = [ZonesBuilder.LaundryID, ZonesBuilder.DressingRoomID];
-            p.unlockedPrisonSaves = [];
-            for (var k = 0; k < PrisonMap.CellCount; k++)
-            {
-                p.unlockedPrisonSaves.Add(k, new PrisonData { prisonUnlocked = k == 0, unlockedBedCount = 1, brokenBedsCount = k == 0 ? 1 : 0 });
-            }
-        });
+        var saved = SavedGame.At(ETutorState.prisonCellCleaning)
+            .Zones(ZonesBuilder.LaundryID, ZonesBuilder.DressingRoomID)
+            .Cell(0, beds: 1, brokenBeds: 1);
+        var run = new GameRun(seed: 5, saved: saved);
         run.Step();
         return run;
     }

@@ -15,19 +15,7 @@ public sealed class TutorGuideTests
     /// <summary>A game saved with the first cell bought and the laundry open, at <paramref name="step"/>.</summary>
     private static GameRun SavedWithLaundry(ETutorState step)
     {
-        var run = new GameRun(seed: 5, before: p =>
-        {
-            p.firstStart = false;
-            p.tutorState = step;
-            p.unlockedZones = [ZonesBuilder.LaundryID];
-            p.unlockedPrisonSaves = [];
-            for (var k = 0; k < PrisonMap.CellCount; k++)
-            {
-                var cell = new PrisonData { prisonUnlocked = k == 0 };
-                cell.prisonInventory.Add(EPrisonInventory.freePlace);
-                p.unlockedPrisonSaves.Add(k, cell);
-            }
-        });
+        var run = new GameRun(seed: 5, saved: SavedGame.At(step).Zones(ZonesBuilder.LaundryID).Bought(0));
         run.Step();
         return run;
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tessel;
 
 namespace Cellblock.Game.Tests;
 
@@ -16,19 +15,7 @@ public sealed class TutorialTests
     ];
 
     /// <summary>A saved game at <paramref name="step"/>, with the zones given open and cell 0 bought.</summary>
-    private static Action<PlayerData> SavedAt(ETutorState step, params int[] zones) => p =>
-    {
-        p.firstStart = false;
-        p.tutorState = step;
-        p.unlockedZones = [.. zones];
-        p.unlockedPrisonSaves = [];
-        for (var k = 0; k < PrisonMap.CellCount; k++)
-        {
-            var cell = new PrisonData { prisonUnlocked = k == 0 };
-            cell.prisonInventory.Add(EPrisonInventory.freePlace);
-            p.unlockedPrisonSaves.Add(k, cell);
-        }
-    };
+    private static SavedGame SavedAt(ETutorState step, params int[] zones) => SavedGame.At(step).Zones(zones).Bought(0);
 
     private static void Complete(GameRun run)
     {
@@ -121,7 +108,7 @@ public sealed class TutorialTests
     [InlineData(ETutorState.tutorialEnd, ETutorState.tutorialEnd)]
     public void A_restart_resumes_where_the_step_can_be_resumed_and_otherwise_at_the_select_spot(ETutorState saved, ETutorState resumed)
     {
-        using var run = new GameRun(seed: 3, before: SavedAt(saved));
+        using var run = new GameRun(seed: 3, saved: SavedAt(saved));
 
         Assert.Equal(resumed, run.Player.tutorState);
         Assert.All(Enum.GetValues<ETutorState>(), s => Assert.Equal(s == resumed && resumed != ETutorState.tutorialEnd, Shown(run, s)));
@@ -135,7 +122,7 @@ public sealed class TutorialTests
     [Fact]
     public void The_zone_steps_are_passed_over_with_their_events_when_their_zones_are_open()
     {
-        using var run = new GameRun(seed: 3, before: SavedAt(ETutorState.moveToSelectPrisoner, ZonesBuilder.LaundryID, ZonesBuilder.DressingRoomID));
+        using var run = new GameRun(seed: 3, saved: SavedAt(ETutorState.moveToSelectPrisoner, ZonesBuilder.LaundryID, ZonesBuilder.DressingRoomID));
         run.Step();
 
         // Through the selection: the laundry is open, so leaving the window goes straight on to the clothes.
@@ -168,7 +155,7 @@ public sealed class TutorialTests
     [Fact]
     public void The_yard_being_open_does_not_pass_over_the_dressing_room()
     {
-        using var run = new GameRun(seed: 3, before: SavedAt(ETutorState.moveToClothesTable, ZonesBuilder.LaundryID, ZonesBuilder.YardID));
+        using var run = new GameRun(seed: 3, saved: SavedAt(ETutorState.moveToClothesTable, ZonesBuilder.LaundryID, ZonesBuilder.YardID));
         run.Player.tutorState = ETutorState.moveToClothesTable;
 
         Complete(run);
@@ -180,7 +167,7 @@ public sealed class TutorialTests
     [Fact]
     public void A_step_that_shows_a_new_zone_shows_its_hint_when_the_camera_gets_there_and_then_flies_back()
     {
-        using var run = new GameRun(seed: 3, before: SavedAt(ETutorState.moveToSelectPrisoner));
+        using var run = new GameRun(seed: 3, saved: SavedAt(ETutorState.moveToSelectPrisoner));
         run.Step();
         run.Player.tutorState = ETutorState.exitSelectPrisonerWindow;
         var target = run.Warden.cameraTarget!;
@@ -308,7 +295,7 @@ public sealed class TutorialTests
     [Fact]
     public void A_warden_waiting_on_the_laundry_gets_clothes_as_soon_as_the_tutorial_reaches_them()
     {
-        using var run = new GameRun(seed: 3, before: SavedAt(ETutorState.moveToSelectPrisoner, ZonesBuilder.LaundryID));
+        using var run = new GameRun(seed: 3, saved: SavedAt(ETutorState.moveToSelectPrisoner, ZonesBuilder.LaundryID));
         run.Player.tutorState = ETutorState.unlockLaundry;
         run.StandOn(run.Laundry);
         run.Run(1.5f);
@@ -328,11 +315,7 @@ public sealed class TutorialTests
     [InlineData(ETutorState.tutorialEnd, true, false)]
     public void The_first_cells_upgrade_spot_shows_from_the_upgrade_step_on_until_the_cell_is_complete(ETutorState saved, bool complete, bool shown)
     {
-        using var run = new GameRun(seed: 3, before: p =>
-        {
-            SavedAt(saved)(p);
-            p.unlockedPrisonSaves![0].maximumUpgrades = complete;
-        });
+        using var run = new GameRun(seed: 3, saved: SavedAt(saved).Cell(0, allUpgrades: complete));
 
         Assert.Equal(shown, run.Cells[0].prison!.unlockZone!.ActiveSelf);
         run.Host.ThrowIfErrors();
@@ -341,7 +324,7 @@ public sealed class TutorialTests
     [Fact]
     public void Entering_the_upgrade_step_shows_the_first_cells_upgrade_spot()
     {
-        using var run = new GameRun(seed: 3, before: SavedAt(ETutorState.waitingSecondPrisoner));
+        using var run = new GameRun(seed: 3, saved: SavedAt(ETutorState.waitingSecondPrisoner));
         Assert.False(run.Cells[0].prison!.unlockZone!.ActiveSelf);
 
         Complete(run);
@@ -384,7 +367,7 @@ public sealed class TutorialTests
     [InlineData(ETutorState.tutorialEnd, true, true)]
     public void The_upgrade_spots_of_the_guards_and_the_warden_show_from_their_steps_on(ETutorState saved, bool guards, bool warden)
     {
-        using var run = new GameRun(seed: 3, before: SavedAt(saved));
+        using var run = new GameRun(seed: 3, saved: SavedAt(saved));
 
         Assert.Equal(guards, run.Prison.Security.UpgradeSpot.SceneObject.ActiveSelf);
         Assert.Equal(warden, run.Prison.PlayerUpgrades.Spot.SceneObject.ActiveSelf);
@@ -393,7 +376,7 @@ public sealed class TutorialTests
     [Fact]
     public void The_guards_upgrade_spot_appears_when_the_camera_reaches_it_after_the_raid_and_stays()
     {
-        using var run = new GameRun(seed: 3, before: SavedAt(ETutorState.waitingThirdPrisoner));
+        using var run = new GameRun(seed: 3, saved: SavedAt(ETutorState.waitingThirdPrisoner));
         run.Step();
         var spot = run.Prison.Security.UpgradeSpot.SceneObject;
         run.Player.tutorState = ETutorState.waitingRaid;

@@ -31,8 +31,7 @@ public static class IntakeBuilder
         ArgumentNullException.ThrowIfNull(stocks);
         ArgumentNullException.ThrowIfNull(zones);
         ArgumentNullException.ThrowIfNull(warden);
-        var stockTag = warden.GetComponentInChildren<PlayerTriggerListenerComponent>()?.stockTag
-            ?? throw new InvalidOperationException("The warden has no trigger listener to take the stock tag from.");
+        var stockTag = warden.FindTriggerListener().stockTag;
         var root = SceneKit.Group(wiring.World, "Intake", Vector3.Zero);
         var spawns = BuildSpawnPoints(root);
 

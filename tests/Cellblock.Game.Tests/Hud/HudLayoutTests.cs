@@ -147,7 +147,7 @@ public sealed class HudLayoutTests
         // The guards' step shows a hint, the security bar, and lets raids come; a start keeps it as saved.
         var step = situation is Situation.Settings or Situation.RaidWindow ? ETutorState.tutorialEnd : ETutorState.upgradeSecurity;
         var beds = new[] { 1, 1, 1 };
-        var run = new GameRun(seed: 5, before: SecurityLevelTests.Saved(step, beds), screen: screen, displayScale: displayScale);
+        var run = new GameRun(seed: 5, saved: SecurityLevelTests.Saved(step, beds), screen: screen, displayScale: displayScale);
         run.Player.tutorState = step;
         run.PutWarden(GameRun.Away);
         if (stats)

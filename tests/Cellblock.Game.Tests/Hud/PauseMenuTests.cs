@@ -2,7 +2,7 @@ using System.Numerics;
 using Cellblock.Platform;
 using Tessel;
 
-namespace Cellblock.Game.Tests.Services;
+namespace Cellblock.Game.Tests.Hud;
 
 public sealed class PauseMenuTests
 {

@@ -38,8 +38,7 @@ public static class StocksBuilder
         ArgumentNullException.ThrowIfNull(wiring);
         ArgumentNullException.ThrowIfNull(warden);
 
-        var stockTag = warden.GetComponentInChildren<PlayerTriggerListenerComponent>()?.stockTag
-            ?? throw new InvalidOperationException("The warden has no trigger listener to take the stock tag from.");
+        var stockTag = warden.FindTriggerListener().stockTag;
         var stocks = wiring.World.AddChild("Stocks");
         var laundry = BuildLaundry(stocks, stockTag);
         var table = BuildClothesTable(stocks, stockTag);
