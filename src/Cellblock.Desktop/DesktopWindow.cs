@@ -210,6 +210,11 @@ internal static class DesktopWindow
         var saveBanner = new SaveBanner(game.Services.Store);
         var navOverlay = new NavDebugOverlay();
         var runStats = options.Stats ? new RunStats(options.Frames) : null;
+
+        // A player's own frames choose the render scale the first time (see QualityProbe); a scripted moment, a
+        // run of a fixed frame count or a replay keeps the stored quality, so its pictures and timings compare.
+        var probe = new QualityProbe(game.Services.Store, enabled: options.Script == null && options.Frames == null && input == null && playback == null);
+        var monitorHz = probe.Done ? 0 : Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         var frame = 0;
         var exitCode = ExitCodes.Ok;
         var pause = PauseMenu.Find(context.Scene);
@@ -354,6 +359,8 @@ internal static class DesktopWindow
             {
                 runStats?.NoteFirstFrameShown();
             }
+
+            probe.Frame(Raylib.IsWindowMinimized() ? 0f : Raylib.GetFrameTime(), width, height, monitorHz);
         }
 
         // The recording ends with the game as its last frame left it, before the quitting saves anything.
