@@ -37,6 +37,8 @@ internal sealed class WindowLoop : IDisposable
     private readonly PauseMenu? pause;
     private readonly FocusWatch focus;
     private readonly FrameInput frameInput;
+    private readonly QualityProbe probe;
+    private readonly int monitorHz;
     private WindowPlacement windowed;
     private DeviceReading reading;
     private int frame;
@@ -57,7 +59,7 @@ internal sealed class WindowLoop : IDisposable
         keepsPlacement = options.Script == null && playback == null;
         windowed = placement with { Fullscreen = false };
         renderer = new SceneRenderer(roundSurfaces: !options.RoundMeshes);
-        target = new FrameTarget();
+        target = new FrameTarget(markEdges: !options.SmoothOnePass);
         try
         {
             if (!renderer.ShaderReady)
@@ -70,6 +72,11 @@ internal sealed class WindowLoop : IDisposable
             stats = new StatsOverlay(hud);
             saveBanner = new SaveBanner(game.Services.Store);
             runStats = options.Stats ? new RunStats(options.Frames) : null;
+
+            // A player's own frames choose the render scale the first time (see QualityProbe); a scripted moment, a
+            // run of a fixed frame count or a replay keeps the stored quality, so its pictures and timings compare.
+            probe = new QualityProbe(game.Services.Store, enabled: options.Script == null && options.Frames == null && run.Input == null && playback == null);
+            monitorHz = probe.Done ? 0 : Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             pause = PauseMenu.Find(context.Scene);
             focus = new FocusWatch(pausesAtAll: run.Input == null && options.Script == null && !(demo != null && options.Frames != null));
             frameInput = new FrameInput(context, pause, demo, headlessBot: playback != null ? demo?.Bot : null, hud);
@@ -229,7 +236,6 @@ internal sealed class WindowLoop : IDisposable
         var height = Raylib.GetScreenHeight();
         target.Quality = DesktopWindow.Quality(game.Services.Store);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
         target.BeginScene(width, height);
         var (sceneWidth, sceneHeight) = target.SceneSize;
         renderer.Draw(context, sceneWidth, sceneHeight);
@@ -266,6 +272,7 @@ internal sealed class WindowLoop : IDisposable
             runStats?.NoteFirstFrameShown();
         }
 
+        probe.Frame(Raylib.IsWindowMinimized() ? 0f : Raylib.GetFrameTime(), width, height, monitorHz);
         return false;
     }
 

@@ -105,6 +105,8 @@ internal sealed class OptionTable
 
     public Option<bool> RoundMeshes { get; } = Flag("--round-meshes", "Draw moving balls and capsules as triangle meshes instead of ray-cast round surfaces (developers, to compare the two).");
 
+    public Option<bool> SmoothOnePass { get; } = Flag("--smooth-one-pass", "Smooth the scene's edges in one pass over every pixel instead of marking the edges first (developers, to compare the two).");
+
     public Option<bool> Mute { get; } = Flag("--mute", "Start with the sound muted; the stored sound switch is left as it is.");
 
     public Option<bool> Stats { get; } = Flag("--stats", "At exit, print the average frame time and the managed bytes allocated per frame (developers).");
@@ -148,7 +150,7 @@ internal sealed class OptionTable
     /// <summary>Every option, in the order the help lists them.</summary>
     public Option[] All =>
     [
-        DataDir, NewGame, Seed, Window, Fullscreen, Frames, Screenshot, Headless, Seconds, Demo, Script, ZonePads, RoundMeshes, Mute, Stats,
+        DataDir, NewGame, Seed, Window, Fullscreen, Frames, Screenshot, Headless, Seconds, Demo, Script, ZonePads, RoundMeshes, SmoothOnePass, Mute, Stats,
         Autoplay, AfterTutorial, Report, Record, Replay, ReplaySpeed,
     ];
 
@@ -175,6 +177,7 @@ internal sealed class OptionTable
             Script = result.GetValue(Script),
             ZonePads = result.GetValue(ZonePads),
             RoundMeshes = result.GetValue(RoundMeshes),
+            SmoothOnePass = result.GetValue(SmoothOnePass),
             Mute = result.GetValue(Mute),
             Stats = result.GetValue(Stats),
             Autoplay = result.GetResult(Autoplay) != null ? result.GetValue(Autoplay) ?? AutoplaySkill.Competent : null,
