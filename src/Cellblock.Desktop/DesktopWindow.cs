@@ -196,7 +196,7 @@ internal static class DesktopWindow
         var keepsPlacement = options.Script == null && playback == null;
         var windowed = placement with { Fullscreen = false };
         using var renderer = new SceneRenderer(roundSurfaces: !options.RoundMeshes);
-        using var target = new FrameTarget();
+        using var target = new FrameTarget(markEdges: !options.SmoothOnePass);
         if (!renderer.ShaderReady)
         {
             error.WriteLine("Cellblock: the scene shader did not compile; shapes are drawn unlit.");
@@ -210,6 +210,11 @@ internal static class DesktopWindow
         var saveBanner = new SaveBanner(game.Services.Store);
         var navOverlay = new NavDebugOverlay();
         var runStats = options.Stats ? new RunStats(options.Frames) : null;
+
+        // A player's own frames choose the render scale the first time (see QualityProbe); a scripted moment, a
+        // run of a fixed frame count or a replay keeps the stored quality, so its pictures and timings compare.
+        var probe = new QualityProbe(game.Services.Store, enabled: options.Script == null && options.Frames == null && input == null && playback == null);
+        var monitorHz = probe.Done ? 0 : Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         var frame = 0;
         var exitCode = ExitCodes.Ok;
         var pause = PauseMenu.Find(context.Scene);
@@ -319,7 +324,6 @@ internal static class DesktopWindow
             var height = Raylib.GetScreenHeight();
             target.Quality = Quality(game.Services.Store);
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
             target.BeginScene(width, height);
             var (sceneWidth, sceneHeight) = target.SceneSize;
             renderer.Draw(context, sceneWidth, sceneHeight);
@@ -355,6 +359,8 @@ internal static class DesktopWindow
             {
                 runStats?.NoteFirstFrameShown();
             }
+
+            probe.Frame(Raylib.IsWindowMinimized() ? 0f : Raylib.GetFrameTime(), width, height, monitorHz);
         }
 
         // The recording ends with the game as its last frame left it, before the quitting saves anything.

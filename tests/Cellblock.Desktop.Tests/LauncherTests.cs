@@ -135,6 +135,27 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(GameVersion.Number, first.RootElement.GetProperty("version").GetString());
     }
 
+    [Fact]
+    public void A_headless_run_closes_its_analytics_log_before_it_returns()
+    {
+        // The log writes on a background task; only closing it waits for that task. A run that returns with the log
+        // still open leaves its last events to a process that may end before they are written.
+        var data = Path.Combine(root, "data");
+        GameContext? run = null;
+        void Scene(GameContext context)
+        {
+            run = context;
+            Launcher.BuildScene(context);
+        }
+
+        var (code, _, error) = Run(Scene, "--headless", "--seconds", "1", "--new-game", "--data-dir", data);
+
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Equal("", error);
+        Assert.False(run!.Analytics.IsInitialized, "the analytics log is still open after the run");
+        Assert.Contains(LoadingSystem.FirstLaunchEvent, File.ReadAllText(Path.Combine(data, "analytics.jsonl")), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -117,6 +117,7 @@ internal static class LaunchOptionsParser
         var zonePads = new Option<bool>("--zone-pads") { Description = "Add a row of zone pads outside the walls that log the warden's steps (developers)." };
 
         var roundMeshes = new Option<bool>("--round-meshes") { Description = "Draw moving balls and capsules as triangle meshes instead of ray-cast round surfaces (developers, to compare the two)." };
+        var smoothOnePass = new Option<bool>("--smooth-one-pass") { Description = "Smooth the scene's edges in one pass over every pixel instead of marking the edges first (developers, to compare the two)." };
 
         var mute = new Option<bool>("--mute") { Description = "Start with the sound muted; the stored sound switch is left as it is." };
 
@@ -182,7 +183,7 @@ internal static class LaunchOptionsParser
 
         var root = new RootCommand("Cellblock: run a prison, one cell at a time.")
         {
-            dataDir, newGame, seed, window, fullscreen, frames, screenshot, headless, seconds, demo, script, zonePads, roundMeshes, mute, stats, autoplay, afterTutorial, report, record, replay, replaySpeed,
+            dataDir, newGame, seed, window, fullscreen, frames, screenshot, headless, seconds, demo, script, zonePads, roundMeshes, smoothOnePass, mute, stats, autoplay, afterTutorial, report, record, replay, replaySpeed,
         };
 
         // The parser's own --version would print the bare number; players quote the game's name with it.
@@ -287,6 +288,7 @@ internal static class LaunchOptionsParser
             Script = result.GetValue(script),
             ZonePads = result.GetValue(zonePads),
             RoundMeshes = result.GetValue(roundMeshes),
+            SmoothOnePass = result.GetValue(smoothOnePass),
             Mute = result.GetValue(mute),
             Stats = result.GetValue(stats),
             Autoplay = result.GetResult(autoplay) != null ? result.GetValue(autoplay) ?? AutoplaySkill.Competent : null,

@@ -7,7 +7,8 @@ namespace Cellblock.Desktop.Rendering;
 /// The GLSL 330 program every mesh is drawn with, lit by <see cref="SceneLight"/>. Every draw is instanced: each
 /// instance brings its world matrix, colour and look (lit, unlit or blob shadow, and how dark box and tile seams
 /// are), and each vertex may bring a colour and look of its own, so merged static geometry and instanced moving
-/// shapes share it. Only moving lit round shapes leave it, once a frame, for <see cref="RoundShader"/>.
+/// shapes share it. Only moving lit round shapes leave it, once a frame, for <see cref="RoundShader"/>, and the
+/// particles for a second copy built with <c>balls</c>, the only one with a <c>discard</c>.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -53,7 +54,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
+    private const string FragmentHead = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -71,6 +72,14 @@ internal sealed class LitShader : IDisposable
             float mode = fragLook.x;
             float edgeShade = fragLook.y;
             vec3 n = fragNormal;
+
+        """;
+
+    /// <summary>
+    /// Only the balls' program has it: a <c>discard</c> anywhere in a program makes a software rasteriser shade every
+    /// pixel before it tests depth, and the floors and walls cover most of the screen.
+    /// </summary>
+    private const string BallPart = """
             if (mode > 2.5)
             {
                 // The square's point as seen on a ball of the square's width: outside the disc is empty.
@@ -84,7 +93,11 @@ internal sealed class LitShader : IDisposable
                 n = cameraRight * p.x + cameraUp * p.y + normalize(viewPosition - fragPosition) * sqrt(1.0 - r2);
                 mode = 0.0;
             }
-            else if (mode > 1.5)
+
+        """;
+
+    private const string FragmentTail = """
+            if (mode > 1.5)
             {
                 // Blob shadow: darkest in the middle, fading smoothly to nothing at the rim.
                 float d = length(fragTexCoord * 2.0 - 1.0);
@@ -117,9 +130,10 @@ internal sealed class LitShader : IDisposable
     private readonly int cameraRightLoc;
     private readonly int cameraUpLoc;
 
-    public LitShader()
+    /// <param name="balls">Whether the program also draws <see cref="ModeBall"/> squares; the one for everything else leaves them out.</param>
+    public LitShader(bool balls = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentHead + (balls ? BallPart : "") + FragmentTail);
         light = new SceneLight(Shader);
         cameraRightLoc = Raylib.GetShaderLocation(Shader, "cameraRight");
         cameraUpLoc = Raylib.GetShaderLocation(Shader, "cameraUp");

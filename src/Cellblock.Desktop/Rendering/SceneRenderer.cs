@@ -7,8 +7,9 @@ using Transform = Cellblock.Platform.Transform;
 namespace Cellblock.Desktop.Rendering;
 
 /// <summary>
-/// Draws the active scene through its main <see cref="Camera"/>: solid shapes lit by the scene's light, then flat
-/// glowing shapes, then blob shadows, then see-through shapes back to front (faded occluders among them), then particles. Shapes that stand
+/// Draws the active scene through its main <see cref="Camera"/>: solid shapes lit by the scene's light (nearest
+/// first, the floors last), then flat glowing shapes, then blob shadows, then see-through shapes back to front
+/// (faded occluders among them), then particles. Shapes that stand
 /// still are merged square by square (<see cref="StaticBatches"/>); everything that moves is drawn instanced, one
 /// call per primitive for all its copies; whatever lies outside the view is left out. The view and projection are
 /// the platform camera's own matrices, so what the game computes with <see cref="Camera.WorldToScreen"/> lands
@@ -21,6 +22,7 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullBack = 1;
 
     private readonly LitShader shader;
+    private readonly LitShader ballShader;
     private readonly RoundShader? rounds;
     private readonly ShapeMeshes meshes;
     private readonly StaticBatches batches = new();
@@ -37,6 +39,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly InstanceList capsules = new(1024);
     private readonly int[] partSlots = new int[3];
     private readonly Matrix4x4[] partWorlds = new Matrix4x4[3];
+    private int[] chunkOrder = new int[64];
+    private float[] chunkKeys = new float[64];
     private MeshRenderer[] seeThrough = new MeshRenderer[16];
     private float[] seeThroughDepth = new float[16];
     private int seeThroughCount;
@@ -56,6 +60,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         this.multisampled = multisampled;
         shader = new LitShader();
+        ballShader = new LitShader(balls: true);
         rounds = roundSurfaces ? new RoundShader() : null;
         meshes = new ShapeMeshes(shader);
         for (var i = 0; i < instances.Length; i++)
@@ -65,7 +70,7 @@ internal sealed class SceneRenderer : IDisposable
 
     }
 
-    public bool ShaderReady => shader.IsReady;
+    public bool ShaderReady => shader.IsReady && ballShader.IsReady;
 
     /// <summary>Shapes drawn last frame (merged ones in view included), for the stats overlay.</summary>
     public int DrawnShapes { get; private set; }
@@ -116,19 +121,25 @@ internal sealed class SceneRenderer : IDisposable
         cameraRight = new Vector3(view.M11, view.M21, view.M31);
         cameraUp = new Vector3(view.M12, view.M22, view.M32);
         shader.Begin(lighting, camera.Transform.Position, viewProjection, cameraRight, cameraUp);
-        DrawChunks(glow: false);
-        DrawInstanced(solids);
+
+        // Opaque shapes roughly nearest first, so that a software rasteriser, which tests depth before it shades,
+        // shades as few hidden pixels as it can: the figures and what moves, the standing shapes square by square
+        // from the nearest, and last the floors they stand on, the highest first (room floors lie over the
+        // corridor's, which lies over the grass).
         DrawRounds(lighting, camera.Transform.Position, viewProjection);
+        DrawInstanced(solids);
+        DrawOpaqueChunks(ChunkKind.Solid, camera.Transform.Position);
+        DrawOpaqueChunks(ChunkKind.Floor, camera.Transform.Position);
 
         Rlgl.DisableDepthMask();
-        DrawChunks(glow: true);
+        DrawGlowChunks();
         DrawInstanced(glows);
         DrawShadows(lighting);
         DrawSeeThrough(camera.Transform.Position);
 
         // Particles come after the scene (and before the world-space UI), tested against depth but not
         // writing it, so sparks and dust never hide what stands behind them.
-        DrawParticles();
+        DrawParticles(lighting, camera.Transform.Position, viewProjection);
         Rlgl.EnableDepthMask();
         LitShader.End();
         End3D();
@@ -142,6 +153,7 @@ internal sealed class SceneRenderer : IDisposable
         batches.Dispose();
         meshes.Dispose();
         rounds?.Dispose();
+        ballShader.Dispose();
         shader.Dispose();
     }
 
@@ -286,13 +298,50 @@ internal sealed class SceneRenderer : IDisposable
         (glow ? glows : solids).Add(r);
     }
 
-    private void DrawChunks(bool glow)
+    /// <summary>
+    /// The merged squares of one kind in view, nearest first; floors the highest first and, at one height, the
+    /// nearest first.
+    /// </summary>
+    private void DrawOpaqueChunks(ChunkKind kind, Vector3 eye)
+    {
+        var chunks = batches.Chunks;
+        if (chunkOrder.Length < chunks.Count)
+        {
+            chunkOrder = new int[chunks.Count * 2];
+            chunkKeys = new float[chunks.Count * 2];
+        }
+
+        var count = 0;
+        for (var i = 0; i < chunks.Count; i++)
+        {
+            var chunk = chunks[i];
+            if (chunk.Kind != kind || chunk.Body == null || chunk.Body.IndexCount == 0 || !frustum.Touches(chunk.BodyMin, chunk.BodyMax))
+            {
+                continue;
+            }
+
+            chunkOrder[count] = i;
+            chunkKeys[count] = chunk.DrawOrder(eye);
+            count++;
+        }
+
+        Array.Sort(chunkKeys, chunkOrder, 0, count);
+        for (var n = 0; n < count; n++)
+        {
+            var chunk = chunks[chunkOrder[n]];
+            chunk.Body!.DrawSingle();
+            drawn += chunk.Members.Count;
+            calls++;
+        }
+    }
+
+    private void DrawGlowChunks()
     {
         var chunks = batches.Chunks;
         for (var i = 0; i < chunks.Count; i++)
         {
             var chunk = chunks[i];
-            if (chunk.Glow != glow || chunk.Body == null || chunk.Body.IndexCount == 0 || !frustum.Touches(chunk.BodyMin, chunk.BodyMax))
+            if (chunk.Kind != ChunkKind.Glow || chunk.Body == null || chunk.Body.IndexCount == 0 || !frustum.Touches(chunk.BodyMin, chunk.BodyMax))
             {
                 continue;
             }
@@ -471,7 +520,7 @@ internal sealed class SceneRenderer : IDisposable
     /// Every live particle in view as a small lit ball of its own size and colour, drawn on a square that faces the
     /// camera, all in one draw call. The squares are seen from both sides, whichever way the view mirrors them.
     /// </summary>
-    private void DrawParticles()
+    private void DrawParticles(SceneLighting lighting, Vector3 eye, in Matrix4x4 viewProjection)
     {
         var forward = Vector3.Cross(cameraRight, cameraUp);
         for (var e = 0; e < effects.Count; e++)
@@ -498,6 +547,7 @@ internal sealed class SceneRenderer : IDisposable
 
         if (particles.Count > 0)
         {
+            ballShader.Begin(lighting, eye, viewProjection, cameraRight, cameraUp);
             Rlgl.DisableBackfaceCulling();
             meshes.Particle.Draw(particles.Span, frame);
             Rlgl.EnableBackfaceCulling();

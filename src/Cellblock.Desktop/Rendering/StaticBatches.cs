@@ -25,7 +25,7 @@ internal sealed class StaticBatches : IDisposable
     private const int SweepFrames = 240;
 
     private readonly Dictionary<MeshRenderer, int> index = [];
-    private readonly Dictionary<(int X, int Z, bool Glow), int> chunkIndex = [];
+    private readonly Dictionary<(int X, int Z, ChunkKind Kind, int FloorHeight), int> chunkIndex = [];
     private readonly List<StaticChunk> chunks = [];
     private readonly List<int> free = [];
     private readonly MeshData scratch = new();
@@ -96,11 +96,15 @@ internal sealed class StaticBatches : IDisposable
         }
 
         var centre = r.WorldCentre;
-        var key = ((int)MathF.Floor(centre.X / ChunkSize), (int)MathF.Floor(centre.Z / ChunkSize), ShapePlacement.IsFlatGlow(r));
+        var kind = Kind(r);
+
+        // Floors are kept one chunk per height, in millimetres, so that those laid over others can be drawn first.
+        var floorHeight = kind == ChunkKind.Floor ? (int)MathF.Round(centre.Y * 1000f) : 0;
+        var key = ((int)MathF.Floor(centre.X / ChunkSize), (int)MathF.Floor(centre.Z / ChunkSize), kind, floorHeight);
         if (!chunkIndex.TryGetValue(key, out var c))
         {
             c = chunks.Count;
-            chunks.Add(new StaticChunk(key.Item3));
+            chunks.Add(new StaticChunk(kind, floorHeight / 1000f));
             chunkIndex[key] = c;
         }
 
@@ -137,6 +141,18 @@ internal sealed class StaticBatches : IDisposable
         {
             Sweep();
         }
+    }
+
+    /// <summary>Flat glowing shapes, lit floors (every other flat shape) or solid shapes.</summary>
+    public static ChunkKind Kind(MeshRenderer r)
+    {
+        ArgumentNullException.ThrowIfNull(r);
+        if (ShapePlacement.IsFlatGlow(r))
+        {
+            return ChunkKind.Glow;
+        }
+
+        return r.Shape == MeshShape.Plane ? ChunkKind.Floor : ChunkKind.Solid;
     }
 
     public void Dispose()

@@ -8,10 +8,20 @@ namespace Cellblock.Desktop.Rendering;
 /// </summary>
 internal sealed class StaticChunk : IDisposable
 {
-    public StaticChunk(bool glow) => Glow = glow;
+    /// <summary>Ranks a floor's height before its distance: a millimetre higher comes before a kilometre nearer.</summary>
+    private const float FloorHeightOrder = 1e6f;
 
-    /// <summary>Flat glowing shapes, drawn after the solid ones; otherwise solid shapes.</summary>
-    public bool Glow { get; }
+    public StaticChunk(ChunkKind kind, float floorHeight)
+    {
+        Kind = kind;
+        FloorHeight = floorHeight;
+    }
+
+    /// <summary>Solid shapes, lit floors (drawn after the solid shapes that stand on them) or flat glowing shapes (drawn last).</summary>
+    public ChunkKind Kind { get; }
+
+    /// <summary>For a floor chunk, the height its floors are laid at (to the millimetre).</summary>
+    public float FloorHeight { get; }
 
     /// <summary>Indexes of the tracked shapes merged here.</summary>
     public List<int> Members { get; } = [];
@@ -33,6 +43,16 @@ internal sealed class StaticChunk : IDisposable
     public Vector3 ShadowMin { get; set; }
 
     public Vector3 ShadowMax { get; set; }
+
+    /// <summary>
+    /// Where the square comes in the opaque pass among those of its kind, the smallest first: the distance from the
+    /// eye to its box, so the nearest come first; for floors the highest first, then the nearest.
+    /// </summary>
+    public float DrawOrder(Vector3 eye)
+    {
+        var distance = Vector3.Distance(eye, Vector3.Clamp(eye, BodyMin, BodyMax));
+        return Kind == ChunkKind.Floor ? distance - (FloorHeight * FloorHeightOrder) : distance;
+    }
 
     public void Dispose()
     {

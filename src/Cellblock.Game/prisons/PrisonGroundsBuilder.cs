@@ -108,7 +108,8 @@ public static class PrisonGroundsBuilder
         var size = new Vector3(area.Z - area.X, WallHeight, area.W - area.Y);
         var cx = (area.X + area.Z) * 0.5f;
         var cz = (area.Y + area.W) * 0.5f;
-        var wall = SceneKit.Block(parent.SceneObject, name, cx, cz, size, Palette.OuterWall, shadow: true);
+        // No blob shadow: a round blob as wide as a wall piece is long darkens half the prison, not the wall's foot.
+        var wall = SceneKit.Block(parent.SceneObject, name, cx, cz, size, Palette.OuterWall);
         var trim = new Vector3(size.X + (2f * TrimOverhang), TrimHeight, size.Z + (2f * TrimOverhang));
         SceneKit.Block(wall.SceneObject, "Trim", 0f, 0f, trim, Palette.OuterWallTrim, baseHeight: WallHeight * 0.5f);
         wall.SceneObject.AddComponent<Occluder>();

@@ -42,6 +42,24 @@ public sealed class PrisonGroundsTests : IDisposable
         Assert.True(game.Warden.Transform.Position.Z < PrisonMap.SouthZ - 2f, $"stuck in the gate at {game.Warden.Transform.Position}");
     }
 
+    [Fact]
+    public void Only_shapes_of_a_figure_or_an_items_size_cast_a_blob_shadow()
+    {
+        // A blob is a soft disc under its caster: under a wall piece it grows as wide as the piece is long and
+        // darkens the floor far from the wall's foot. The police car is the largest caster that should keep one.
+        const float widestBlob = 3f;
+        var scene = game.Context.Scene;
+        var casters = new List<MeshRenderer>();
+        for (var i = 0; i < scene.RootCount; i++)
+        {
+            scene.GetRoot(i).GetComponentsInChildren(casters, includeInactive: true);
+        }
+
+        casters.RemoveAll(r => !r.CastsShadow || r.Unlit);
+        Assert.NotEmpty(casters);
+        Assert.All(casters, r => Assert.True(r.EffectiveShadowRadius <= widestBlob, $"{r.SceneObject.Name} casts a blob {r.EffectiveShadowRadius * 2f:0.0} m wide"));
+    }
+
     /// <summary>Walks along a room's wall past its corner, the stick leaning a little into the wall as a player hugging it does.</summary>
     public static TheoryData<Vector3, Vector2, Vector3> AlongWallsPastCorners => new()
     {
