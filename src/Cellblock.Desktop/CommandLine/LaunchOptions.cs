@@ -42,6 +42,9 @@ internal sealed record LaunchOptions
     /// <summary>Draw moving balls and capsules as triangle meshes instead of ray-cast round surfaces (developers, to compare the two).</summary>
     public bool RoundMeshes { get; init; }
 
+    /// <summary>Smooth the scene's edges in one pass over every pixel instead of marking the edges first (developers, to compare the two).</summary>
+    public bool SmoothOnePass { get; init; }
+
     /// <summary>Start with the sound muted, leaving the stored sound switch as it is.</summary>
     public bool Mute { get; init; }
 

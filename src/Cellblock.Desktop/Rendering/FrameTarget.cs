@@ -8,19 +8,26 @@ namespace Cellblock.Desktop.Rendering;
 /// cost a software GL driver about as much again as the rest of the frame (every pixel's depth and colour kept
 /// four times over, cleared and resolved every frame), so the window has a single sample and the scene's edges are
 /// smoothed afterwards: the scene is drawn into a texture and copied to the window through an edge smoothing pass
-/// (<see cref="EdgeSmoothing"/>), which costs about one textured square over the screen. A render scale below 1
-/// draws the scene into a smaller texture, stretched over the window as it is copied. The UI is drawn on the window
-/// afterwards at its own size, unsmoothed, so its text stays as crisp as before (smoothing roughens small text). With
-/// smoothing off and the full scale, the scene is drawn into the window directly. The texture is made again only
+/// (<see cref="EdgeSmoothing"/>). A render scale below 1 draws the scene into a smaller texture, stretched over the
+/// window as it is copied. The copy is opaque and covers the whole window, so the window itself is not cleared
+/// first (nothing drawn after it reads the window's depth). The UI is drawn on the window afterwards at its own
+/// size, unsmoothed, so its text stays as crisp as before (smoothing roughens small text). With smoothing off and
+/// the full scale, the scene is drawn into the window directly, cleared first. The texture is made again only
 /// when the window's size or the quality changes, so a steady frame allocates nothing.
 /// </summary>
 internal sealed class FrameTarget : IDisposable
 {
-    private readonly EdgeSmoothing smoothing = new();
+    private readonly EdgeSmoothing smoothing;
     private RenderTexture2D scene;
     private int width;
     private int height;
     private bool apart;
+
+    /// <param name="markEdges">Whether the smoothing marks the edges first and smooths only there (see <see cref="EdgeSmoothing"/>).</param>
+    public FrameTarget(bool markEdges = true)
+    {
+        smoothing = new EdgeSmoothing(markEdges);
+    }
 
     /// <summary>The quality the next frame is drawn at.</summary>
     public RenderQuality Quality { get; set; } = RenderQuality.Default;
@@ -31,7 +38,10 @@ internal sealed class FrameTarget : IDisposable
     /// <summary>Whether the edges of the scene are being smoothed (the smoothing program compiled).</summary>
     public bool Smoothing => Quality.SmoothEdges && smoothing.IsReady;
 
-    /// <summary>Starts the scene of a frame of the window's size: into a texture of its own unless drawn straight into the window.</summary>
+    /// <summary>
+    /// Starts the scene of a frame of the window's size (between raylib's BeginDrawing and EndScene): into a texture
+    /// of its own unless drawn straight into the window, which is then cleared.
+    /// </summary>
     public void BeginScene(int windowWidth, int windowHeight)
     {
         width = Math.Max(1, windowWidth);
@@ -40,6 +50,7 @@ internal sealed class FrameTarget : IDisposable
         apart = Smoothing || scale < 1f;
         if (!apart)
         {
+            Raylib.ClearBackground(Color.Black);
             return;
         }
 
@@ -48,7 +59,7 @@ internal sealed class FrameTarget : IDisposable
         Raylib.ClearBackground(Color.Black);
     }
 
-    /// <summary>Ends the scene, copying one drawn apart over the window (smoothed, when asked).</summary>
+    /// <summary>Ends the scene, copying one drawn apart over the whole window (smoothed, when asked), opaque.</summary>
     public void EndScene()
     {
         if (!apart)
@@ -63,8 +74,12 @@ internal sealed class FrameTarget : IDisposable
         }
         else
         {
-            // Render textures are stored bottom row first: a negative height turns them the right way up.
+            // Render textures are stored bottom row first: a negative height turns them the right way up. Blending
+            // would read every pixel of the window only to keep none of it.
+            Rlgl.DisableColorBlend();
             Raylib.DrawTexturePro(scene.Texture, new Rectangle(0, 0, scene.Texture.Width, -scene.Texture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
     }
 

@@ -6,6 +6,8 @@ namespace Snippets.Settings;
 /// The sound and haptic switches and the picture quality (smoothed edges, render scale), kept in the device's
 /// key-value store apart from the saved record: 1 is on, anything else off, and a switch never stored is on; the
 /// render scale is a percentage, one of <see cref="RenderScales"/>, and anything else reads as the full scale.
+/// Until the player picks a render scale, the one the window measured its machine can keep 60 frames a second at
+/// (stored apart, under <see cref="_measuredScaleKey"/>) is the one in use, and the panel shows it.
 /// </summary>
 public sealed class SettingsData
 {
@@ -13,6 +15,7 @@ public sealed class SettingsData
     public const string _hapticKey = "game.haptic.state";
     public const string _smoothEdgesKey = "game.quality.smooth";
     public const string _renderScaleKey = "game.quality.scale";
+    public const string _measuredScaleKey = "game.quality.scale.measured";
 
     /// <summary>The render scales the settings panel steps through, in percent of the window's size.</summary>
     public static readonly int[] RenderScales = [100, 75, 50];
@@ -35,7 +38,6 @@ public sealed class SettingsData
         SoundState = IsOn(store, _soundKey);
         HapticState = IsOn(store, _hapticKey);
         SmoothEdges = IsOn(store, _smoothEdgesKey);
-        RenderScale = StoredRenderScale(store);
     }
 
     public bool SoundState { get; private set; }
@@ -44,15 +46,26 @@ public sealed class SettingsData
 
     public bool SmoothEdges { get; private set; }
 
-    /// <summary>The render scale in percent.</summary>
-    public int RenderScale { get; private set; }
+    /// <summary>The render scale in use, in percent (read from the store each time: the measured one can change meanwhile).</summary>
+    public int RenderScale => StoredRenderScale(store);
 
-    /// <summary>The stored render scale in percent; a value the panel does not offer (an edited file) reads as 100.</summary>
+    /// <summary>
+    /// The render scale in use, in percent: the player's choice when there is one, else the measured one, else 100;
+    /// a value the panel does not offer (an edited file) reads as 100.
+    /// </summary>
     public static int StoredRenderScale(IKeyValueStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        var percent = store.GetInt(_renderScaleKey, RenderScales[0]);
+        var key = store.HasKey(_renderScaleKey) ? _renderScaleKey : _measuredScaleKey;
+        var percent = store.GetInt(key, RenderScales[0]);
         return Array.IndexOf(RenderScales, percent) >= 0 ? percent : RenderScales[0];
+    }
+
+    /// <summary>Whether the player picked a render scale in the panel (a measured one never replaces it).</summary>
+    public static bool RenderScaleChosen(IKeyValueStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        return store.HasKey(_renderScaleKey);
     }
 
     /// <summary>Whether the switch stored under <paramref name="key"/> is on.</summary>
@@ -83,11 +96,10 @@ public sealed class SettingsData
         store.SetInt(_smoothEdgesKey, SmoothEdges ? On : Off);
     }
 
-    /// <summary>Steps to the next smaller render scale, from the smallest back to the full one.</summary>
+    /// <summary>Steps from the scale in use to the next smaller one, from the smallest back to the full one, as the player's choice.</summary>
     public void NextRenderScale()
     {
-        RenderScale = RenderScales[(Array.IndexOf(RenderScales, RenderScale) + 1) % RenderScales.Length];
-        store.SetInt(_renderScaleKey, RenderScale);
+        store.SetInt(_renderScaleKey, RenderScales[(Array.IndexOf(RenderScales, RenderScale) + 1) % RenderScales.Length]);
     }
 
     public void SaveSound() => store.SetInt(_soundKey, SoundState ? On : Off);

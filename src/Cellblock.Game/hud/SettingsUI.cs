@@ -4,8 +4,9 @@ namespace Snippets.Settings;
 
 /// <summary>
 /// The settings panel: toggle buttons for sound, haptics and smoothed edges whose pictures show each switch's state,
-/// and a button that steps through the render scales, captioned with the one in use. The window reads the quality
-/// from the preferences every frame, so a change shows at once.
+/// and a button that steps through the render scales, captioned with the one in use (followed each frame,
+/// since the window may measure a smaller one meanwhile). The window reads the quality from the
+/// preferences every frame, so a change shows at once.
 /// </summary>
 public sealed class SettingsUI : Component
 {
@@ -25,6 +26,7 @@ public sealed class SettingsUI : Component
     private static readonly string[] ScaleCaptions = Array.ConvertAll(SettingsData.RenderScales, p => p.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%");
 
     private SettingsData? _data;
+    private int shownScale;
 
     public event Action<bool>? OnSoundStateChanged;
 
@@ -64,9 +66,10 @@ public sealed class SettingsUI : Component
             SetPicture(_smoothEdgesButton, Data.SmoothEdges ? _smoothEdgesEnabledSprite : _smoothEdgesDisabledSprite);
         }
 
+        shownScale = Data.RenderScale;
         if (_renderScaleButton?.GetComponentInChildren<Label>() is { } caption)
         {
-            caption.Text = ScaleCaption(Data.RenderScale);
+            caption.Text = ScaleCaption(shownScale);
         }
     }
 
@@ -114,6 +117,14 @@ public sealed class SettingsUI : Component
         UpdateSoundVisual();
         UpdateHapticVisual();
         UpdateQualityVisual();
+    }
+
+    protected override void Update()
+    {
+        if (_data != null && _data.RenderScale != shownScale)
+        {
+            UpdateQualityVisual();
+        }
     }
 
     protected override void OnDestroy()

@@ -155,6 +155,44 @@ public sealed class HapticsAndSettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(null, null, 100)]
+    [InlineData(null, 75, 75)]
+    [InlineData(null, 50, 50)]
+    [InlineData(100, 50, 100)]
+    [InlineData(75, 50, 75)]
+    [InlineData(null, 60, 100)]
+    public void The_measured_render_scale_is_used_until_the_player_picks_one(int? chosen, int? measured, int inUse)
+    {
+        if (chosen is { } c)
+        {
+            Store.SetInt(SettingsData._renderScaleKey, c);
+        }
+
+        if (measured is { } m)
+        {
+            Store.SetInt(SettingsData._measuredScaleKey, m);
+        }
+
+        Assert.Equal(inUse, SettingsData.StoredRenderScale(Store));
+        Assert.Equal(inUse, new SettingsData(Store).RenderScale);
+        Assert.Equal(chosen != null, SettingsData.RenderScaleChosen(Store));
+    }
+
+    [Fact]
+    public void Stepping_the_render_scale_starts_from_the_measured_one_and_makes_it_the_players_choice()
+    {
+        Store.SetInt(SettingsData._measuredScaleKey, 75);
+        var data = new SettingsData(Store);
+
+        data.NextRenderScale();
+        Store.SetInt(SettingsData._measuredScaleKey, 100);
+
+        Assert.Equal(50, Store.GetInt(SettingsData._renderScaleKey));
+        Assert.Equal(50, data.RenderScale);
+        Assert.True(SettingsData.RenderScaleChosen(Store));
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(60)]
     [InlineData(-75)]
@@ -183,6 +221,14 @@ public sealed class HapticsAndSettingsTests : IDisposable
         Assert.Equal(0, store.GetInt(SettingsData._smoothEdgesKey, -1));
         Assert.Equal(HudBuilder.SwitchOffIcon, panel._smoothEdgesButton.TargetGraphic.Icon);
         Assert.False(SettingsData.IsOn(store, SettingsData._smoothEdgesKey));
+
+        // A scale the window measures while the game runs shows on the button at once.
+        store.SetInt(SettingsData._measuredScaleKey, 50);
+        game.Host.RunFor(0.1f);
+        Assert.Equal("50%", caption.Text);
+        store.SetInt(SettingsData._measuredScaleKey, 100);
+        game.Host.RunFor(0.1f);
+        Assert.Equal("100%", caption.Text);
 
         string[] captions = ["75%", "50%", "100%"];
         foreach (var expected in captions)
