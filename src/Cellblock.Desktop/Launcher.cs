@@ -80,7 +80,10 @@ internal static class Launcher
         if (ScriptedMoments.Find(options.Script) is { } moment)
         {
             input = moment.Input?.Invoke();
-            buildScene ??= moment.Build;
+            if (moment.Build is { } play)
+            {
+                buildScene ??= context => play(context);
+            }
         }
 
         // A content error in the tuning file surfaces when the scene is built: in a window run that closes the window
@@ -146,7 +149,20 @@ internal static class Launcher
                 }
 
                 var tape = bootsGame ? new RunTape(() => prison, () => recorder, null) : null;
-                code = DesktopWindow.Run(options, seed, OpenServices, log, buildScene, output, error, input, options.Autoplay != null ? () => prison : null, early, tape);
+                code = new WindowRun
+                {
+                    Options = options,
+                    Seed = seed,
+                    OpenServices = OpenServices,
+                    Log = log,
+                    BuildScene = buildScene,
+                    Output = output,
+                    Error = error,
+                    Input = input,
+                    Autoplay = options.Autoplay != null ? () => prison : null,
+                    Early = early,
+                    Tape = tape,
+                }.Play();
                 if (folder == null)
                 {
                     return code;

@@ -1,5 +1,4 @@
 using Cellblock.Desktop.Audio;
-using Cellblock.Desktop.CommandLine;
 using Cellblock.Platform;
 
 namespace Cellblock.Desktop;
@@ -17,31 +16,30 @@ internal sealed class PreparedGame(DesktopServices services, DesktopSound sound,
     public GameContext Context { get; } = context;
 
     /// <summary>
-    /// Takes the data folder's services, opens the sound and builds the scene; nothing here needs the window, so it
-    /// may run on a worker. Null when the folder could not be had (<paramref name="openServices"/> has said why); the
-    /// sound is opened only once the folder is had, so such a run says nothing else.
+    /// Takes the data folder's services, opens the sound and builds the scene of <paramref name="run"/>; nothing here
+    /// needs the window, so it may run on a worker. Null when the folder could not be had (the run's
+    /// <see cref="WindowRun.OpenServices"/> has said why); the sound is opened only once the folder is had, so such a
+    /// run says nothing else.
     /// </summary>
-    public static PreparedGame? Prepare(LaunchOptions options, int seed, Func<DesktopServices?> openServices, ILogSink log, IHapticsService haptics, Action<GameContext> buildScene)
+    public static PreparedGame? Prepare(WindowRun run, IHapticsService haptics)
     {
-        ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(openServices);
-        ArgumentNullException.ThrowIfNull(buildScene);
-        if (openServices() is not { } services)
+        ArgumentNullException.ThrowIfNull(run);
+        if (run.OpenServices() is not { } services)
         {
             return null;
         }
 
-        var sound = DesktopAudio.Open(log, () => SoundBook.Synthesise());
+        var sound = DesktopAudio.Open(run.Log, () => SoundBook.Synthesise());
         GameContext? context = null;
         try
         {
-            sound.Muted = options.Mute;
-            context = new GameContext(log, seed);
+            sound.Muted = run.Options.Mute;
+            context = new GameContext(run.Log, run.Seed);
             services.AttachTo(context, haptics);
             context.Sound = sound;
             using (context.Enter())
             {
-                buildScene(context);
+                run.BuildScene(context);
             }
 
             return new PreparedGame(services, sound, context);

@@ -11,7 +11,7 @@ public sealed class LateGameMomentTests
         using var host = new HeadlessHost(frameTime: 1f / 60f);
         using (host.Context.Enter())
         {
-            LateGameMoment.Build(host.Context);
+            ScriptedMoments.Find("bench-late-game")!.Build!(host.Context);
         }
 
         // Long enough for the cells' prisoners to leave their starting point, short of any raid check.
@@ -30,6 +30,6 @@ public sealed class LateGameMomentTests
         }
 
         var warden = host.Scene.FindFirst<PlayerComponent>()!;
-        Assert.Equal(LateGameMoment.WardenSpot, warden.Transform.Position);
+        Assert.Equal(BenchLateGame.WardenSpot, warden.Transform.Position);
     }
 }

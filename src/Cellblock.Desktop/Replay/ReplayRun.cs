@@ -129,18 +129,19 @@ internal static class ReplayRun
         try
         {
             var tape = new RunTape(() => prison, () => null, playback);
-            var code = DesktopWindow.Run(
-                options,
-                options.Seed!.Value,
-                () => (folder = OwnedFolder.TryOpen(options, log, output, error))?.Services,
-                log,
-                context => prison = CellblockGame.Boot(context, config?.GetAwaiter().GetResult() ?? CellblockGame.LoadConfig()),
-                output,
-                error,
-                input: null,
-                autoplay: options.Autoplay != null ? () => prison : null,
-                early,
-                tape);
+            var code = new WindowRun
+            {
+                Options = options,
+                Seed = options.Seed!.Value,
+                OpenServices = () => (folder = OwnedFolder.TryOpen(options, log, output, error))?.Services,
+                Log = log,
+                BuildScene = context => prison = CellblockGame.Boot(context, config?.GetAwaiter().GetResult() ?? CellblockGame.LoadConfig()),
+                Output = output,
+                Error = error,
+                Autoplay = options.Autoplay != null ? () => prison : null,
+                Early = early,
+                Tape = tape,
+            }.Play();
             return folder == null ? code : folder.Finish(code, error);
         }
         finally

@@ -9,7 +9,10 @@ using Tessel;
 /// </summary>
 public static class Purchase
 {
-    /// <summary>Whether the balance covers <paramref name="price"/>; the price exactly is enough.</summary>
+    /// <summary>
+    /// Whether the balance covers <paramref name="price"/>; the price exactly is enough. The shops' no-money covers
+    /// ask the same, so a cover is up exactly when its purchase would be refused.
+    /// </summary>
     public static bool CanPay(PlayerData player, float price)
     {
         ArgumentNullException.ThrowIfNull(player);

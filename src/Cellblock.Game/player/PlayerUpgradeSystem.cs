@@ -73,7 +73,7 @@ public sealed class PlayerUpgradeSystem : GameSystem
         {
             var cost = upgrades[upgradeLevel + 1].cost;
             upgradeButton.costText!.Text = CostFormat.ToText(cost);
-            upgradeButton.noMoneyButton!.SetActive(cost > player.money);
+            upgradeButton.noMoneyButton!.SetActive(!Purchase.CanPay(player, cost));
         }
 
         if (upgradeLevel == upgrades.Length - 1)

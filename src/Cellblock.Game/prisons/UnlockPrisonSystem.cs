@@ -85,7 +85,7 @@ public sealed class UnlockPrisonSystem : GameSystem
     {
         var spot = currentUnlockPrison!;
         Window.moneyText!.Text = CostFormat.ToText(spot.cost);
-        Window.noMoneyButton!.SetActive(player.money < spot.cost);
+        Window.noMoneyButton!.SetActive(!Purchase.CanPay(player, spot.cost));
         Window.ShowWindow();
     }
 

@@ -81,7 +81,7 @@ public sealed class UnlockZonesSystem : GameSystem
             title.Text = zone.title.Length > 0 ? zone.title : Window.defaultTitle;
         }
 
-        Window.noMoneyButton!.SetActive(player.money < zone.cost);
+        Window.noMoneyButton!.SetActive(!Purchase.CanPay(player, zone.cost));
         Window.ShowWindow();
     }
 

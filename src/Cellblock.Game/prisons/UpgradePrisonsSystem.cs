@@ -166,7 +166,7 @@ public sealed class UpgradePrisonsSystem : GameSystem
                     ? entry.cost[Math.Clamp(data.unlockedBedCount, 0, entry.cost.Length - 1)]
                     : entry.cost[0];
                 row.costText!.Text = CostFormat.ToText(price);
-                row.noMoneyButton!.SetActive(price > player.money);
+                row.noMoneyButton!.SetActive(!Purchase.CanPay(player, price));
                 if (locked)
                 {
                     row.noMoneyButton.SetActive(true);

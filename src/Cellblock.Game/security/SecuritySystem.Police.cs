@@ -29,7 +29,7 @@ public sealed partial class SecuritySystem
         OfferPanel.SetActive(true);
         var button = stopRaidButton!;
         button.costText!.Text = CostFormat.ToText(config.stopRaidCost);
-        button.noMoneyButton!.SetActive(player.money < config.stopRaidCost);
+        button.noMoneyButton!.SetActive(!Purchase.CanPay(player, config.stopRaidCost));
     }
 
     /// <summary>Opens the stop-raid window; the bandits stand still while it is up.</summary>

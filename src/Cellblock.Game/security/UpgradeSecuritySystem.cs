@@ -69,7 +69,7 @@ public sealed class UpgradeSecuritySystem : GameSystem
             var cost = config.securityUpgrades[level + 1].cost;
             window.levelText!.Text = LevelPrefix + level.ToString(CultureInfo.InvariantCulture);
             window.moneyText!.Text = CostFormat.ToText(cost);
-            window.noMoneyButton!.SetActive(cost > player.money);
+            window.noMoneyButton!.SetActive(!Purchase.CanPay(player, cost));
         }
 
         UpgradeMarks.Light(window.upgradeIndicators, level);
