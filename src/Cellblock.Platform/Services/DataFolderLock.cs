@@ -164,7 +164,7 @@ public sealed class DataFolderLock : IDisposable
     /// </summary>
     private static DateTime Mark(FileStream held)
     {
-        var stamp = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc).AddSeconds(Random.Shared.Next(1, int.MaxValue)).AddTicks(Random.Shared.Next(0, 10_000_000));
+        var stamp = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc).AddSeconds(Random.Shared.Next(1, 600_000_000)).AddTicks(Random.Shared.Next(0, 10_000_000));
         File.SetLastWriteTimeUtc(held.SafeFileHandle, stamp);
         return File.GetLastWriteTimeUtc(held.SafeFileHandle);
     }
