@@ -78,6 +78,7 @@ internal sealed class WindowLoop : IDisposable
             probe = new QualityProbe(game.Services.Store, enabled: options.Script == null && options.Frames == null && run.Input == null && playback == null);
             monitorHz = probe.Done ? 0 : Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             pause = PauseMenu.Find(context.Scene);
+            XErrors.DisplayLost = EndWithoutDisplay;
             focus = new FocusWatch(pausesAtAll: run.Input == null && options.Script == null && !(demo != null && options.Frames != null));
             frameInput = new FrameInput(context, pause, demo, headlessBot: playback != null ? demo?.Bot : null, hud);
             if (run.Tape?.Prison.Invoke() is { } prisonShown)
@@ -134,6 +135,7 @@ internal sealed class WindowLoop : IDisposable
 
     public void Dispose()
     {
+        XErrors.DisplayLost = null;
         target.Dispose();
         renderer.Dispose();
     }
@@ -277,6 +279,29 @@ internal sealed class WindowLoop : IDisposable
     }
 
     /// <summary>Ends the run: the recording closed, the replay's verdict, the record saved, the window's placement kept; the exit code.</summary>
+    /// <summary>
+    /// The run's end when the display went away under the window (see <see cref="XErrors"/>): what <see cref="End"/>
+    /// saves, without the window, and the store made to hold it before the process ends. Returns the run's last line.
+    /// </summary>
+    private string EndWithoutDisplay()
+    {
+        recorder?.Finish();
+        if (pause is { QuitRequested: false })
+        {
+            using (context.Enter())
+            {
+                pause.Quit();
+            }
+        }
+
+        var store = game.Services.Store;
+        store.Flush();
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        return store.SaveProblem is { } unsaved
+            ? $"Cellblock: the connection to the display '{display}' was lost, and the game could not be saved to '{store.FilePath}': {unsaved}"
+            : $"Cellblock: the connection to the display '{display}' was lost; the game is saved and ends.";
+    }
+
     private int End()
     {
         // The recording ends with the game as its last frame left it, before the quitting saves anything.
