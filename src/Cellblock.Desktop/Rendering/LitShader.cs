@@ -7,8 +7,9 @@ namespace Cellblock.Desktop.Rendering;
 /// The GLSL 330 program every mesh is drawn with, lit by <see cref="SceneLight"/>. Every draw is instanced: each
 /// instance brings its world matrix, colour and look (lit, unlit or blob shadow, and how dark box and tile seams
 /// are), and each vertex may bring a colour and look of its own, so merged static geometry and instanced moving
-/// shapes share it. Only moving lit round shapes leave it, once a frame, for <see cref="RoundShader"/>, and the
-/// particles for a second copy built with <c>balls</c>, the only one with a <c>discard</c>.
+/// shapes share it. Only moving lit round shapes leave it, once a frame, for <see cref="RoundShader"/>; the
+/// particles and the blob shadows are drawn by copies built for them (<see cref="LitProgram"/>), the particles'
+/// the only one with a <c>discard</c>.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -76,8 +77,8 @@ internal sealed class LitShader : IDisposable
         """;
 
     /// <summary>
-    /// Only the balls' program has it: a <c>discard</c> anywhere in a program makes a software rasteriser shade every
-    /// pixel before it tests depth, and the floors and walls cover most of the screen.
+    /// Only the particles' program has it: a <c>discard</c> anywhere in a program makes a software rasteriser shade
+    /// every pixel before it tests depth, and the floors and walls cover most of the screen.
     /// </summary>
     private const string BallPart = """
             if (mode > 2.5)
@@ -96,16 +97,7 @@ internal sealed class LitShader : IDisposable
 
         """;
 
-    private const string FragmentTail = """
-            if (mode > 1.5)
-            {
-                // Blob shadow: darkest in the middle, fading smoothly to nothing at the rim.
-                float d = length(fragTexCoord * 2.0 - 1.0);
-                float a = fragColor.a * (1.0 - smoothstep(0.15, 1.0, d));
-                finalColor = vec4(fragColor.rgb, a);
-                return;
-            }
-
+    private const string SurfacePart = """
             vec3 color = fragColor.rgb;
             if (mode < 0.5)
             {
@@ -126,14 +118,33 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    /// <summary>
+    /// The shadows' program is this alone: a software rasteriser runs every branch of a program for every pixel,
+    /// so the blob's sums stay out of the one that shades the floors and walls.
+    /// </summary>
+    private const string ShadowPart = """
+            // Blob shadow: darkest in the middle, fading smoothly to nothing at the rim.
+            float d = length(fragTexCoord * 2.0 - 1.0);
+            float a = fragColor.a * (1.0 - smoothstep(0.15, 1.0, d));
+            finalColor = vec4(fragColor.rgb, a);
+        }
+        """;
+
     private readonly SceneLight light;
     private readonly int cameraRightLoc;
     private readonly int cameraUpLoc;
 
-    /// <param name="balls">Whether the program also draws <see cref="ModeBall"/> squares; the one for everything else leaves them out.</param>
-    public LitShader(bool balls = false)
+    /// <param name="program">What the program draws: lit and unlit surfaces, those and <see cref="ModeBall"/> squares, or blob shadows.</param>
+    public LitShader(LitProgram program = LitProgram.Surfaces)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentHead + (balls ? BallPart : "") + FragmentTail);
+        var body = program switch
+        {
+            LitProgram.Particles => BallPart + SurfacePart,
+            LitProgram.Shadows => ShadowPart,
+            _ => SurfacePart,
+        };
+        Program = program;
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentHead + body);
         light = new SceneLight(Shader);
         cameraRightLoc = Raylib.GetShaderLocation(Shader, "cameraRight");
         cameraUpLoc = Raylib.GetShaderLocation(Shader, "cameraUp");
@@ -148,6 +159,8 @@ internal sealed class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    public LitProgram Program { get; }
 
     /// <summary>Whether the program compiled; without it nothing in the scene can be drawn.</summary>
     public bool IsReady => Shader.Id != Rlgl.GetShaderIdDefault() && InstanceTransformLocation >= 0;

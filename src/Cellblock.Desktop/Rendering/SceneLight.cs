@@ -30,7 +30,8 @@ internal readonly struct SceneLight
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             // Surfaces close to the floor get a touch darker, which seats objects on the ground.
             float contact = mix(0.78, 1.0, clamp((position.y - groundHeight) / 0.7, 0.0, 1.0));
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22;
+            float edge = 1.0 - max(dot(n, v), 0.0);
+            float rim = edge * edge * edge * 0.22;
             return color * (ambient * contact + lightColor * diffuse * 0.75) + ambientSky * rim;
         }
 
@@ -41,8 +42,9 @@ internal readonly struct SceneLight
                 return color;
             }
 
-            float fog = smoothstep(fogRange.x, fogRange.y, distance(viewPosition, position));
-            return mix(color, fogColor, fog);
+            // smoothstep(start, end, distance) with the range's reciprocal worked out once a frame.
+            float t = clamp((distance(viewPosition, position) - fogRange.x) * fogRange.y, 0.0, 1.0);
+            return mix(color, fogColor, t * t * (3.0 - 2.0 * t));
         }
         """;
 
@@ -80,7 +82,9 @@ internal readonly struct SceneLight
         Set(ambientGround, Rgb(lighting.AmbientGround));
         Set(viewPosition, eye);
         Set(fogColor, Rgb(lighting.SkyColor));
-        Set(fogRange, new Vector3(lighting.FogStart, MathF.Max(lighting.FogEnd, lighting.FogStart + 0.01f), lighting.FogEnabled ? 1f : 0f));
+        // The fog's start, one over its depth, and whether there is fog.
+        var fogDepth = MathF.Max(lighting.FogEnd - lighting.FogStart, 0.01f);
+        Set(fogRange, new Vector3(lighting.FogStart, 1f / fogDepth, lighting.FogEnabled ? 1f : 0f));
         Set(groundHeight, lighting.GroundHeight);
     }
 
