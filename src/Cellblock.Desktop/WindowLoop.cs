@@ -42,6 +42,10 @@ internal sealed class WindowLoop : IDisposable
     private WindowPlacement windowed;
     private DeviceReading reading;
     private int frame;
+    private WindowPlacement? placementRead;
+
+    // Between the frame's input taken and the frame recorded: the game is part of the way into a frame.
+    private bool frameOpen;
     private int exitCode = ExitCodes.Ok;
 
     public WindowLoop(WindowRun run, PreparedGame game, DesktopHaptics haptics, WindowPlacement placement)
@@ -179,7 +183,15 @@ internal sealed class WindowLoop : IDisposable
     /// <summary>The window's own keys: full screen, the frame stats, the navigation overlay; true when the player quits on Esc.</summary>
     private bool Controls(bool step)
     {
+        // The window's own calls come before the frame's input is taken: a display lost in one of them then
+        // leaves the game as the last recorded frame left it (see EndWithoutDisplay).
+        if (!WindowControl.IsFullscreen && !Raylib.IsWindowMinimized() && !XErrors.Seen)
+        {
+            placementRead = WindowControl.Current(windowed);
+        }
+
         var toggle = step && frameInput.Take(in reading);
+        frameOpen = step;
         if (step && hud == null && context.Input.WasPressed(Key.F3))
         {
             stats.Visible = !stats.Visible;
@@ -198,10 +210,12 @@ internal sealed class WindowLoop : IDisposable
                 WindowControl.Current(windowed).Save(game.Services.Store);
             }
         }
-        else if (!WindowControl.IsFullscreen && !Raylib.IsWindowMinimized() && !XErrors.Seen)
+        else if (placementRead is { } read)
         {
-            windowed = WindowControl.Current(windowed);
+            windowed = read;
         }
+
+        placementRead = null;
 
         // The game's pause menu takes Esc (with no window open) and its Quit ends the run; a scene without one
         // (the demo yard) quits on Esc with no window open, as before.
@@ -227,6 +241,8 @@ internal sealed class WindowLoop : IDisposable
         {
             recorder?.Frame(in reading);
         }
+
+        frameOpen = false;
 
         return playback == null || playback.CheckFrame();
     }
@@ -285,7 +301,17 @@ internal sealed class WindowLoop : IDisposable
     /// </summary>
     private string EndWithoutDisplay()
     {
-        recorder?.Finish();
+        // Part of the way into a frame the game is not where any recorded frame left it, so no fingerprint can
+        // end the recording: it stops after its last whole frame, cut short, and replays as far as that.
+        if (frameOpen)
+        {
+            recorder?.Cut();
+        }
+        else
+        {
+            recorder?.Finish();
+        }
+
         if (pause is { QuitRequested: false })
         {
             using (context.Enter())

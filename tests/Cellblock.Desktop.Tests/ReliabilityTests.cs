@@ -304,9 +304,10 @@ public sealed class ReliabilityTests : IDisposable
             Assert.True(SavedRecord(prefs) is { tutorState: >= ETutorState.moveToSelectPrisoner });
             Assert.Empty(Directory.GetFiles(data, "prefs.json.tmp-*"));
 
-            // The recording of the run is whole: it plays back to the state it ended in.
+            // The recording of the run plays back on the recorded course: whole to the state it ended in, or, lost
+            // part of the way into a frame, cut short after the frame before.
             var replay = GameProcess.Run(["--headless", "--replay", Path.Combine(data, "last-run.rec"), "--data-dir", Path.Combine(root, "replay")]);
-            Assert.True(replay.Code == ExitCodes.Ok, replay.Error);
+            Assert.True(replay.Code is ExitCodes.Ok or ExitCodes.CutShort, replay.Error);
         }
         finally
         {
