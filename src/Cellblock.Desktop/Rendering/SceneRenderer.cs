@@ -24,6 +24,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader shader;
     private readonly LitShader ballShader;
     private readonly LitShader shadowShader;
+    private readonly LitShader floorShader;
     private readonly RoundShader? rounds;
     private readonly ShapeMeshes meshes;
     private readonly StaticBatches batches = new();
@@ -63,6 +64,7 @@ internal sealed class SceneRenderer : IDisposable
         shader = new LitShader();
         ballShader = new LitShader(LitProgram.Particles);
         shadowShader = new LitShader(LitProgram.Shadows);
+        floorShader = new LitShader(LitProgram.Floors);
         rounds = roundSurfaces ? new RoundShader() : null;
         meshes = new ShapeMeshes(shader);
         for (var i = 0; i < instances.Length; i++)
@@ -72,7 +74,7 @@ internal sealed class SceneRenderer : IDisposable
 
     }
 
-    public bool ShaderReady => shader.IsReady && ballShader.IsReady && shadowShader.IsReady;
+    public bool ShaderReady => shader.IsReady && ballShader.IsReady && shadowShader.IsReady && floorShader.IsReady;
 
     /// <summary>Shapes drawn last frame (merged ones in view included), for the stats overlay.</summary>
     public int DrawnShapes { get; private set; }
@@ -130,6 +132,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawRounds(lighting, camera.Transform.Position, viewProjection);
         DrawInstanced(solids);
         DrawOpaqueChunks(ChunkKind.Solid, camera.Transform.Position);
+        floorShader.Begin(lighting, camera.Transform.Position, viewProjection, cameraRight, cameraUp);
         DrawOpaqueChunks(ChunkKind.Floor, camera.Transform.Position);
 
         // The sky only where nothing solid was drawn, before anything is blended over it.
@@ -162,6 +165,7 @@ internal sealed class SceneRenderer : IDisposable
         rounds?.Dispose();
         ballShader.Dispose();
         shadowShader.Dispose();
+        floorShader.Dispose();
         shader.Dispose();
     }
 
