@@ -11,4 +11,7 @@ internal enum LitProgram
 
     /// <summary>Blob shadows alone.</summary>
     Shadows,
+
+    /// <summary>Lit floors facing straight up, with the light that is the same over a face worked out per vertex.</summary>
+    Floors,
 }

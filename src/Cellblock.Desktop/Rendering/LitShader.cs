@@ -20,8 +20,9 @@ internal sealed class LitShader : IDisposable
     /// <summary>A lit ball drawn on a square facing the camera: the ball's surface is worked out per pixel.</summary>
     public const float ModeBall = 3f;
 
+    private const string Version = "#version 330\n";
+
     private const string VertexSource = """
-        #version 330
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
         layout(location = 2) in vec3 vertexNormal;
@@ -52,11 +53,36 @@ internal sealed class LitShader : IDisposable
             fragColor = vertexColor * instanceColor;
             fragLook = vertexLook + instanceLook;
             gl_Position = viewProjection * world;
+
+        """;
+
+    private const string VertexEnd = """
         }
         """;
 
+    /// <summary>
+    /// For floors facing straight up, everything in the light but the rim and the fog is the same over the whole
+    /// face (one normal, one height), so the floors' program works it out once a vertex instead of once a pixel.
+    /// </summary>
+    private const string FloorVertexLight = """
+            float wrap = dot(fragNormal, toLight) * 0.5 + 0.5;
+            vec3 ambient = mix(ambientGround, ambientSky, fragNormal.y * 0.5 + 0.5);
+            float contact = mix(0.78, 1.0, clamp((world.y - groundHeight) / 0.7, 0.0, 1.0));
+            fragLight = ambient * contact + lightColor * (wrap * wrap) * 0.75;
+
+        """;
+
+    private const string FloorVertexDeclarations = """
+        uniform vec3 toLight;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform float groundHeight;
+        flat out vec3 fragLight;
+
+        """;
+
     private const string FragmentHead = """
-        #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
@@ -119,6 +145,27 @@ internal sealed class LitShader : IDisposable
         """;
 
     /// <summary>
+    /// The floors' surface: <c>lit</c> with the normal straight up and the per-vertex light, sharing one distance
+    /// to the eye between the rim and the fog.
+    /// </summary>
+    private const string FloorPart = """
+            vec3 toEye = viewPosition - fragPosition;
+            float eyeDistance = length(toEye);
+            float edge = 1.0 - max(toEye.y / eyeDistance, 0.0);
+            vec3 color = fragColor.rgb * fragLight + ambientSky * (edge * edge * edge * 0.22);
+            if (edgeShade > 0.0)
+            {
+                vec2 e2 = min(fragTexCoord, 1.0 - fragTexCoord);
+                float e = min(e2.x, e2.y);
+                float band = 1.0 - smoothstep(0.0, fwidth(e) * 1.6, e);
+                color *= 1.0 - edgeShade * band;
+            }
+
+            finalColor = vec4(foggedAt(color, eyeDistance), fragColor.a);
+        }
+        """;
+
+    /// <summary>
     /// The shadows' program is this alone: a software rasteriser runs every branch of a program for every pixel,
     /// so the blob's sums stay out of the one that shades the floors and walls.
     /// </summary>
@@ -141,10 +188,14 @@ internal sealed class LitShader : IDisposable
         {
             LitProgram.Particles => BallPart + SurfacePart,
             LitProgram.Shadows => ShadowPart,
+            LitProgram.Floors => FloorPart,
             _ => SurfacePart,
         };
+        var floors = program == LitProgram.Floors;
+        var vertex = Version + (floors ? FloorVertexDeclarations : "") + VertexSource + (floors ? FloorVertexLight : "") + VertexEnd;
+        var fragment = Version + (floors ? "flat in vec3 fragLight;\n" : "") + FragmentHead + body;
         Program = program;
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentHead + body);
+        Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         light = new SceneLight(Shader);
         cameraRightLoc = Raylib.GetShaderLocation(Shader, "cameraRight");
         cameraUpLoc = Raylib.GetShaderLocation(Shader, "cameraUp");

@@ -6,7 +6,8 @@ namespace Cellblock.Desktop.Rendering;
 /// <summary>
 /// The light every lit program shares: a wrapped (half-Lambert) directional light, a sky and ground ambient, a
 /// touch of darkening close to the floor, a faint rim of sky light, and distance fog. <see cref="Glsl"/> declares
-/// its uniforms and two functions, <c>lit(color, normal, position)</c> and <c>fogged(color, position)</c>; an instance
+/// its uniforms and its functions, <c>lit(color, normal, position)</c>, <c>fogged(color, position)</c> and
+/// <c>foggedAt(color, distance)</c>; an instance
 /// finds those uniforms in one program and sets them for a frame, with the view-projection matrix.
 /// </summary>
 internal readonly struct SceneLight
@@ -35,7 +36,7 @@ internal readonly struct SceneLight
             return color * (ambient * contact + lightColor * diffuse * 0.75) + ambientSky * rim;
         }
 
-        vec3 fogged(vec3 color, vec3 position)
+        vec3 foggedAt(vec3 color, float eyeDistance)
         {
             if (fogRange.z < 0.5)
             {
@@ -43,8 +44,13 @@ internal readonly struct SceneLight
             }
 
             // smoothstep(start, end, distance) with the range's reciprocal worked out once a frame.
-            float t = clamp((distance(viewPosition, position) - fogRange.x) * fogRange.y, 0.0, 1.0);
+            float t = clamp((eyeDistance - fogRange.x) * fogRange.y, 0.0, 1.0);
             return mix(color, fogColor, t * t * (3.0 - 2.0 * t));
+        }
+
+        vec3 fogged(vec3 color, vec3 position)
+        {
+            return foggedAt(color, distance(viewPosition, position));
         }
         """;
 

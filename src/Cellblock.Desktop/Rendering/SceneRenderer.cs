@@ -24,6 +24,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader shader;
     private readonly LitShader ballShader;
     private readonly LitShader shadowShader;
+    private readonly LitShader floorShader;
     private readonly RoundShader? rounds;
     private readonly ShapeMeshes meshes;
     private readonly StaticBatches batches = new();
@@ -63,6 +64,7 @@ internal sealed class SceneRenderer : IDisposable
         shader = new LitShader();
         ballShader = new LitShader(LitProgram.Particles);
         shadowShader = new LitShader(LitProgram.Shadows);
+        floorShader = new LitShader(LitProgram.Floors);
         rounds = roundSurfaces ? new RoundShader() : null;
         meshes = new ShapeMeshes(shader);
         for (var i = 0; i < instances.Length; i++)
@@ -72,7 +74,7 @@ internal sealed class SceneRenderer : IDisposable
 
     }
 
-    public bool ShaderReady => shader.IsReady && ballShader.IsReady && shadowShader.IsReady;
+    public bool ShaderReady => shader.IsReady && ballShader.IsReady && shadowShader.IsReady && floorShader.IsReady;
 
     /// <summary>Shapes drawn last frame (merged ones in view included), for the stats overlay.</summary>
     public int DrawnShapes { get; private set; }
@@ -130,10 +132,11 @@ internal sealed class SceneRenderer : IDisposable
         DrawRounds(lighting, camera.Transform.Position, viewProjection);
         DrawInstanced(solids);
         DrawOpaqueChunks(ChunkKind.Solid, camera.Transform.Position);
+        floorShader.Begin(lighting, camera.Transform.Position, viewProjection, cameraRight, cameraUp);
         DrawOpaqueChunks(ChunkKind.Floor, camera.Transform.Position);
 
         // The sky only where nothing solid was drawn, before anything is blended over it.
-        DrawSky(camera.Background, lighting.SkyColor, projection, camera.FarClip);
+        DrawSky(camera.Background, lighting.SkyColor, view, projection, camera.FarClip);
         shader.Resume();
 
         Rlgl.DisableDepthMask();
@@ -162,6 +165,7 @@ internal sealed class SceneRenderer : IDisposable
         rounds?.Dispose();
         ballShader.Dispose();
         shadowShader.Dispose();
+        floorShader.Dispose();
         shader.Dispose();
     }
 
@@ -180,23 +184,23 @@ internal sealed class SceneRenderer : IDisposable
     /// already drew something solid: under software GL, shading it under the floors and walls too cost as much as
     /// a tenth of the frame.
     /// </summary>
-    private static void DrawSky(PColor top, PColor horizon, in Matrix4x4 projection, float farClip)
+    private static void DrawSky(PColor top, PColor horizon, in Matrix4x4 view, in Matrix4x4 projection, float farClip)
     {
         var clip = Vector4.Transform(new Vector4(0f, 0f, -SkyDistance * farClip, 1f), projection);
         var depth = clip.Z / clip.W;
         var upper = RaylibColor.From(top);
         var lower = RaylibColor.From(horizon);
 
-        // Straight in clip space: neither the view nor the projection applies.
+        // Straight in clip space: neither the view nor the projection applies (rlgl's matrix stack would keep the
+        // view, so both are set outright and put back after).
         Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+
+        // The plain white texture: whatever the last frame's UI left bound would be sampled instead.
+        Rlgl.SetTexture(0);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(upper.R, upper.G, upper.B, upper.A);
         Rlgl.Vertex3f(-1f, 1f, depth);
@@ -209,10 +213,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
+        Rlgl.SetMatrixModelView(ToRaylib(view));
+        Rlgl.SetMatrixProjection(ToRaylib(projection));
     }
 
     private static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
