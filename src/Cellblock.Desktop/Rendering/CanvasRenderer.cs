@@ -11,7 +11,9 @@ namespace Cellblock.Desktop.Rendering;
 /// Draws every active canvas after the 3D scene: world panels first (through the main camera, farthest
 /// first), then screen canvases by sort order. Each element is drawn in its own space with its layout
 /// matrix on Raylib's matrix stack, so rotation, scale and the camera's projection of world panels apply to
-/// shapes, pictures and text alike. Masks clip with the scissor. Nothing here allocates per frame.
+/// shapes, pictures and text alike. Masks clip with the scissor. Pictures and text that fall wholly outside the
+/// window or their mask (windows slid away, mostly) are left out (<see cref="ScreenCull"/>). Nothing here allocates
+/// per frame.
 /// </summary>
 internal static class CanvasRenderer
 {
@@ -25,6 +27,7 @@ internal static class CanvasRenderer
     private static float[] lineWidth = new float[16];
     private static int lineCount;
     private static UiRect activeClip = UiRect.Everything;
+    private static UiRect window;
     private static bool scissorOn;
 
     /// <summary>
@@ -40,6 +43,7 @@ internal static class CanvasRenderer
         }
 
         var screen = new Vector2(screenWidth, screenHeight);
+        window = new UiRect(0f, 0f, screenWidth, screenHeight);
         var ui = context.UI;
         ui.GetDrawOrder(Order, screen);
         var camera = ui.MainCamera;
@@ -104,6 +108,10 @@ internal static class CanvasRenderer
         Rlgl.MultMatrixf(Matrix4x4.Transpose(new Matrix4x4(m)));
     }
 
+    /// <summary>Whether a box in the element's pushed +Y-down space reaches the window within the element's mask.</summary>
+    private static bool Shows(in UiNode node, Rectangle box) =>
+        ScreenCull.Overlaps(new UiRect(box.X, box.Y, box.Width, box.Height), node.LocalToScreen, window.Intersect(node.Clip));
+
     /// <summary>A local rectangle (+Y up) in the pushed +Y-down space.</summary>
     private static Rectangle Down(UiRect r) => new(r.X, -r.YMax, r.Width, r.Height);
 
@@ -128,6 +136,13 @@ internal static class CanvasRenderer
 
         var tint = RaylibColor.From(color);
         var rect = node.LocalRect;
+
+        // Every picture and shape is drawn within the element's rectangle.
+        if (!Shows(node, Down(rect)))
+        {
+            return;
+        }
+
         PushElement(node);
         if (image.Icon != null)
         {
@@ -247,6 +262,11 @@ internal static class CanvasRenderer
         var total = ((lineCount - 1) * advance) + size;
         var top = rect.Y + ((rect.Height - total) * label.Alignment.VerticalFactor());
         var hf = label.Alignment.HorizontalFactor();
+        if (!Shows(node, TextBox(label, rect, top, total, hf)))
+        {
+            return;
+        }
+
         PushElement(node);
         if (label.Shadow)
         {
@@ -301,6 +321,26 @@ internal static class CanvasRenderer
                 x += UiFonts.Advance(bold, ch, size);
             }
         }
+    }
+
+    /// <summary>
+    /// Where the laid-out lines are drawn, in the pushed space: their own widths (text may run past its rectangle),
+    /// widened by the outline and the shadow, and by a glyph's height for glyphs that reach past their advance.
+    /// </summary>
+    private static Rectangle TextBox(Label label, Rectangle rect, float top, float total, float hf)
+    {
+        var left = float.MaxValue;
+        var right = float.MinValue;
+        for (var line = 0; line < lineCount; line++)
+        {
+            var x = rect.X + ((rect.Width - lineWidth[line]) * hf);
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + lineWidth[line]);
+        }
+
+        var margin = label.FontSize + (label.Outline ? MathF.Abs(label.OutlineWidth) : 0f)
+            + (label.Shadow ? MathF.Max(MathF.Abs(label.ShadowOffset.X), MathF.Abs(label.ShadowOffset.Y)) : 0f);
+        return new Rectangle(left - margin, top - margin, right - left + (2f * margin), total + (2f * margin));
     }
 
     /// <summary>Splits the text into lines at newlines and, within <paramref name="maxWidth"/>, at spaces.</summary>

@@ -7,8 +7,9 @@ namespace Cellblock.Desktop.Rendering;
 /// The GLSL 330 program every mesh is drawn with, lit by <see cref="SceneLight"/>. Every draw is instanced: each
 /// instance brings its world matrix, colour and look (lit, unlit or blob shadow, and how dark box and tile seams
 /// are), and each vertex may bring a colour and look of its own, so merged static geometry and instanced moving
-/// shapes share it. Only moving lit round shapes leave it, once a frame, for <see cref="RoundShader"/>, and the
-/// particles for a second copy built with <c>balls</c>, the only one with a <c>discard</c>.
+/// shapes share it. Only moving lit round shapes leave it, once a frame, for <see cref="RoundShader"/>; the
+/// particles and the blob shadows are drawn by copies built for them (<see cref="LitProgram"/>), the particles'
+/// the only one with a <c>discard</c>.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -19,8 +20,9 @@ internal sealed class LitShader : IDisposable
     /// <summary>A lit ball drawn on a square facing the camera: the ball's surface is worked out per pixel.</summary>
     public const float ModeBall = 3f;
 
+    private const string Version = "#version 330\n";
+
     private const string VertexSource = """
-        #version 330
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
         layout(location = 2) in vec3 vertexNormal;
@@ -51,11 +53,36 @@ internal sealed class LitShader : IDisposable
             fragColor = vertexColor * instanceColor;
             fragLook = vertexLook + instanceLook;
             gl_Position = viewProjection * world;
+
+        """;
+
+    private const string VertexEnd = """
         }
         """;
 
+    /// <summary>
+    /// For floors facing straight up, everything in the light but the rim and the fog is the same over the whole
+    /// face (one normal, one height), so the floors' program works it out once a vertex instead of once a pixel.
+    /// </summary>
+    private const string FloorVertexLight = """
+            float wrap = dot(fragNormal, toLight) * 0.5 + 0.5;
+            vec3 ambient = mix(ambientGround, ambientSky, fragNormal.y * 0.5 + 0.5);
+            float contact = mix(0.78, 1.0, clamp((world.y - groundHeight) / 0.7, 0.0, 1.0));
+            fragLight = ambient * contact + lightColor * (wrap * wrap) * 0.75;
+
+        """;
+
+    private const string FloorVertexDeclarations = """
+        uniform vec3 toLight;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform float groundHeight;
+        flat out vec3 fragLight;
+
+        """;
+
     private const string FragmentHead = """
-        #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
@@ -76,8 +103,8 @@ internal sealed class LitShader : IDisposable
         """;
 
     /// <summary>
-    /// Only the balls' program has it: a <c>discard</c> anywhere in a program makes a software rasteriser shade every
-    /// pixel before it tests depth, and the floors and walls cover most of the screen.
+    /// Only the particles' program has it: a <c>discard</c> anywhere in a program makes a software rasteriser shade
+    /// every pixel before it tests depth, and the floors and walls cover most of the screen.
     /// </summary>
     private const string BallPart = """
             if (mode > 2.5)
@@ -96,16 +123,7 @@ internal sealed class LitShader : IDisposable
 
         """;
 
-    private const string FragmentTail = """
-            if (mode > 1.5)
-            {
-                // Blob shadow: darkest in the middle, fading smoothly to nothing at the rim.
-                float d = length(fragTexCoord * 2.0 - 1.0);
-                float a = fragColor.a * (1.0 - smoothstep(0.15, 1.0, d));
-                finalColor = vec4(fragColor.rgb, a);
-                return;
-            }
-
+    private const string SurfacePart = """
             vec3 color = fragColor.rgb;
             if (mode < 0.5)
             {
@@ -126,14 +144,58 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    /// <summary>
+    /// The floors' surface: <c>lit</c> with the normal straight up and the per-vertex light, sharing one distance
+    /// to the eye between the rim and the fog.
+    /// </summary>
+    private const string FloorPart = """
+            vec3 toEye = viewPosition - fragPosition;
+            float eyeDistance = length(toEye);
+            float edge = 1.0 - max(toEye.y / eyeDistance, 0.0);
+            vec3 color = fragColor.rgb * fragLight + ambientSky * (edge * edge * edge * 0.22);
+            if (edgeShade > 0.0)
+            {
+                vec2 e2 = min(fragTexCoord, 1.0 - fragTexCoord);
+                float e = min(e2.x, e2.y);
+                float band = 1.0 - smoothstep(0.0, fwidth(e) * 1.6, e);
+                color *= 1.0 - edgeShade * band;
+            }
+
+            finalColor = vec4(foggedAt(color, eyeDistance), fragColor.a);
+        }
+        """;
+
+    /// <summary>
+    /// The shadows' program is this alone: a software rasteriser runs every branch of a program for every pixel,
+    /// so the blob's sums stay out of the one that shades the floors and walls.
+    /// </summary>
+    private const string ShadowPart = """
+            // Blob shadow: darkest in the middle, fading smoothly to nothing at the rim.
+            float d = length(fragTexCoord * 2.0 - 1.0);
+            float a = fragColor.a * (1.0 - smoothstep(0.15, 1.0, d));
+            finalColor = vec4(fragColor.rgb, a);
+        }
+        """;
+
     private readonly SceneLight light;
     private readonly int cameraRightLoc;
     private readonly int cameraUpLoc;
 
-    /// <param name="balls">Whether the program also draws <see cref="ModeBall"/> squares; the one for everything else leaves them out.</param>
-    public LitShader(bool balls = false)
+    /// <param name="program">What the program draws: lit and unlit surfaces, those and <see cref="ModeBall"/> squares, or blob shadows.</param>
+    public LitShader(LitProgram program = LitProgram.Surfaces)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentHead + (balls ? BallPart : "") + FragmentTail);
+        var body = program switch
+        {
+            LitProgram.Particles => BallPart + SurfacePart,
+            LitProgram.Shadows => ShadowPart,
+            LitProgram.Floors => FloorPart,
+            _ => SurfacePart,
+        };
+        var floors = program == LitProgram.Floors;
+        var vertex = Version + (floors ? FloorVertexDeclarations : "") + VertexSource + (floors ? FloorVertexLight : "") + VertexEnd;
+        var fragment = Version + (floors ? "flat in vec3 fragLight;\n" : "") + FragmentHead + body;
+        Program = program;
+        Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         light = new SceneLight(Shader);
         cameraRightLoc = Raylib.GetShaderLocation(Shader, "cameraRight");
         cameraUpLoc = Raylib.GetShaderLocation(Shader, "cameraUp");
@@ -148,6 +210,8 @@ internal sealed class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    public LitProgram Program { get; }
 
     /// <summary>Whether the program compiled; without it nothing in the scene can be drawn.</summary>
     public bool IsReady => Shader.Id != Rlgl.GetShaderIdDefault() && InstanceTransformLocation >= 0;

@@ -6,7 +6,8 @@ namespace Cellblock.Desktop.Rendering;
 /// <summary>
 /// The light every lit program shares: a wrapped (half-Lambert) directional light, a sky and ground ambient, a
 /// touch of darkening close to the floor, a faint rim of sky light, and distance fog. <see cref="Glsl"/> declares
-/// its uniforms and two functions, <c>lit(color, normal, position)</c> and <c>fogged(color, position)</c>; an instance
+/// its uniforms and its functions, <c>lit(color, normal, position)</c>, <c>fogged(color, position)</c> and
+/// <c>foggedAt(color, distance)</c>; an instance
 /// finds those uniforms in one program and sets them for a frame, with the view-projection matrix.
 /// </summary>
 internal readonly struct SceneLight
@@ -30,19 +31,26 @@ internal readonly struct SceneLight
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             // Surfaces close to the floor get a touch darker, which seats objects on the ground.
             float contact = mix(0.78, 1.0, clamp((position.y - groundHeight) / 0.7, 0.0, 1.0));
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22;
+            float edge = 1.0 - max(dot(n, v), 0.0);
+            float rim = edge * edge * edge * 0.22;
             return color * (ambient * contact + lightColor * diffuse * 0.75) + ambientSky * rim;
         }
 
-        vec3 fogged(vec3 color, vec3 position)
+        vec3 foggedAt(vec3 color, float eyeDistance)
         {
             if (fogRange.z < 0.5)
             {
                 return color;
             }
 
-            float fog = smoothstep(fogRange.x, fogRange.y, distance(viewPosition, position));
-            return mix(color, fogColor, fog);
+            // smoothstep(start, end, distance) with the range's reciprocal worked out once a frame.
+            float t = clamp((eyeDistance - fogRange.x) * fogRange.y, 0.0, 1.0);
+            return mix(color, fogColor, t * t * (3.0 - 2.0 * t));
+        }
+
+        vec3 fogged(vec3 color, vec3 position)
+        {
+            return foggedAt(color, distance(viewPosition, position));
         }
         """;
 
@@ -80,7 +88,9 @@ internal readonly struct SceneLight
         Set(ambientGround, Rgb(lighting.AmbientGround));
         Set(viewPosition, eye);
         Set(fogColor, Rgb(lighting.SkyColor));
-        Set(fogRange, new Vector3(lighting.FogStart, MathF.Max(lighting.FogEnd, lighting.FogStart + 0.01f), lighting.FogEnabled ? 1f : 0f));
+        // The fog's start, one over its depth, and whether there is fog.
+        var fogDepth = MathF.Max(lighting.FogEnd - lighting.FogStart, 0.01f);
+        Set(fogRange, new Vector3(lighting.FogStart, 1f / fogDepth, lighting.FogEnabled ? 1f : 0f));
         Set(groundHeight, lighting.GroundHeight);
     }
 

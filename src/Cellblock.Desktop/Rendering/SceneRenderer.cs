@@ -23,6 +23,8 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly LitShader shader;
     private readonly LitShader ballShader;
+    private readonly LitShader shadowShader;
+    private readonly LitShader floorShader;
     private readonly RoundShader? rounds;
     private readonly ShapeMeshes meshes;
     private readonly StaticBatches batches = new();
@@ -60,7 +62,9 @@ internal sealed class SceneRenderer : IDisposable
     {
         this.multisampled = multisampled;
         shader = new LitShader();
-        ballShader = new LitShader(balls: true);
+        ballShader = new LitShader(LitProgram.Particles);
+        shadowShader = new LitShader(LitProgram.Shadows);
+        floorShader = new LitShader(LitProgram.Floors);
         rounds = roundSurfaces ? new RoundShader() : null;
         meshes = new ShapeMeshes(shader);
         for (var i = 0; i < instances.Length; i++)
@@ -70,7 +74,7 @@ internal sealed class SceneRenderer : IDisposable
 
     }
 
-    public bool ShaderReady => shader.IsReady && ballShader.IsReady;
+    public bool ShaderReady => shader.IsReady && ballShader.IsReady && shadowShader.IsReady && floorShader.IsReady;
 
     /// <summary>Shapes drawn last frame (merged ones in view included), for the stats overlay.</summary>
     public int DrawnShapes { get; private set; }
@@ -100,7 +104,6 @@ internal sealed class SceneRenderer : IDisposable
 
         var aspect = width / (float)height;
         var lighting = context.Lighting;
-        DrawBackground(camera.Background, lighting.SkyColor, width, height);
 
         // Limbs take their pose before any world matrix is read for drawing.
         for (var i = 0; i < rigs.Count; i++)
@@ -129,12 +132,19 @@ internal sealed class SceneRenderer : IDisposable
         DrawRounds(lighting, camera.Transform.Position, viewProjection);
         DrawInstanced(solids);
         DrawOpaqueChunks(ChunkKind.Solid, camera.Transform.Position);
+        floorShader.Begin(lighting, camera.Transform.Position, viewProjection, cameraRight, cameraUp);
         DrawOpaqueChunks(ChunkKind.Floor, camera.Transform.Position);
+
+        // The sky only where nothing solid was drawn, before anything is blended over it.
+        DrawSky(camera.Background, lighting.SkyColor, view, projection, camera.FarClip);
+        shader.Resume();
 
         Rlgl.DisableDepthMask();
         DrawGlowChunks();
         DrawInstanced(glows);
+        shadowShader.Begin(lighting, camera.Transform.Position, viewProjection, cameraRight, cameraUp);
         DrawShadows(lighting);
+        shader.Resume();
         DrawSeeThrough(camera.Transform.Position);
 
         // Particles come after the scene (and before the world-space UI), tested against depth but not
@@ -154,6 +164,8 @@ internal sealed class SceneRenderer : IDisposable
         meshes.Dispose();
         rounds?.Dispose();
         ballShader.Dispose();
+        shadowShader.Dispose();
+        floorShader.Dispose();
         shader.Dispose();
     }
 
@@ -163,9 +175,46 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     private static Matrix4x4 ToRaylib(in Matrix4x4 m) => Matrix4x4.Transpose(m);
 
-    private static void DrawBackground(PColor top, PColor horizon, int width, int height)
+    /// <summary>Of the far clip distance: the sky lies this far off, behind everything the scene shows.</summary>
+    private const float SkyDistance = 0.9f;
+
+    /// <summary>
+    /// The sky's gradient from the top of the view down to the horizon colour at its foot, as one square over the
+    /// whole view laid almost at the far clip distance, so that the depth test leaves it out wherever the scene
+    /// already drew something solid: under software GL, shading it under the floors and walls too cost as much as
+    /// a tenth of the frame.
+    /// </summary>
+    private static void DrawSky(PColor top, PColor horizon, in Matrix4x4 view, in Matrix4x4 projection, float farClip)
     {
-        Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibColor.From(top), RaylibColor.From(horizon));
+        var clip = Vector4.Transform(new Vector4(0f, 0f, -SkyDistance * farClip, 1f), projection);
+        var depth = clip.Z / clip.W;
+        var upper = RaylibColor.From(top);
+        var lower = RaylibColor.From(horizon);
+
+        // Straight in clip space: neither the view nor the projection applies (rlgl's matrix stack would keep the
+        // view, so both are set outright and put back after).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+
+        // The plain white texture: whatever the last frame's UI left bound would be sampled instead.
+        Rlgl.SetTexture(0);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(upper.R, upper.G, upper.B, upper.A);
+        Rlgl.Vertex3f(-1f, 1f, depth);
+        Rlgl.Color4ub(lower.R, lower.G, lower.B, lower.A);
+        Rlgl.Vertex3f(-1f, -1f, depth);
+        Rlgl.Vertex3f(1f, -1f, depth);
+        Rlgl.Color4ub(upper.R, upper.G, upper.B, upper.A);
+        Rlgl.Vertex3f(1f, 1f, depth);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixModelView(ToRaylib(view));
+        Rlgl.SetMatrixProjection(ToRaylib(projection));
     }
 
     private static void Begin3D(Matrix4x4 view, Matrix4x4 projection)

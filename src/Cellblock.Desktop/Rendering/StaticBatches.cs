@@ -143,7 +143,7 @@ internal sealed class StaticBatches : IDisposable
         }
     }
 
-    /// <summary>Flat glowing shapes, lit floors (every other flat shape) or solid shapes.</summary>
+    /// <summary>Flat glowing shapes, lit floors (flat shapes facing straight up) or solid shapes (everything else).</summary>
     public static ChunkKind Kind(MeshRenderer r)
     {
         ArgumentNullException.ThrowIfNull(r);
@@ -152,8 +152,27 @@ internal sealed class StaticBatches : IDisposable
             return ChunkKind.Glow;
         }
 
-        return r.Shape == MeshShape.Plane ? ChunkKind.Floor : ChunkKind.Solid;
+        return r.Shape == MeshShape.Plane && FacesUp(r.ShapeMatrix) ? ChunkKind.Floor : ChunkKind.Solid;
     }
+
+    /// <summary>Whether a plane drawn with this shape matrix faces straight up (its normal as the lit program turns it).</summary>
+    public static bool FacesUp(in Matrix4x4 shape)
+    {
+        var x = new Vector3(shape.M11, shape.M12, shape.M13);
+        var y = new Vector3(shape.M21, shape.M22, shape.M23);
+        var z = new Vector3(shape.M31, shape.M32, shape.M33);
+        var normal = Vector3.Cross(z, x);
+        if (Vector3.Dot(x, Vector3.Cross(y, z)) < 0f)
+        {
+            normal = -normal;
+        }
+
+        var length = normal.Length();
+        return length > 1e-9f && normal.Y / length > UpFacing;
+    }
+
+    /// <summary>How close to straight up a floor's normal is: within about half a degree.</summary>
+    private const float UpFacing = 0.99996f;
 
     public void Dispose()
     {

@@ -26,6 +26,24 @@ public sealed class StaticChunkTests
         Assert.Equal(firstBefore, first.DrawOrder(Eye) < second.DrawOrder(Eye));
     }
 
+    /// <summary>A 4 m by 2 m plane turned about X by <c>tiltX</c> degrees, about Y by <c>turnY</c>, mirrored in X or not.</summary>
+    [Theory]
+    [InlineData(0f, 0f, false, true)] // a floor tile
+    [InlineData(0f, 90f, false, true)] // turned about the vertical, still a floor
+    [InlineData(0f, 0f, true, true)] // mirrored: the lit program turns its normal up again
+    [InlineData(90f, 0f, false, false)] // standing on edge: a sign or a poster
+    [InlineData(180f, 0f, false, false)] // facing down
+    [InlineData(3f, 0f, false, false)] // a ramp: the light changes along it
+    public void Only_planes_facing_straight_up_are_floors(float tiltX, float turnY, bool mirrored, bool floor)
+    {
+        var shape = Matrix4x4.CreateScale(mirrored ? -4f : 4f, 1f, 2f)
+            * Matrix4x4.CreateRotationX(tiltX * MathF.PI / 180f)
+            * Matrix4x4.CreateRotationY(turnY * MathF.PI / 180f)
+            * Matrix4x4.CreateTranslation(3f, 0.004f, -7f);
+
+        Assert.Equal(floor, StaticBatches.FacesUp(shape));
+    }
+
     private static StaticChunk Square(bool floor, float height, float x)
     {
         var top = floor ? height : 2.6f;
