@@ -165,7 +165,15 @@ public sealed class DataFolderLock : IDisposable
     private static DateTime Mark(FileStream held)
     {
         var stamp = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc).AddSeconds(Random.Shared.Next(1, 600_000_000)).AddTicks(Random.Shared.Next(0, 10_000_000));
-        File.SetLastWriteTimeUtc(held.SafeFileHandle, stamp);
+        try
+        {
+            File.SetLastWriteTimeUtc(held.SafeFileHandle, stamp);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A file system that keeps no times of its own choosing: the file's own time tells it apart less surely.
+        }
+
         return File.GetLastWriteTimeUtc(held.SafeFileHandle);
     }
 

@@ -42,6 +42,19 @@ public sealed class ReplayTests : IDisposable
         Assert.False(Directory.Exists(untouched), "a replay plays in a folder of its own");
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(int.MinValue)]
+    public void A_run_seeded_with_any_number_replays_to_the_same_state(int seed)
+    {
+        var path = Record($"seed{seed}.rec", "--autoplay", "--seconds", "900", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--new-game");
+
+        var (code, output, error) = Run("--headless", "--replay", path);
+
+        Assert.True(code == ExitCodes.Ok, error);
+        Assert.Contains("the same as recorded", output, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_game_begun_from_a_saved_record_replays_from_that_record()
     {
