@@ -43,12 +43,12 @@ internal sealed class DesktopServices : IDisposable
     }
 
     /// <summary>Opens the store and the analytics log in a prepared folder; on failure says why in one line.</summary>
-    public static bool TryOpen(string dataDirectory, ILogSink log, out DesktopServices? services, out string error)
+    public static bool TryOpen(string dataDirectory, ILogSink log, out DesktopServices? services, out string error, DataFolderLock? folderLock = null)
     {
         FileKeyValueStore? store = null;
         try
         {
-            store = FileKeyValueStore.Open(dataDirectory, log, writeBehind: true);
+            store = FileKeyValueStore.Open(dataDirectory, log, writeBehind: true, folderLock: folderLock);
             services = new DesktopServices(store, LocalAnalyticsLog.Open(dataDirectory, log, version: GameVersion.Number));
             error = "";
             return true;

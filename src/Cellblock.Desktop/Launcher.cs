@@ -73,8 +73,8 @@ internal static class Launcher
             return ReplayRun.Run(options, config, log, output, error, early);
         }
 
-        // A seed of 0 would draw unseeded numbers, which no replay could follow; the clock's 0 becomes 1.
-        var seed = options.Seed ?? (Environment.TickCount is var ticks && ticks != 0 ? ticks : 1);
+        // Every run is seeded, so its recording can be replayed: without --seed, the clock picks one.
+        var seed = options.Seed ?? Environment.TickCount;
         Prison? prison = null;
         InputScript? input = null;
         if (ScriptedMoments.Find(options.Script) is { } moment)

@@ -56,7 +56,7 @@ internal sealed class OwnedFolder : IDisposable
                 return null;
             }
 
-            if (!DesktopServices.TryOpen(options.DataDirectory, log, out var services, out problem))
+            if (!DesktopServices.TryOpen(options.DataDirectory, log, out var services, out problem, folderLock))
             {
                 error.WriteLine(problem);
                 return null;

@@ -42,6 +42,10 @@ internal sealed class WindowLoop : IDisposable
     private WindowPlacement windowed;
     private DeviceReading reading;
     private int frame;
+    private WindowPlacement? placementRead;
+
+    // Between the frame's input taken and the frame recorded: the game is part of the way into a frame.
+    private bool frameOpen;
     private int exitCode = ExitCodes.Ok;
 
     public WindowLoop(WindowRun run, PreparedGame game, DesktopHaptics haptics, WindowPlacement placement)
@@ -78,6 +82,7 @@ internal sealed class WindowLoop : IDisposable
             probe = new QualityProbe(game.Services.Store, enabled: options.Script == null && options.Frames == null && run.Input == null && playback == null);
             monitorHz = probe.Done ? 0 : Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             pause = PauseMenu.Find(context.Scene);
+            XErrors.DisplayLost = EndWithoutDisplay;
             focus = new FocusWatch(pausesAtAll: run.Input == null && options.Script == null && !(demo != null && options.Frames != null));
             frameInput = new FrameInput(context, pause, demo, headlessBot: playback != null ? demo?.Bot : null, hud);
             if (run.Tape?.Prison.Invoke() is { } prisonShown)
@@ -134,6 +139,7 @@ internal sealed class WindowLoop : IDisposable
 
     public void Dispose()
     {
+        XErrors.DisplayLost = null;
         target.Dispose();
         renderer.Dispose();
     }
@@ -177,7 +183,15 @@ internal sealed class WindowLoop : IDisposable
     /// <summary>The window's own keys: full screen, the frame stats, the navigation overlay; true when the player quits on Esc.</summary>
     private bool Controls(bool step)
     {
+        // The window's own calls come before the frame's input is taken: a display lost in one of them then
+        // leaves the game as the last recorded frame left it (see EndWithoutDisplay).
+        if (!WindowControl.IsFullscreen && !Raylib.IsWindowMinimized() && !XErrors.Seen)
+        {
+            placementRead = WindowControl.Current(windowed);
+        }
+
         var toggle = step && frameInput.Take(in reading);
+        frameOpen = step;
         if (step && hud == null && context.Input.WasPressed(Key.F3))
         {
             stats.Visible = !stats.Visible;
@@ -196,10 +210,12 @@ internal sealed class WindowLoop : IDisposable
                 WindowControl.Current(windowed).Save(game.Services.Store);
             }
         }
-        else if (!WindowControl.IsFullscreen && !Raylib.IsWindowMinimized() && !XErrors.Seen)
+        else if (placementRead is { } read)
         {
-            windowed = WindowControl.Current(windowed);
+            windowed = read;
         }
+
+        placementRead = null;
 
         // The game's pause menu takes Esc (with no window open) and its Quit ends the run; a scene without one
         // (the demo yard) quits on Esc with no window open, as before.
@@ -225,6 +241,8 @@ internal sealed class WindowLoop : IDisposable
         {
             recorder?.Frame(in reading);
         }
+
+        frameOpen = false;
 
         return playback == null || playback.CheckFrame();
     }
@@ -277,6 +295,39 @@ internal sealed class WindowLoop : IDisposable
     }
 
     /// <summary>Ends the run: the recording closed, the replay's verdict, the record saved, the window's placement kept; the exit code.</summary>
+    /// <summary>
+    /// The run's end when the display went away under the window (see <see cref="XErrors"/>): what <see cref="End"/>
+    /// saves, without the window, and the store made to hold it before the process ends. Returns the run's last line.
+    /// </summary>
+    private string EndWithoutDisplay()
+    {
+        // Part of the way into a frame the game is not where any recorded frame left it, so no fingerprint can
+        // end the recording: it stops after its last whole frame, cut short, and replays as far as that.
+        if (frameOpen)
+        {
+            recorder?.Cut();
+        }
+        else
+        {
+            recorder?.Finish();
+        }
+
+        if (pause is { QuitRequested: false })
+        {
+            using (context.Enter())
+            {
+                pause.Quit();
+            }
+        }
+
+        var store = game.Services.Store;
+        store.Flush();
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        return store.SaveProblem is { } unsaved
+            ? $"Cellblock: the connection to the display '{display}' was lost, and the game could not be saved to '{store.FilePath}': {unsaved}"
+            : $"Cellblock: the connection to the display '{display}' was lost; the game is saved and ends.";
+    }
+
     private int End()
     {
         // The recording ends with the game as its last frame left it, before the quitting saves anything.

@@ -67,6 +67,17 @@ public sealed class LaunchOptionsParserTests
         Assert.Contains("--script expects one of stocks-laundry, ", error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(new[] { "--seed", "0" }, 0)]
+    [InlineData(new[] { "--seed", "-2147483648" }, int.MinValue)]
+    [InlineData(new string[0], null)]
+    public void A_seed_given_is_kept_whatever_its_value_and_only_a_missing_one_is_none(string[] args, int? seed)
+    {
+        var (outcome, _, _) = Parse(args);
+
+        Assert.Equal(seed, Assert.IsType<LaunchOptions>(outcome.Options).Seed);
+    }
+
     [Fact]
     public void Headless_run_takes_its_game_seconds()
     {

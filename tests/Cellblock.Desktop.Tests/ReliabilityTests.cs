@@ -227,6 +227,98 @@ public sealed class ReliabilityTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_deleted_and_made_again_while_the_game_runs_still_refuses_a_second_copy()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var data = Path.Combine(root, "data");
+        var prefs = Path.Combine(data, "prefs.json");
+        using var game = new GameProcess(["--headless", "--autoplay", "--seconds", "86400", "--seed", "3", "--new-game", "--data-dir", data], signalsAtDefault: true);
+        WaitFor(game, () => SavedRecord(prefs) is { tutorState: >= ETutorState.moveToSelectPrisoner });
+
+        // Emptied and made again by someone else, the folder looks free to a copy that only looks at its files.
+        for (var tries = 0; ; tries++)
+        {
+            try
+            {
+                Directory.Delete(data, recursive: true);
+                Directory.CreateDirectory(data);
+                break;
+            }
+            catch (IOException) when (tries < 50)
+            {
+                Thread.Sleep(10);
+            }
+        }
+
+        // The running copy takes it again at its next save or look, whichever comes first.
+        var pidFile = Path.Combine(data, DataFolderLock.PidFileName);
+        WaitFor(game, () => File.Exists(pidFile) && File.ReadAllText(pidFile).Trim() == game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var (code, output, error) = GameProcess.Run(["--headless", "--seconds", "1", "--data-dir", data]);
+
+        Assert.Equal(ExitCodes.Failure, code);
+        Assert.Equal("", output);
+        Assert.Equal($"Cellblock: the data folder '{data}' is in use by another copy of Cellblock (process {game.Id}).", Assert.Single(Lines(error)));
+        Send("TERM", game.Id);
+        Assert.Equal(ExitCodes.Ok, game.WaitForExit());
+        Assert.True(SavedRecord(prefs)!.unlockedPrisonSaves![0].prisonUnlocked);
+    }
+
+    [Fact]
+    public void A_display_server_that_dies_under_the_window_ends_the_run_with_one_line_and_the_game_saved()
+    {
+        var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
+        if (!OperatingSystem.IsLinux() || xvfb == null)
+        {
+            return;
+        }
+
+        // A display of its own, numbered by the server itself, so that killing it touches no other run.
+        var server = new System.Diagnostics.ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "800x600x24", "-nolisten", "tcp" })
+        {
+            server.ArgumentList.Add(a);
+        }
+
+        using var display = System.Diagnostics.Process.Start(server)!;
+        try
+        {
+            var number = display.StandardOutput.ReadLine();
+            Assert.False(string.IsNullOrEmpty(number), "the display server did not start");
+            var data = Path.Combine(root, "data");
+            var prefs = Path.Combine(data, "prefs.json");
+            using var game = new GameProcess(
+                ["--autoplay", "--seed", "3", "--new-game", "--data-dir", data, "--window", "640x480"],
+                new Dictionary<string, string?> { ["DISPLAY"] = ":" + number, ["WAYLAND_DISPLAY"] = null });
+            WaitFor(game, () => SavedRecord(prefs) is { tutorState: >= ETutorState.moveToSelectPrisoner });
+
+            display.Kill();
+            display.WaitForExit();
+
+            Assert.Equal(ExitCodes.Failure, game.WaitForExit());
+            var lines = Lines(game.ErrorText()).Where(line => !line.StartsWith("[Warning]", StringComparison.Ordinal)).ToArray();
+            Assert.Equal($"Cellblock: the connection to the display ':{number}' was lost; the game is saved and ends.", Assert.Single(lines));
+            Assert.True(SavedRecord(prefs) is { tutorState: >= ETutorState.moveToSelectPrisoner });
+            Assert.Empty(Directory.GetFiles(data, "prefs.json.tmp-*"));
+
+            // The recording of the run plays back on the recorded course: whole to the state it ended in, or, lost
+            // part of the way into a frame, cut short after the frame before.
+            var replay = GameProcess.Run(["--headless", "--replay", Path.Combine(data, "last-run.rec"), "--data-dir", Path.Combine(root, "replay")]);
+            Assert.True(replay.Code is ExitCodes.Ok or ExitCodes.CutShort, replay.Error);
+        }
+        finally
+        {
+            if (!display.HasExited)
+            {
+                display.Kill();
+            }
+        }
+    }
+
+    [Fact]
     public void A_record_that_cannot_be_written_over_an_immutable_file_is_said_in_one_line()
     {
         var data = Path.Combine(root, "data");

@@ -10,4 +10,7 @@ internal static class ExitCodes
 
     /// <summary>The command line was not understood; the usage has been printed.</summary>
     public const int Usage = 2;
+
+    /// <summary>A replay played all there was of a recording cut short (its run crashed or was killed) and stayed on the recorded course.</summary>
+    public const int CutShort = 3;
 }

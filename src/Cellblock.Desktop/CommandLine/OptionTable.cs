@@ -55,7 +55,7 @@ internal sealed class OptionTable
 
     public Option<bool> NewGame { get; } = Flag("--new-game", "Start from a fresh record; the old one is kept aside in the data folder.");
 
-    public Option<int?> Seed { get; } = new("--seed") { Description = "Seed for the game's random numbers, for a repeatable run.", HelpName = "N" };
+    public Option<int?> Seed { get; } = new("--seed") { Description = "Seed for the game's random numbers (any whole number, 0 included), for a repeatable run.", HelpName = "N" };
 
     public Option<WindowSize> Window { get; } = new("--window")
     {

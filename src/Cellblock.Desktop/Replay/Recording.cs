@@ -9,15 +9,19 @@ namespace Cellblock.Desktop.Replay;
 /// <summary>
 /// A recording read whole and checked before a frame of it is played: its size, the magic number, the format and
 /// the build that made it, every block's length and CRC, the frame numbers running on without a gap, every frame
-/// decodable, and the end block present. Anything else is refused with one line (<see cref="RecordingRefusedException"/>).
+/// decodable, and the end block present. Anything else is refused with one line (<see cref="RecordingRefusedException"/>),
+/// but for one: a file that stops after a whole block without its end block is the recording of a run that crashed or
+/// was killed (each block goes to the file in one write), and it is read as far as it goes, <see cref="CutShort"/>.
+/// A file that ends inside a block is refused still: what is there of that block cannot be told from damage.
 /// </summary>
 internal sealed class Recording
 {
     private readonly byte[] bytes;
     private readonly List<(int Start, int End)> blocks;
 
-    private Recording(RecordingHeader header, byte[] bytes, List<(int Start, int End)> blocks, int frames, ulong finalHash, bool endedAtLimit)
+    private Recording(RecordingHeader header, byte[] bytes, List<(int Start, int End)> blocks, int frames, ulong finalHash, bool endedAtLimit, bool cutShort = false)
     {
+        CutShort = cutShort;
         Header = header;
         this.bytes = bytes;
         this.blocks = blocks;
@@ -32,6 +36,12 @@ internal sealed class Recording
 
     /// <summary>The recorded game's fingerprint after its last frame (0 when the run had no game to fingerprint).</summary>
     public ulong FinalHash { get; }
+
+    /// <summary>
+    /// Whether the file stops without its end block (the run stopped before it finished writing): its frames are
+    /// whole and checked, but there is no fingerprint after the last one (<see cref="FinalHash"/> is 0).
+    /// </summary>
+    public bool CutShort { get; }
 
     /// <summary>Whether the recording stopped at its size limit before the run ended.</summary>
     public bool EndedAtLimit { get; }
@@ -93,7 +103,7 @@ internal sealed class Recording
         {
             if (at >= bytes.Length)
             {
-                throw new RecordingRefusedException($"'{name}' is cut short after frame {frames}: it has no end (the run stopped before it finished writing).");
+                return new Recording(parsed, bytes, blocks, frames, 0, endedAtLimit: false, cutShort: true);
             }
 
             var blockAt = at;
@@ -202,7 +212,7 @@ internal sealed class Recording
         var blockAt = at;
         if (bytes.Length - at < RecordingFormat.BlockHead)
         {
-            throw CutShort(name, blockAt);
+            throw InsideBlock(name, blockAt);
         }
 
         kind = bytes[at];
@@ -214,7 +224,7 @@ internal sealed class Recording
 
         if (bytes.Length - at - RecordingFormat.BlockHead - RecordingFormat.BlockTail < length)
         {
-            throw CutShort(name, blockAt);
+            throw InsideBlock(name, blockAt);
         }
 
         var end = at + RecordingFormat.BlockHead + length;
@@ -279,7 +289,7 @@ internal sealed class Recording
         };
     }
 
-    private static RecordingRefusedException CutShort(string name, int at) =>
+    private static RecordingRefusedException InsideBlock(string name, int at) =>
         new($"'{name}' is cut short at byte {at}: it ends inside a block.");
 
     private static RecordingRefusedException Damaged(string name, int at) =>

@@ -190,6 +190,16 @@ internal sealed class ReplayPlayback(Recording recording, string name, double sp
             return ExitCodes.Ok;
         }
 
+        if (Recording.CutShort)
+        {
+            // No fingerprint follows the last frame: what can be said is how far the game was checked.
+            var checkedTo = lastMatched > 0
+                ? string.Create(CultureInfo.InvariantCulture, $"the same as recorded until frame {lastMatched}, its last fingerprint")
+                : "before its first fingerprint, so nothing was checked";
+            error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Cellblock: the replay of '{name}' played all {Recording.FrameCount} frames there are ({checkedTo}); the recording is cut short there: the run stopped before it finished writing."));
+            return ExitCodes.CutShort;
+        }
+
         var final = hash?.Current() ?? 0;
         if (final != Recording.FinalHash)
         {

@@ -33,6 +33,11 @@ internal static class ReplayRun
         }
 
         var header = recording.Header;
+        if (recording.CutShort)
+        {
+            error.WriteLine($"Cellblock: note: '{path}' is cut short after frame {recording.FrameCount} (the run stopped before it finished writing); it is replayed as far as it goes.");
+        }
+
         if (header.TuningHash != RunRecordings.TuningHash(GameConfigLoader.DefaultPath))
         {
             error.WriteLine($"Cellblock: note: the tuning file ({GameConfigLoader.FileName}) differs from the one '{path}' was recorded with, so the replay may part from it.");

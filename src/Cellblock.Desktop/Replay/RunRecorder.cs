@@ -141,6 +141,21 @@ internal sealed class RunRecorder : IDisposable
     /// <summary>Ends the recording after the run's last frame, with the game's fingerprint as it stands.</summary>
     public void Finish() => End(RecordingFormat.EndedWithRun);
 
+    /// <summary>
+    /// Writes the frames gathered so far and closes the file without its end block, as a run stopped between
+    /// two blocks leaves it: for a run that cannot say where its last frame left the game. A replay plays it as far
+    /// as it goes.
+    /// </summary>
+    public void Cut()
+    {
+        FlushFrames();
+        if (!done)
+        {
+            done = true;
+            file.Dispose();
+        }
+    }
+
     public void Dispose()
     {
         done = true;

@@ -134,6 +134,10 @@ public static class Palette
 
     // Labels, rings and windows.
     public static readonly Color LabelBack = new(0.08f, 0.1f, 0.14f, 0.72f);
+
+    // The top bar's panels (balance, security meter, gear) are solid: the world's own labels and price tags pass
+    // under them, and through a see-through panel a price read as part of the balance beside it.
+    public static readonly Color TopBarBack = new(0.22f, 0.25f, 0.3f);
     public static readonly Color PileCount = new(1f, 0.93f, 0.55f);
     public static readonly Color RingBack = new(0.1f, 0.12f, 0.16f, 0.6f);
     public static readonly Color RingFill = new(0.45f, 0.85f, 1f);

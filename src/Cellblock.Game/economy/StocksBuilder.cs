@@ -203,7 +203,7 @@ public static class StocksBuilder
         var back = panel.SceneObject.AddComponent<Image>();
         back.Shape = ImageShape.RoundedRectangle;
         back.CornerRadius = 55f;
-        back.Color = Palette.LabelBack;
+        back.Color = Palette.TopBarBack;
         back.RaycastTarget = false;
         var coin = panel.CreateChild("Coin", new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(84f, 84f));
         var icon = coin.SceneObject.AddComponent<Image>();

@@ -70,7 +70,7 @@ public static class HudBuilder
         var canvas = ScreenCanvas(wiring.Scene, "Settings Canvas", SettingsSortOrder);
         canvas.Transform.SetParent(wiring.World.Transform, worldPositionStays: false);
 
-        var gearButton = PanelKit.IconButton(canvas.Rect, "Settings Button", new Vector2(1f, 1f), new Vector2(-28f, -28f), 118f, Palette.LabelBack, SettingsIcon, 22f);
+        var gearButton = PanelKit.IconButton(canvas.Rect, "Settings Button", new Vector2(1f, 1f), new Vector2(-28f, -28f), 118f, Palette.TopBarBack, SettingsIcon, 22f);
 
         var panel = PanelKit.Panel(canvas.Rect, "Settings Window", new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize, PanelCorner);
         PanelKit.Header(panel, "Settings", 130f, PanelCorner, new Vector2(PanelSize.X, 130f));

@@ -175,7 +175,7 @@ public static class SecurityBuilder
     private static (Image Bar, SceneObject Panel, Label Verdict) BuildSecurityBar(Canvas hud)
     {
         var panel = hud.Rect.CreateChild("Security bar", new Vector2(0.5f, 1f), new Vector2(0f, -168f), new Vector2(470f, 84f));
-        PanelKit.Backdrop(panel, 40f, Palette.LabelBack);
+        PanelKit.Backdrop(panel, 40f, Palette.TopBarBack);
         PanelKit.Icon(panel, "Shield", IconNames.Shield, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(64f, 64f)).RaycastTarget = false;
 
         var holder = panel.CreateChild("Bar holder", new Vector2(0f, 0.5f), new Vector2(92f, 0f), BarSize);

@@ -12,7 +12,7 @@ public sealed partial class GameContext : IDisposable
 
     private readonly List<Exception> errors = [];
 
-    public GameContext(ILogSink? log = null, int seed = 0)
+    public GameContext(ILogSink? log = null, int? seed = null)
     {
         Log = log ?? new ConsoleLogSink();
         Clock = new GameClock();

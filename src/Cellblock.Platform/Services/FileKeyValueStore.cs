@@ -30,6 +30,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     private readonly string directory;
     private readonly ILogSink log;
     private readonly TimeProvider time;
+    private readonly DataFolderLock? folderLock;
     private readonly object gate = new();
     private bool disposed;
 
@@ -43,9 +44,10 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     private long writtenVersion;
     private Thread? writer;
 
-    private FileKeyValueStore(string directory, ILogSink log, Dictionary<string, object> values, TimeProvider time)
+    private FileKeyValueStore(string directory, ILogSink log, Dictionary<string, object> values, TimeProvider time, DataFolderLock? folderLock = null)
     {
         this.directory = directory;
+        this.folderLock = folderLock;
         this.log = log;
         this.values = values;
         this.time = time;
@@ -106,9 +108,11 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     /// not a regular file of at most <see cref="MaxFileBytes"/> holding one JSON object of strings and
     /// integers in valid UTF-8, each key once, is moved aside whole as <c>prefs.json.broken-&lt;UTC time&gt;</c>,
     /// one warning is logged, and the store starts empty. A file that cannot be read at all (permissions,
-    /// I/O) throws, so that a store never starts empty over a record it merely failed to read.
+    /// I/O) throws, so that a store never starts empty over a record it merely failed to read. Given the
+    /// folder's <paramref name="folderLock"/>, every write first makes sure it still holds the folder, and a write
+    /// that would go into a folder another copy of the game took meanwhile fails instead.
     /// </summary>
-    public static FileKeyValueStore Open(string directory, ILogSink log, TimeProvider? time = null, bool writeBehind = false)
+    public static FileKeyValueStore Open(string directory, ILogSink log, TimeProvider? time = null, bool writeBehind = false, DataFolderLock? folderLock = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
         ArgumentNullException.ThrowIfNull(log);
@@ -131,7 +135,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
             log.Warning($"{FileName} could not be read ({problem}); kept as '{Path.GetFileName(brokenPath)}', starting with empty preferences");
         }
 
-        var store = new FileKeyValueStore(directory, log, values, time ?? TimeProvider.System) { BrokenFilePath = brokenPath };
+        var store = new FileKeyValueStore(directory, log, values, time ?? TimeProvider.System, folderLock) { BrokenFilePath = brokenPath };
         if (writeBehind)
         {
             store.writer = new Thread(store.WriteBehindLoop) { IsBackground = true, Name = "prefs writer" };
@@ -520,6 +524,12 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     private string? TryWriteFile(byte[] content, out bool folderGone)
     {
         folderGone = false;
+        if (folderLock != null && !folderLock.TryHold(out var notHeld))
+        {
+            folderGone = !Directory.Exists(directory);
+            return notHeld;
+        }
+
         var temp = Path.Combine(directory, TempPrefix + Guid.NewGuid().ToString("N"));
         try
         {

@@ -5,13 +5,15 @@ public sealed class SharedRandom
 {
     private Random random;
 
-    public SharedRandom(int seed = 0)
+    /// <summary>Draws from <paramref name="seed"/>, any integer, 0 as well; without one the draws differ run to run.</summary>
+    public SharedRandom(int? seed = null)
     {
         Seed = seed;
-        random = seed == 0 ? new Random() : new Random(seed);
+        random = seed is { } given ? new Random(given) : new Random();
     }
 
-    public int Seed { get; private set; }
+    /// <summary>The seed the draws come from, or null for an unseeded generator.</summary>
+    public int? Seed { get; private set; }
 
     public void Reseed(int seed)
     {

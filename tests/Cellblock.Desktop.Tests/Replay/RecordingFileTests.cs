@@ -166,16 +166,63 @@ public sealed class RecordingFileTests : IDisposable
         Assert.Contains(Build, refused.Message, StringComparison.Ordinal);
     }
 
+    /// <summary>Where each block of <paramref name="bytes"/> ends, after the header's.</summary>
+    private static List<int> BlockEnds(byte[] bytes)
+    {
+        var ends = new List<int>();
+        for (var at = 6; at < bytes.Length;)
+        {
+            at += RecordingFormat.BlockHead + BitConverter.ToInt32(bytes, at + 1) + RecordingFormat.BlockTail;
+            ends.Add(at);
+        }
+
+        return ends;
+    }
+
     [Fact]
-    public void A_recording_cut_anywhere_is_refused_as_cut_short()
+    public void A_recording_cut_inside_a_block_is_refused_as_cut_short()
     {
         var bytes = File.ReadAllBytes(Write(Frames(2000)));
+        var ends = BlockEnds(bytes);
         for (var length = 6; length < bytes.Length; length += 97)
         {
+            if (ends.Contains(length))
+            {
+                continue;
+            }
+
             var cut = bytes.AsSpan(0, length).ToArray();
             var refused = Assert.Throws<RecordingRefusedException>(() => Recording.Parse(cut, "cut.rec", Build));
             Assert.Contains("cut short", refused.Message, StringComparison.Ordinal);
         }
+    }
+
+    [Fact]
+    public void A_recording_that_stops_after_a_whole_block_reads_as_cut_short_with_every_frame_it_holds()
+    {
+        var frames = Frames((RunRecorder.FramesPerBlock * 3) + 7);
+        var bytes = File.ReadAllBytes(Write(frames));
+        var ends = BlockEnds(bytes);
+
+        // After the header block, then after each frames block; the last end is the end block's, a whole recording.
+        for (var blocks = 0; blocks < ends.Count - 1; blocks++)
+        {
+            var cut = bytes.AsSpan(0, ends[blocks]).ToArray();
+            var recording = Recording.Parse(cut, "cut.rec", Build);
+
+            Assert.True(recording.CutShort);
+            Assert.Equal(Math.Min(blocks * RunRecorder.FramesPerBlock, frames.Length), recording.FrameCount);
+            var cursor = recording.Frames();
+            for (var i = 0; i < recording.FrameCount; i++)
+            {
+                Assert.True(cursor.Next());
+                AssertSame(frames[i], cursor.Reading, i + 1);
+            }
+
+            Assert.False(cursor.Next());
+        }
+
+        Assert.False(Recording.Parse(bytes, "whole.rec", Build).CutShort);
     }
 
     [Fact]

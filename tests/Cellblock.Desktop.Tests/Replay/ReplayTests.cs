@@ -42,6 +42,19 @@ public sealed class ReplayTests : IDisposable
         Assert.False(Directory.Exists(untouched), "a replay plays in a folder of its own");
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(int.MinValue)]
+    public void A_run_seeded_with_any_number_replays_to_the_same_state(int seed)
+    {
+        var path = Record($"seed{seed}.rec", "--autoplay", "--seconds", "900", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--new-game");
+
+        var (code, output, error) = Run("--headless", "--replay", path);
+
+        Assert.True(code == ExitCodes.Ok, error);
+        Assert.Contains("the same as recorded", output, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_game_begun_from_a_saved_record_replays_from_that_record()
     {
@@ -73,6 +86,60 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(ExitCodes.Failure, code);
         var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Matches(@"parted from the recorded game at frame \d+ \((the same until frame \d+|already at its first fingerprint)\)", line);
+    }
+
+    [Fact]
+    public void A_recording_of_a_killed_run_replays_as_far_as_it_goes_and_exits_3()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var path = Path.Combine(root, "killed.rec");
+        using (var game = new GameProcess(["--headless", "--autoplay", "--seconds", "86400", "--seed", "5", "--new-game", "--data-dir", Path.Combine(root, "killed-data"), "--record", path]))
+        {
+            // A few blocks of frames written, then the run ends with no chance to write its end.
+            var deadline = DateTime.UtcNow.AddMinutes(1);
+            while ((!File.Exists(path) || new FileInfo(path).Length < 20_000) && !game.HasExited && DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(20);
+            }
+
+            // Disposed while it runs, the process is killed.
+            Assert.False(game.HasExited, game.HasExited ? game.ErrorText() : "");
+        }
+
+        var recording = Recording.Load(path, GameVersion.Number);
+        Assert.True(recording.CutShort);
+        var (code, output, error) = Run("--headless", "--replay", path);
+
+        Assert.Equal(ExitCodes.CutShort, code);
+        Assert.Equal("", output);
+        Assert.Equal(
+            [
+                $"Cellblock: note: '{path}' is cut short after frame {recording.FrameCount} (the run stopped before it finished writing); it is replayed as far as it goes.",
+                $"Cellblock: the replay of '{path}' played all {recording.FrameCount} frames there are (the same as recorded until frame {recording.FrameCount - (recording.FrameCount % 60)}, its last fingerprint); the recording is cut short there: the run stopped before it finished writing.",
+            ],
+            error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void A_cut_short_recording_the_replay_parts_from_still_names_the_frame_and_exits_1()
+    {
+        var whole = Record("whole-seeded.rec", "--autoplay", "--seconds", "30", "--seed", "7", "--new-game");
+        var bytes = File.ReadAllBytes(whole);
+        var cut = Path.Combine(root, "cut-seeded.rec");
+
+        // Without its end block: what a run killed between two blocks leaves.
+        File.WriteAllBytes(cut, bytes[..^(RecordingFormat.BlockHead + 13 + RecordingFormat.BlockTail)]);
+        Assert.True(Recording.Load(cut, GameVersion.Number).CutShort);
+        var parted = Rehead(cut, Recording.Load(cut, GameVersion.Number).Header with { Seed = 8 });
+
+        var (code, _, error) = Run("--headless", "--replay", parted);
+
+        Assert.Equal(ExitCodes.Failure, code);
+        Assert.Matches(@"parted from the recorded game at frame \d+", error.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]);
     }
 
     [Theory]

@@ -112,6 +112,20 @@ public sealed class HudLayoutTests
     }
 
     [Fact]
+    public void The_top_bars_panels_are_solid_so_no_world_label_or_price_reads_through_them()
+    {
+        using var run = Stage(new Vector2(540, 960), 1f, Situation.TutorialHint, stats: false);
+
+        // A price tag passing under the balance showed through it as a second amount beside the balance.
+        foreach (var panel in new[] { run.Prison.Hud.balance!, run.Prison.Hud.securityBar!, run.Prison.Hud.gear! })
+        {
+            var back = panel.SceneObject.GetComponent<Image>();
+            Assert.NotNull(back);
+            Assert.True(back.Color.A >= 1f, $"{panel.SceneObject.Name}'s back lets the world through ({back.Color.A})");
+        }
+    }
+
+    [Fact]
     public void The_edge_arrow_goes_round_the_stop_raid_offer_and_still_points_at_the_target()
     {
         using var run = Stage(new Vector2(1280, 720), 1f, Situation.Raid, stats: false);

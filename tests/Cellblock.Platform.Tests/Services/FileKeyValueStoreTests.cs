@@ -366,6 +366,56 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Contains("was removed while the game ran; it is made again", line.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_store_saving_into_its_folder_made_again_takes_the_folder_lock_again(bool writeBehind)
+    {
+        Assert.True(DataFolderLock.TryAcquire(folder.Path, out var held, out var problem, watch: false), problem);
+        using (held)
+        {
+            using var store = FileKeyValueStore.Open(folder.Path, log, writeBehind: writeBehind, folderLock: held);
+            store.SetInt("coins", 1);
+            store.Flush();
+            Directory.Delete(folder.Path, recursive: true);
+
+            store.SetInt("coins", 2);
+            store.Flush();
+
+            Assert.Null(store.SaveProblem);
+            Assert.False(DataFolderLock.TryAcquire(folder.Path, out _, out _, watch: false));
+        }
+    }
+
+    [Fact]
+    public void A_store_does_not_write_over_a_folder_another_copy_took_and_saves_again_once_it_is_free()
+    {
+        Assert.True(DataFolderLock.TryAcquire(folder.Path, out var held, out _, watch: false));
+        using (held)
+        {
+            using var store = FileKeyValueStore.Open(folder.Path, log, folderLock: held);
+            store.SetInt("coins", 1);
+            Directory.Delete(folder.Path, recursive: true);
+            Directory.CreateDirectory(folder.Path);
+            Assert.True(DataFolderLock.TryAcquire(folder.Path, out var other, out _, watch: false));
+            File.WriteAllText(folder.File("prefs.json"), "{\"coins\": 50}\n");
+
+            using (other)
+            {
+                store.SetInt("coins", 2);
+
+                Assert.Equal($"the data folder '{folder.Path}' is in use by another copy of Cellblock (process {Environment.ProcessId})", store.SaveProblem);
+                Assert.Equal("{\"coins\": 50}\n", File.ReadAllText(folder.File("prefs.json")));
+            }
+
+            store.SetInt("coins", 3);
+            Assert.Null(store.SaveProblem);
+        }
+
+        using var reopened = Open();
+        Assert.Equal(3, reopened.GetInt("coins"));
+    }
+
     [Fact]
     public void A_write_that_fails_is_reported_until_one_succeeds_and_leaves_no_temp_file()
     {

@@ -29,6 +29,29 @@ public sealed class SharedRandomTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    [InlineData(int.MinValue)]
+    public void Any_seed_zero_included_repeats_its_draws(int seed)
+    {
+        var a = new SharedRandom(seed);
+        var b = new SharedRandom(seed);
+
+        Assert.Equal(seed, a.Seed);
+        Assert.Equal(Enumerable.Range(0, 50).Select(_ => a.Range(0, 1_000_000)), Enumerable.Range(0, 50).Select(_ => b.Range(0, 1_000_000)));
+    }
+
+    [Fact]
+    public void Without_a_seed_the_draws_differ_from_run_to_run()
+    {
+        var a = new SharedRandom();
+        var b = new SharedRandom();
+
+        Assert.Null(a.Seed);
+        Assert.NotEqual(Enumerable.Range(0, 50).Select(_ => a.Range(0, 1_000_000)), Enumerable.Range(0, 50).Select(_ => b.Range(0, 1_000_000)));
+    }
+
+    [Theory]
     [InlineData(0, 3)]
     [InlineData(-2, 2)]
     [InlineData(5, 6)]

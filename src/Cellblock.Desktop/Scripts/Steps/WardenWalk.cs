@@ -12,32 +12,40 @@ internal sealed class WardenWalk
     /// <summary>Walking speed of the scripted warden, metres per second.</summary>
     public const float Speed = 5f;
 
+    /// <summary>How near a goal an ordinary walk counts as there, metres.</summary>
+    private const float ArrivedWithin = 1e-3f;
+
+    /// <summary>How near a stop a striding walk keeps the walk pose, metres.</summary>
+    private const float StridesWithin = 0.01f;
+
     private const string MoveParameter = "Move";
 
     private readonly PlayerComponent warden;
     private readonly float speed;
-    private readonly float? standsWithin;
+    private readonly bool strides;
 
     /// <param name="warden">who walks</param>
     /// <param name="speed">metres per second</param>
-    /// <param name="standsWithin">
-    /// how near the goal his walk pose ends, metres; by default once the next step lands him there, while a walk
-    /// that strides onto each stop (the stocks walk) keeps the pose to within a centimetre of it
+    /// <param name="strides">
+    /// whether he strides onto each stop (the stocks walk): the walk pose lasts until he is within a centimetre of it,
+    /// and he is there once he stands on it; otherwise the pose ends with the step that lands him, and within a
+    /// millimetre counts as there, so that a walk of whole steps does not take one more for the rounding of the last
     /// </param>
-    public WardenWalk(PlayerComponent warden, float speed = Speed, float? standsWithin = null)
+    public WardenWalk(PlayerComponent warden, float speed = Speed, bool strides = false)
     {
         ArgumentNullException.ThrowIfNull(warden);
         this.warden = warden;
         this.speed = speed;
-        this.standsWithin = standsWithin;
+        this.strides = strides;
     }
 
-    /// <summary>One step of <paramref name="seconds"/> towards <paramref name="goal"/>; true once he stands there.</summary>
+    /// <summary>One step of <paramref name="seconds"/> towards <paramref name="goal"/>; true once he is there.</summary>
     public bool StepTo(Vector3 goal, float seconds)
     {
         var step = speed * seconds;
-        warden.animator?.SetBool(MoveParameter, (goal - warden.Transform.Position).Length() > (standsWithin ?? step));
-        return StepToward(warden.Transform, goal, step);
+        warden.animator?.SetBool(MoveParameter, (goal - warden.Transform.Position).Length() > (strides ? StridesWithin : step));
+        var landed = StepToward(warden.Transform, goal, step);
+        return strides ? landed : Vector3.DistanceSquared(warden.Transform.Position, goal) < ArrivedWithin * ArrivedWithin;
     }
 
     /// <summary>A walk of one step a frame towards <paramref name="goal"/> (a routine), ending with him standing there.</summary>

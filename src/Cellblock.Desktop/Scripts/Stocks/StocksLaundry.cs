@@ -11,9 +11,6 @@ namespace Cellblock.Desktop.Scripts;
 /// </summary>
 internal class StocksLaundry : GameMoment
 {
-    /// <summary>The stocks walk strides onto each stop until he stands within this many metres of it.</summary>
-    private const float StridesOntoWithin = 0.01f;
-
     private WardenRoute? route;
     private Transform? camera;
 
@@ -24,7 +21,7 @@ internal class StocksLaundry : GameMoment
         Bootstrap.PlayerData.tutorState = ETutorState.tutorialEnd;
         camera = Camera.MainOf(Scene)!.Transform;
         var laundry = ZoneOf(Prison.Stocks.Laundry);
-        route = new WardenRoute(new WardenWalk(Warden, standsWithin: StridesOntoWithin))
+        route = new WardenRoute(new WardenWalk(Warden, strides: true))
             .Then(Warden.Transform.Position, 1.5f)
             .Then(laundry, 1.6f)
             .Then(laundry + new Vector3(0.5f, 0f, -2.6f));
