@@ -14,4 +14,7 @@ internal enum LitProgram
 
     /// <summary>Lit floors facing straight up, with the light that is the same over a face worked out per vertex.</summary>
     Floors,
+
+    /// <summary>Flat unlit shapes glowing on the floor: their colour and the fog, no light.</summary>
+    Glows,
 }

@@ -145,6 +145,15 @@ internal sealed class LitShader : IDisposable
         """;
 
     /// <summary>
+    /// The glows' program: what the surfaces' one does for an unlit shape, without the light, which a software
+    /// rasteriser would work out for every pixel of a glow though none of it shows.
+    /// </summary>
+    private const string GlowPart = """
+            finalColor = vec4(fogged(fragColor.rgb, fragPosition), fragColor.a);
+        }
+        """;
+
+    /// <summary>
     /// The floors' surface: <c>lit</c> with the normal straight up and the per-vertex light, sharing one distance
     /// to the eye between the rim and the fog.
     /// </summary>
@@ -189,6 +198,7 @@ internal sealed class LitShader : IDisposable
             LitProgram.Particles => BallPart + SurfacePart,
             LitProgram.Shadows => ShadowPart,
             LitProgram.Floors => FloorPart,
+            LitProgram.Glows => GlowPart,
             _ => SurfacePart,
         };
         var floors = program == LitProgram.Floors;

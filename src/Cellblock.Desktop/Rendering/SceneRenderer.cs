@@ -25,6 +25,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader ballShader;
     private readonly LitShader shadowShader;
     private readonly LitShader floorShader;
+    private readonly LitShader glowShader;
     private readonly RoundShader? rounds;
     private readonly ShapeMeshes meshes;
     private readonly StaticBatches batches = new();
@@ -65,6 +66,7 @@ internal sealed class SceneRenderer : IDisposable
         ballShader = new LitShader(LitProgram.Particles);
         shadowShader = new LitShader(LitProgram.Shadows);
         floorShader = new LitShader(LitProgram.Floors);
+        glowShader = new LitShader(LitProgram.Glows);
         rounds = roundSurfaces ? new RoundShader() : null;
         meshes = new ShapeMeshes(shader);
         for (var i = 0; i < instances.Length; i++)
@@ -74,7 +76,7 @@ internal sealed class SceneRenderer : IDisposable
 
     }
 
-    public bool ShaderReady => shader.IsReady && ballShader.IsReady && shadowShader.IsReady && floorShader.IsReady;
+    public bool ShaderReady => shader.IsReady && ballShader.IsReady && shadowShader.IsReady && floorShader.IsReady && glowShader.IsReady;
 
     /// <summary>Shapes drawn last frame (merged ones in view included), for the stats overlay.</summary>
     public int DrawnShapes { get; private set; }
@@ -140,6 +142,7 @@ internal sealed class SceneRenderer : IDisposable
         shader.Resume();
 
         Rlgl.DisableDepthMask();
+        glowShader.Begin(lighting, camera.Transform.Position, viewProjection, cameraRight, cameraUp);
         DrawGlowChunks();
         DrawInstanced(glows);
         shadowShader.Begin(lighting, camera.Transform.Position, viewProjection, cameraRight, cameraUp);
@@ -166,6 +169,7 @@ internal sealed class SceneRenderer : IDisposable
         ballShader.Dispose();
         shadowShader.Dispose();
         floorShader.Dispose();
+        glowShader.Dispose();
         shader.Dispose();
     }
 
