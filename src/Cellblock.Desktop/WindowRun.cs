@@ -101,8 +101,8 @@ internal sealed class WindowRun
             Raylib.SetExitKey(KeyboardKey.Null);
 
             // A scripted moment steps fixed frames at a steady rate, so that a frame count stands for one moment
-            // of it on any display.
-            if (Options.Script != null)
+            // of it on any display; a bench asks for them uncapped, to time the frames themselves.
+            if (Options.Script != null && !Options.Uncapped)
             {
                 Raylib.SetTargetFPS(ScriptedMoments.TargetFps);
             }

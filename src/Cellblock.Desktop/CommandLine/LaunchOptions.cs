@@ -45,6 +45,9 @@ internal sealed record LaunchOptions
     /// <summary>Smooth the scene's edges in one pass over every pixel instead of marking the edges first (developers, to compare the two).</summary>
     public bool SmoothOnePass { get; init; }
 
+    /// <summary>A scripted moment draws its frames as fast as it can instead of 60 a second (it steps fixed frames either way).</summary>
+    public bool Uncapped { get; init; }
+
     /// <summary>Start with the sound muted, leaving the stored sound switch as it is.</summary>
     public bool Mute { get; init; }
 

@@ -107,6 +107,8 @@ internal sealed class OptionTable
 
     public Option<bool> SmoothOnePass { get; } = Flag("--smooth-one-pass", "Smooth the scene's edges in one pass over every pixel instead of marking the edges first (developers, to compare the two).");
 
+    public Option<bool> Uncapped { get; } = Flag("--uncapped", "Draw frames as fast as the machine can also in a scripted moment, whose frames otherwise come at 60 a second (developers, for bench/side-by-side).");
+
     public Option<bool> Mute { get; } = Flag("--mute", "Start with the sound muted; the stored sound switch is left as it is.");
 
     public Option<bool> Stats { get; } = Flag("--stats", "At exit, print the average frame time and the managed bytes allocated per frame (developers).");
@@ -150,7 +152,7 @@ internal sealed class OptionTable
     /// <summary>Every option, in the order the help lists them.</summary>
     public Option[] All =>
     [
-        DataDir, NewGame, Seed, Window, Fullscreen, Frames, Screenshot, Headless, Seconds, Demo, Script, ZonePads, RoundMeshes, SmoothOnePass, Mute, Stats,
+        DataDir, NewGame, Seed, Window, Fullscreen, Frames, Screenshot, Headless, Seconds, Demo, Script, ZonePads, RoundMeshes, SmoothOnePass, Uncapped, Mute, Stats,
         Autoplay, AfterTutorial, Report, Record, Replay, ReplaySpeed,
     ];
 
@@ -178,6 +180,7 @@ internal sealed class OptionTable
             ZonePads = result.GetValue(ZonePads),
             RoundMeshes = result.GetValue(RoundMeshes),
             SmoothOnePass = result.GetValue(SmoothOnePass),
+            Uncapped = result.GetValue(Uncapped),
             Mute = result.GetValue(Mute),
             Stats = result.GetValue(Stats),
             Autoplay = result.GetResult(Autoplay) != null ? result.GetValue(Autoplay) ?? AutoplaySkill.Competent : null,
