@@ -12,7 +12,7 @@ public static class PauseBuilder
     public const int SortOrder = 25;
 
     public static readonly Vector2 MenuSize = new(880f, 940f);
-    public static readonly Vector2 ControlsSize = new(1000f, 1560f);
+    public static readonly Vector2 ControlsSize = new(1000f, 1180f);
     public static readonly Vector2 ButtonSize = new(520f, 112f);
 
     /// <summary>How far below the header's foot the Quit button's centre sits.</summary>
@@ -67,6 +67,8 @@ public static class PauseBuilder
 
         var controls = PanelKit.Panel(canvas.Rect, "Controls", new Vector2(0.5f, 0.5f), Vector2.Zero, ControlsSize, HudBuilder.PanelCorner);
         PanelKit.Header(controls, "Controls", HeaderHeight, HudBuilder.PanelCorner, new Vector2(ControlsSize.X, HeaderHeight));
+        // The page is as tall as its list needs: in a landscape window it is shrunk to the height under the top bar,
+        // and every unit it stands taller than that makes the list smaller there.
         var list = controls.CreateChild("List", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(ControlsSize.X - 90f, ControlsSize.Y - HeaderHeight - 250f));
         var text = list.SceneObject.AddComponent<Label>();
         text.Text = ControlsText;

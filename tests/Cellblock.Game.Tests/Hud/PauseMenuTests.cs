@@ -160,6 +160,31 @@ public sealed class PauseMenuTests
         Assert.True(pause.IsOpen);
     }
 
+    /// <summary>
+    /// In a landscape window the controls page is shrunk to the height under the top bar; a page much taller than its
+    /// list left the list at about 13 window pixels a line at 1280x720, half the size of the menu's captions.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1440, 810)]
+    public void The_controls_list_reads_at_a_useful_size_in_a_landscape_window(int width, int height)
+    {
+        using var game = new GameRun(screen: new Vector2(width, height));
+        game.Step();
+        var pause = PauseMenu.Find(game.Scene)!;
+        Press(game, Opener.Escape);
+        game.Click(pause.controlsButton!);
+        game.Step(3);
+        var list = game.Scene.FindAll<Label>().Find(l => l.SceneObject.Name == "List")!;
+        var pixelsPerUnit = list.Rect.ScreenRect.Height / list.Rect.Size.Y;
+        var linePixels = list.FontSize * pixelsPerUnit;
+        Assert.True(linePixels >= 16f, $"{linePixels:0.0} window pixels a line at {width}x{height}");
+
+        // Every line of the list, wrapped or not, still fits in its box.
+        var lines = PauseBuilder.ControlsText.Split('\n').Length + 1;
+        Assert.True(lines * list.FontSize * list.LineSpacing <= list.Rect.Size.Y, $"{lines} lines overflow the list's {list.Rect.Size.Y} units");
+    }
+
     [Fact]
     public void The_background_switch_is_kept_in_the_store_and_read_at_the_next_start()
     {
