@@ -49,7 +49,7 @@ internal sealed class DesktopServices : IDisposable
         try
         {
             store = FileKeyValueStore.Open(dataDirectory, log, writeBehind: true, folderLock: folderLock);
-            services = new DesktopServices(store, LocalAnalyticsLog.Open(dataDirectory, log, version: GameVersion.Number));
+            services = new DesktopServices(store, LocalAnalyticsLog.Open(dataDirectory, log, version: GameVersion.Number, folderLock: folderLock));
             error = "";
             return true;
         }

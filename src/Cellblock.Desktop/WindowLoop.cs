@@ -263,7 +263,7 @@ internal sealed class WindowLoop : IDisposable
         saveBanner.Draw(width, height);
         demo?.Draw(width, height);
         playback?.Draw(width, height);
-        stats.Sample(Raylib.GetTime(), dt, renderer.DrawnShapes);
+        stats.Sample(dt, renderer.DrawnShapes);
         stats.Draw();
 
         // The screenshot of a --frames run is not part of the frame's cost.

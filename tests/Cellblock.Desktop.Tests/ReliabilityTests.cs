@@ -224,6 +224,12 @@ public sealed class ReliabilityTests : IDisposable
         Assert.True(SavedRecord(prefs)!.unlockedPrisonSaves![0].prisonUnlocked);
         var line = Assert.Single(Lines(game.ErrorText()));
         Assert.Contains("was removed while the game ran; it is made again", line, StringComparison.Ordinal);
+
+        // The design events from then on are in the folder made again, not in the deleted file.
+        var analytics = Path.Combine(data, LocalAnalyticsLog.FileName);
+        Assert.True(File.Exists(analytics));
+        Assert.All(File.ReadAllLines(analytics), l => Assert.StartsWith("{\"time\":", l, StringComparison.Ordinal));
+        Assert.NotEmpty(File.ReadAllLines(analytics));
     }
 
     [Fact]

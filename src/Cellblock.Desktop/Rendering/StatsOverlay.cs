@@ -7,6 +7,13 @@ namespace Cellblock.Desktop.Rendering;
 /// Frame time and frame rate, toggled with F3; the text is rebuilt twice a second, not every frame. In the game it
 /// goes into the box the screen's layout keeps for it, clear of the rest of the HUD; a scene without that box
 /// (the demo yard) gets it drawn in the top-left corner.
+/// <para>
+/// The half second is counted in the frames' own times, not on the wall clock: the shape count is the one of the
+/// frame the text is rebuilt on, and it changes from frame to frame (sparks come and go), so a refresh timed by the
+/// clock would show another frame's count in two runs of the same fixed frames (a scripted moment, a replay).
+/// Counted in frame times, the same frames show the same text; in play, where the frame time is the real one,
+/// it still comes twice a second.
+/// </para>
 /// </summary>
 internal sealed class StatsOverlay(HudLayout? layout = null)
 {
@@ -14,7 +21,6 @@ internal sealed class StatsOverlay(HudLayout? layout = null)
     private const int FontSize = 18;
     private const int Margin = 10;
 
-    private double windowStart = double.NaN;
     private double frameTimeSum;
     private double worstFrame;
     private int frames;
@@ -37,18 +43,13 @@ internal sealed class StatsOverlay(HudLayout? layout = null)
         }
     }
 
-    /// <summary>Counts one frame of <paramref name="frameSeconds"/> ending at <paramref name="now"/>.</summary>
-    public void Sample(double now, float frameSeconds, int shapes)
+    /// <summary>Counts one frame of <paramref name="frameSeconds"/> that drew <paramref name="shapes"/> shapes.</summary>
+    public void Sample(float frameSeconds, int shapes)
     {
-        if (double.IsNaN(windowStart))
-        {
-            windowStart = now;
-        }
-
         frameTimeSum += frameSeconds;
         worstFrame = Math.Max(worstFrame, frameSeconds);
         frames++;
-        if (!Visible || now - windowStart < RefreshSeconds)
+        if (!Visible || frameTimeSum < RefreshSeconds)
         {
             return;
         }
@@ -67,7 +68,6 @@ internal sealed class StatsOverlay(HudLayout? layout = null)
             textSize = Raylib.MeasureTextEx(Raylib.GetFontDefault(), text, FontSize, 1f);
         }
 
-        windowStart = now;
         frameTimeSum = 0;
         worstFrame = 0;
         frames = 0;

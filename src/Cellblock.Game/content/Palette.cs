@@ -225,7 +225,7 @@ public static class Palette
 
     // The tutorial: the marker over the target and the arrows that lead to it, and the hint banner.
     public static readonly Color TutorArrow = new(1f, 0.84f, 0.16f);
-    public static readonly Color TutorBanner = new(0.1f, 0.12f, 0.18f, 0.82f);
+    public static readonly Color TutorBanner = new(0.1f, 0.12f, 0.18f);
     public static readonly Color TutorHintText = new(1f, 0.96f, 0.8f);
 
     // The pointer over money waiting to be collected: the notes' green, brighter.

@@ -12,6 +12,13 @@ namespace Cellblock.Platform;
 /// everything queued is on disk. Opened with the game's version, every line also names the version that
 /// wrote it (a <c>version</c> field after <c>time</c>, <c>name</c> and <c>value</c>), so a folder played
 /// by several builds still tells whose events are whose, from its first line on.
+/// <para>
+/// The data folder can be deleted (and made again) while the game runs; an open file goes on taking writes after
+/// its name is gone, so before each batch the writer looks whether the file at the log's name is still the one it
+/// holds, and opens the log again (appending) when it is not. While the folder itself is gone the events wait, in
+/// order, until it is made again, by the store or by hand; the log never makes the folder itself, so the store's
+/// line about it stays the one the player reads.
+/// </para>
 /// </summary>
 public sealed class LocalAnalyticsLog : IAnalyticsService, IDisposable
 {
@@ -21,22 +28,27 @@ public sealed class LocalAnalyticsLog : IAnalyticsService, IDisposable
     public const int QueueCapacity = 8192;
 
     private readonly Channel<DesignEvent> queue;
-    private readonly FileStream file;
     private readonly Task writer;
     private readonly ILogSink log;
     private readonly TimeProvider time;
     private readonly string? version;
+    private readonly string directory;
+    private readonly DataFolderLock? folderLock;
+    private FileStream file;
     private long dropped;
+    private long lostWhileGone;
     private Exception? writeFault;
     private int disposed;
 
-    private LocalAnalyticsLog(FileStream file, ILogSink log, TimeProvider time, string? version)
+    private LocalAnalyticsLog(FileStream file, ILogSink log, TimeProvider time, string? version, DataFolderLock? folderLock)
     {
         this.file = file;
         this.log = log;
         this.time = time;
         this.version = version;
+        this.folderLock = folderLock;
         FilePath = file.Name;
+        directory = Path.GetDirectoryName(FilePath)!;
         queue = Channel.CreateBounded<DesignEvent>(new BoundedChannelOptions(QueueCapacity)
         {
             SingleReader = true,
@@ -55,15 +67,16 @@ public sealed class LocalAnalyticsLog : IAnalyticsService, IDisposable
 
     /// <summary>
     /// Opens (or creates) <c>analytics.jsonl</c> in <paramref name="directory"/> for appending; with a
-    /// <paramref name="version"/> every line it writes names it.
+    /// <paramref name="version"/> every line it writes names it. With the run's <paramref name="folderLock"/>, a log
+    /// opened again in a folder made again under it first takes the folder's lock back, as the store does.
     /// </summary>
-    public static LocalAnalyticsLog Open(string directory, ILogSink log, TimeProvider? time = null, string? version = null)
+    public static LocalAnalyticsLog Open(string directory, ILogSink log, TimeProvider? time = null, string? version = null, DataFolderLock? folderLock = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
         ArgumentNullException.ThrowIfNull(log);
         var path = Path.Combine(Path.GetFullPath(directory), FileName);
         var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 4096, useAsync: true);
-        return new LocalAnalyticsLog(file, log, time ?? TimeProvider.System, string.IsNullOrWhiteSpace(version) ? null : version);
+        return new LocalAnalyticsLog(file, log, time ?? TimeProvider.System, string.IsNullOrWhiteSpace(version) ? null : version, folderLock);
     }
 
     /// <summary>Queues one event stamped with the current UTC time and returns at once.</summary>
@@ -104,6 +117,11 @@ public sealed class LocalAnalyticsLog : IAnalyticsService, IDisposable
         {
             log.Warning($"{dropped} analytics events were dropped because the queue was full");
         }
+
+        if (lostWhileGone > 0)
+        {
+            log.Warning($"{lostWhileGone} analytics events were not written: the data folder '{directory}' was removed and not made again");
+        }
     }
 
     internal static void WriteLine(IBufferWriter<byte> output, in DesignEvent e, string? version = null)
@@ -137,30 +155,107 @@ public sealed class LocalAnalyticsLog : IAnalyticsService, IDisposable
     private async Task WriteLoopAsync()
     {
         var buffer = new ArrayBufferWriter<byte>(1024);
+        var held = 0;
+        var folderGone = false;
         var reader = queue.Reader;
         while (await reader.WaitToReadAsync().ConfigureAwait(false))
         {
-            buffer.ResetWrittenCount();
             while (reader.TryRead(out var e))
             {
+                // After a failure the rest is still drained, so that callers never see a full queue because of it.
+                if (writeFault != null)
+                {
+                    continue;
+                }
+
+                // A folder that stays gone must not hold the whole run's events in memory.
+                if (folderGone && held >= QueueCapacity)
+                {
+                    lostWhileGone++;
+                    continue;
+                }
+
                 WriteLine(buffer, e, version);
+                held++;
             }
 
-            // After a failure the rest is still drained, so that callers never see a full queue because of it.
-            if (writeFault != null)
+            if (writeFault == null && held > 0)
             {
-                continue;
+                folderGone = !await TryWriteAsync(buffer).ConfigureAwait(false);
+                if (!folderGone)
+                {
+                    buffer.ResetWrittenCount();
+                    held = 0;
+                }
+            }
+        }
+
+        // The folder may have been made again after the last event came: what waited for it goes in now.
+        if (writeFault == null && held > 0 && !await TryWriteAsync(buffer).ConfigureAwait(false))
+        {
+            lostWhileGone += held;
+        }
+    }
+
+    /// <summary>Writes the batch to the log's file; false, keeping the batch, while the data folder is gone.</summary>
+    private async Task<bool> TryWriteAsync(ArrayBufferWriter<byte> buffer)
+    {
+        try
+        {
+            if (!FileInPlace())
+            {
+                if (!Directory.Exists(directory))
+                {
+                    return false;
+                }
+
+                if (folderLock != null && !folderLock.TryHold(out var problem))
+                {
+                    if (!Directory.Exists(directory))
+                    {
+                        return false;
+                    }
+
+                    // Another copy of the game took the folder meanwhile: its log is not this run's to write.
+                    writeFault = new IOException(problem);
+                    return true;
+                }
+
+                var reopened = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 4096, useAsync: true);
+                await file.DisposeAsync().ConfigureAwait(false);
+                file = reopened;
             }
 
-            try
+            await file.WriteAsync(buffer.WrittenMemory).ConfigureAwait(false);
+            await file.FlushAsync().ConfigureAwait(false);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The folder can go again between the look and the open.
+            if (!Directory.Exists(directory))
             {
-                await file.WriteAsync(buffer.WrittenMemory).ConfigureAwait(false);
-                await file.FlushAsync().ConfigureAwait(false);
+                return false;
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                writeFault = ex;
-            }
+
+            writeFault = ex;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the file at the log's name is the one held open. Nothing but this writer writes to it, so the same
+    /// file shows the same modification time through its name and through the handle; a file made anew does not.
+    /// </summary>
+    private bool FileInPlace()
+    {
+        try
+        {
+            return File.Exists(FilePath) && File.GetLastWriteTimeUtc(FilePath) == File.GetLastWriteTimeUtc(file.SafeFileHandle);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

@@ -123,6 +123,10 @@ public sealed class HudLayoutTests
             Assert.NotNull(back);
             Assert.True(back.Color.A >= 1f, $"{panel.SceneObject.Name}'s back lets the world through ({back.Color.A})");
         }
+
+        // So is the hint banner under it: room names and price tags read faintly through a see-through one.
+        var hint = run.Scene.FindAll<Image>().Single(i => i.SceneObject.ActiveInHierarchy && i.SceneObject.Name.StartsWith("Hint ", StringComparison.Ordinal));
+        Assert.True(hint.Color.A >= 1f, $"{hint.SceneObject.Name}'s back lets the world through ({hint.Color.A})");
     }
 
     [Fact]

@@ -113,4 +113,107 @@ public sealed class LocalAnalyticsLogTests : IDisposable
         var names = ReadLines().ConvertAll(l => l.GetProperty("name").GetString());
         Assert.Equal(["first_game_launch", "buy_cell_1"], names);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_data_folder_deleted_under_the_log_gets_every_later_event_in_order_once_it_is_made_again(bool madeAgainAtOnce)
+    {
+        // Only where an open file can be deleted; elsewhere the folder cannot go while the log holds it.
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var analytics = LocalAnalyticsLog.Open(folder.Path, log);
+        analytics.TrackDesignEvent("before", 0f);
+        WaitForLines(1);
+
+        Directory.Delete(folder.Path, recursive: true);
+        if (madeAgainAtOnce)
+        {
+            Directory.CreateDirectory(folder.Path);
+        }
+
+        analytics.TrackDesignEvent("while_gone_1", 1f);
+        analytics.TrackDesignEvent("while_gone_2", 2f);
+        Thread.Sleep(50);
+        Directory.CreateDirectory(folder.Path);
+        analytics.TrackDesignEvent("after", 3f);
+        analytics.Dispose();
+
+        var lines = ReadLines();
+        Assert.Equal(["while_gone_1", "while_gone_2", "after"], lines.ConvertAll(l => l.GetProperty("name").GetString()));
+        Assert.Equal([1f, 2f, 3f], lines.ConvertAll(l => l.GetProperty("value").GetSingle()));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void Events_waiting_for_a_deleted_folder_go_in_when_it_is_made_again_before_the_log_closes_and_are_named_lost_when_not()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var analytics = LocalAnalyticsLog.Open(folder.Path, log);
+        Directory.Delete(folder.Path, recursive: true);
+        analytics.TrackDesignEvent("lost_1", 0f);
+        analytics.TrackDesignEvent("lost_2", 0f);
+        analytics.Dispose();
+
+        Assert.False(Directory.Exists(folder.Path));
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("2 analytics events were not written", line.Message, StringComparison.Ordinal);
+
+        Directory.CreateDirectory(folder.Path);
+        var second = LocalAnalyticsLog.Open(folder.Path, log);
+        Directory.Delete(folder.Path, recursive: true);
+        second.TrackDesignEvent("kept", 0f);
+        Thread.Sleep(50);
+        Directory.CreateDirectory(folder.Path);
+        second.Dispose();
+
+        Assert.Equal(["kept"], ReadLines().ConvertAll(l => l.GetProperty("name").GetString()));
+        Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void A_log_with_the_folder_lock_takes_the_lock_back_in_a_folder_made_again()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        Assert.True(DataFolderLock.TryAcquire(folder.Path, out var held, out _, watch: false));
+        using var folderLock = held!;
+        using (var analytics = LocalAnalyticsLog.Open(folder.Path, log, folderLock: folderLock))
+        {
+            Directory.Delete(folder.Path, recursive: true);
+            Directory.CreateDirectory(folder.Path);
+            analytics.TrackDesignEvent("after", 0f);
+        }
+
+        Assert.Equal(["after"], ReadLines().ConvertAll(l => l.GetProperty("name").GetString()));
+        Assert.False(DataFolderLock.TryAcquire(folder.Path, out var second, out var problem, watch: false));
+        Assert.Null(second);
+        Assert.Contains("in use by another copy", problem, StringComparison.Ordinal);
+    }
+
+    private void WaitForLines(int count)
+    {
+        var path = folder.File(LocalAnalyticsLog.FileName);
+        for (var tries = 0; tries < 500; tries++)
+        {
+            if (File.Exists(path) && File.ReadAllLines(path).Length >= count)
+            {
+                return;
+            }
+
+            Thread.Sleep(10);
+        }
+
+        Assert.Fail($"{count} analytics lines never reached the file");
+    }
 }
