@@ -93,12 +93,6 @@ public static class PrisonMap
     public static readonly Vector3 PoliceCar = new(17.5f, 0f, -19f);
     public static readonly Vector3 PolicemanStart = new(15.6f, 0f, -18f);
 
-    /// <summary>
-    /// Where the camera looks when the police first come: between the exit the bandits come out of with their hands up
-    /// and the police car, so the shot holds both, in a tall window as in a wide one.
-    /// </summary>
-    public static readonly Vector3 PoliceView = new(14.1f, 0f, -16.8f);
-
     /// <summary>Off-scene points, all beyond the exit: a fence outside keeps the way there from the gate closed.</summary>
     public static readonly Vector3[] BehindScenePoints = [new(10f, 0f, -30f), new(12.5f, 0f, -31f), new(15f, 0f, -30f)];
 

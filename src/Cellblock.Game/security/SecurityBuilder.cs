@@ -38,7 +38,6 @@ public static class SecurityBuilder
         var alarms = BuildBeacons(root);
         var car = BuildPoliceCar(root);
         var copStart = SceneKit.Group(root, "Policeman start point", PrisonMap.PolicemanStart).Transform;
-        var policeView = SceneKit.Group(root, "Police view", PrisonMap.PoliceView).Transform;
         var guardsView = SceneKit.Group(root, "Guards view", PrisonMap.GuardsView).Transform;
         var spot = BuildUpgradeSpot(root);
 
@@ -64,7 +63,6 @@ public static class SecurityBuilder
         security.stopRaidCar = car;
         security.policeman = wiring.Registry.GetPrefab<PolicemanComponent>(CharacterPrefabs.PolicemanTemplate);
         security.policemanStartPoint = copStart;
-        security.policeViewPoint = policeView;
         security.jailbreakScreen = jailbreak;
         security.securityPersons = guards;
         security.signalizationFXs = alarms;

@@ -90,9 +90,7 @@ public sealed partial class SecuritySystem
         {
             player.firstStopRaid = false;
             Bootstrap.Of(this).SaveGame();
-            // The shot is of the police and the bandits they come for; the spawn point far down the road shows neither.
-            var view = policeViewPoint ?? throw new InvalidOperationException("The security system has no police view point.");
-            CameraFocus.MoveCameraTo(game, view.Position, CameraFlightTime)
+            CameraFocus.MoveCameraTo(game, SpawnPoint.Position, CameraFlightTime)
                 .OnComplete(() => MoveCameraToPlayer(CameraReturnDelayMs, CameraReturnTime));
         }
 

@@ -38,9 +38,6 @@ public sealed partial class SecuritySystem : GameSystem
     public bool PoliceCalled => stopRaidCar is { ActiveSelf: true };
     public Prefab<PolicemanComponent>? policeman;
     public Transform? policemanStartPoint;
-
-    /// <summary>Where the camera looks at the first paid stop: the police car and the bandits it comes for.</summary>
-    public Transform? policeViewPoint;
     public List<PolicemanComponent> stopRaidPolicemans = null!;
     public SceneObject? jailbreakScreen;
     public SecurityPersonComponent[] securityPersons = [];

@@ -11,11 +11,11 @@ public sealed class RaidTests
     /// first <paramref name="occupied"/> of them holding a prisoner by the record, and the guards' base set so that
     /// the level is <paramref name="level"/>.
     /// </summary>
-    private static GameRun Boot(ETutorState step, float level, int cells, int occupied, int seed = 5, Vector2? screen = null)
+    private static GameRun Boot(ETutorState step, float level, int cells, int occupied, int seed = 5)
     {
         var beds = Enumerable.Repeat(1, cells).ToArray();
         var saved = SecurityLevelTests.Saved(step, beds);
-        var run = new GameRun(seed, saved: saved, screen: screen);
+        var run = new GameRun(seed, saved: saved);
 
         // Reached in play, and occupied by the record alone: a start would bring saved prisoners back in person
         // (or, during the tutorial, empty their cells), and a restart during the raid step starts at the select spot.
@@ -452,7 +452,7 @@ public sealed class RaidTests
     }
 
     [Fact]
-    public void Only_the_first_paid_stop_of_a_save_shows_the_police()
+    public void Only_the_first_paid_stop_of_a_save_shows_the_raid_spawn_point()
     {
         using var run = Boot(ETutorState.tutorialEnd, 0f, cells: 1, occupied: 1);
         run.Player.money = 1000f;
@@ -466,7 +466,7 @@ public sealed class RaidTests
         Assert.False(run.Player.firstStopRaid);
         Assert.False(PurchaseProbe.Saved(run).firstStopRaid);
         run.Run(1.1f);
-        Assert.True(Vector3.Distance(target.Position, PrisonMap.PoliceView) < 0.01f);
+        Assert.True(Vector3.Distance(target.Position, PrisonMap.RaidSpawn) < 0.01f);
         Assert.True(run.Host.RunUntil(() => Bandits(run).Count == 0 && target.Parent != null, 60f));
         Assert.True(run.Joystick.IsActive);
 
@@ -477,45 +477,6 @@ public sealed class RaidTests
         Assert.True(run.Joystick.IsActive);
         run.Run(1.5f);
         Assert.Same(run.Warden.Transform, target.Parent);
-        run.Host.ThrowIfErrors();
-    }
-
-    [Theory]
-    [InlineData(540, 960)]
-    [InlineData(720, 1280)]
-    [InlineData(1440, 810)]
-    [InlineData(1920, 1080)]
-    public void The_first_paid_stop_frames_the_police_car_and_the_bandits_it_comes_for(int width, int height)
-    {
-        var screen = new Vector2(width, height);
-        using var run = Boot(ETutorState.tutorialEnd, 0f, cells: 2, occupied: 2, screen: screen);
-        Check(run);
-        Assert.True(run.Host.RunUntil(() => AllAtCheckpoints(run), 30f));
-        run.Click(run.Security.showStopRaidWindowButton!);
-        run.Click(run.Security.stopRaidButton!.stopRaidButton!);
-        var camera = Camera.MainOf(run.Scene)!;
-
-        // Landed, and again just before the flight back: the bandits walk out with their hands up meanwhile.
-        foreach (var wait in new[] { SecuritySystem.CameraFlightTime + 0.3f, (SecuritySystem.CameraReturnDelayMs / 1000f) - 0.4f })
-        {
-            run.Run(wait);
-            Assert.Null(run.Warden.cameraTarget!.Parent);
-            var shown = new List<(string Name, Vector3 At)> { ("the police car", run.Security.stopRaidCar!.Transform.Position) };
-            shown.AddRange(Bandits(run).Select((b, i) => ($"bandit {i}", b.Transform.Position)));
-            var sum = Vector2.Zero;
-            foreach (var (name, at) in shown)
-            {
-                var p = camera.WorldToScreen(at, screen);
-                var share = new Vector2(p.X, p.Y) / screen;
-                Assert.True(share.X is > 0.08f and < 0.92f && share.Y is > 0.15f and < 0.9f, $"{name} at {at} is drawn at {share} of the {width}x{height} screen");
-                sum += share;
-            }
-
-            // Not at the screen's edge: the shot is of them.
-            var middle = sum / shown.Count;
-            Assert.True(Vector2.Distance(middle, new Vector2(0.5f, 0.5f)) < 0.2f, $"the shot's middle is at {middle} of the {width}x{height} screen");
-        }
-
         run.Host.ThrowIfErrors();
     }
 

@@ -29,7 +29,7 @@ internal abstract class BusyPrisonMoment : GameMoment
         var saved = SavedGame.At(Step)
             .Money(1500f)
 
-            // A paid stop stays with the warden rather than flying the camera off to the police.
+            // A paid stop stays with the warden rather than touring the camera to the raid spawn point.
             .FirstStopRaid(false)
             .Zones(ZonesBuilder.LaundryID, ZonesBuilder.YardID, ZonesBuilder.DressingRoomID);
         for (var k = 0; k < CellsBought; k++)
