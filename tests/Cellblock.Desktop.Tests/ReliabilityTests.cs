@@ -12,6 +12,26 @@ public sealed class ReliabilityTests : IDisposable
 
     public void Dispose() => Directory.Delete(root, recursive: true);
 
+    /// <summary>
+    /// Deletes <paramref name="folder"/> under a running game, which may write a file into it while it is being
+    /// emptied: the removal is tried until it holds.
+    /// </summary>
+    private static void DeleteUnderTheGame(string folder)
+    {
+        for (var tries = 0; ; tries++)
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+                return;
+            }
+            catch (IOException) when (tries < 50)
+            {
+                Thread.Sleep(10);
+            }
+        }
+    }
+
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
     /// <summary>Whether the saved record in <paramref name="prefs"/> has its first launch reported (the file is replaced whole, never torn).</summary>
@@ -203,19 +223,7 @@ public sealed class ReliabilityTests : IDisposable
         using var game = new GameProcess(["--headless", "--autoplay", "--seconds", "86400", "--seed", "3", "--new-game", "--data-dir", data], signalsAtDefault: true);
         WaitFor(game, () => SavedRecord(prefs) is { tutorState: >= ETutorState.moveToSelectPrisoner });
 
-        // The game may write a file into the folder while it is being emptied; the removal is tried until it holds.
-        for (var tries = 0; ; tries++)
-        {
-            try
-            {
-                Directory.Delete(data, recursive: true);
-                break;
-            }
-            catch (IOException) when (tries < 50)
-            {
-                Thread.Sleep(10);
-            }
-        }
+        DeleteUnderTheGame(data);
 
         WaitFor(game, () => SavedRecord(prefs) is { tutorState: >= ETutorState.swipe });
         Send("TERM", game.Id);
@@ -246,19 +254,8 @@ public sealed class ReliabilityTests : IDisposable
         WaitFor(game, () => SavedRecord(prefs) is { tutorState: >= ETutorState.moveToSelectPrisoner });
 
         // Emptied and made again by someone else, the folder looks free to a copy that only looks at its files.
-        for (var tries = 0; ; tries++)
-        {
-            try
-            {
-                Directory.Delete(data, recursive: true);
-                Directory.CreateDirectory(data);
-                break;
-            }
-            catch (IOException) when (tries < 50)
-            {
-                Thread.Sleep(10);
-            }
-        }
+        DeleteUnderTheGame(data);
+        Directory.CreateDirectory(data);
 
         // The running copy takes it again at its next save or look, whichever comes first.
         var pidFile = Path.Combine(data, DataFolderLock.PidFileName);
