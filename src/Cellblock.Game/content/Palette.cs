@@ -155,6 +155,9 @@ public static class Palette
     public static readonly Color BonusGreen = new(0.2f, 0.58f, 0.28f);
     public static readonly Color CleanArrow = new(1f, 0.55f, 0.15f);
     public static readonly Color CleanRing = new(0.4f, 0.9f, 0.45f);
+
+    /// <summary>The cleaning ring while the warden stands too far from the item for it to fill.</summary>
+    public static readonly Color CleanRingPaused = new(0.4f, 0.9f, 0.45f, 0.35f);
     public static readonly Color DeveloperButton = new(0.1f, 0.12f, 0.16f, 0.45f);
     public static readonly Color DeveloperText = new(1f, 1f, 1f, 0.75f);
 

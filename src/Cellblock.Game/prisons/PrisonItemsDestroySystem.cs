@@ -65,19 +65,32 @@ public sealed class PrisonItemsDestroySystem : GameSystem
         }
 
         var animator = game.player!.animator;
+        var ring = item.radialPB!;
         if (Vector3.Distance(game.player.Transform.Position, item.Transform.Position) > CleanDistance)
         {
             item.cleanFX?.Stop();
             animator?.SetBool(CleaningHash, false);
+
+            // The ring stays up with its progress; dimmed, it tells the player he stands too far to clean.
+            SetRingColor(ring, Palette.CleanRingPaused);
             return;
         }
 
+        SetRingColor(ring, Palette.CleanRing);
         item.currentTime += Context.Clock.DeltaTime;
-        item.radialPB!.FillAmount = item.currentTime / item.timeToRecover;
+        ring.FillAmount = item.currentTime / item.timeToRecover;
         animator?.SetBool(CleaningHash, true);
         if (item.currentTime >= item.timeToRecover)
         {
             FinishCleaning(item, animator);
+        }
+    }
+
+    private static void SetRingColor(Image ring, Color color)
+    {
+        if (ring.Color != color)
+        {
+            ring.Color = color;
         }
     }
 

@@ -205,6 +205,30 @@ public sealed class PrisonItemsDestroyTests : IDisposable
     }
 
     [Fact]
+    public void A_paused_cleanings_ring_is_dimmed_until_the_warden_is_back_within_reach()
+    {
+        var prison = run.OpenCell(0, beds: 1);
+        var bed = prison.bedModels[0];
+        Release(prison);
+        run.MoveWarden(bed.Transform.Position);
+        run.Run(0.5f);
+        var ring = bed.radialPB!;
+        Assert.Equal(Palette.CleanRing, ring.Color);
+
+        // Stepped out of reach, the ring stays with its progress but fades, so the player sees nothing fills there.
+        var atTwo = CellFixture.AtDistance(bed.Transform.Position, Vector3.UnitX, PrisonItemsDestroySystem.CleanDistance);
+        run.MoveWarden(CellFixture.JustBeyond(bed.Transform.Position, atTwo));
+        run.Step(2);
+        Assert.True(ring.Transform.Parent!.SceneObject.ActiveSelf);
+        Assert.True(ring.Color.A < Palette.CleanRing.A, $"the paused ring looks as a filling one ({ring.Color.A})");
+
+        run.MoveWarden(atTwo);
+        run.Step(2);
+        Assert.Equal(Palette.CleanRing, ring.Color);
+        run.Host.ThrowIfErrors();
+    }
+
+    [Fact]
     public void Every_wearable_items_zone_lies_within_cleaning_reach_so_its_ring_never_shows_where_it_cannot_fill()
     {
         var prison = run.OpenCell(0, CellsBuilder.BedsPerCell, EPrisonInventory.tv, EPrisonInventory.toilet, EPrisonInventory.table, EPrisonInventory.shelf);
