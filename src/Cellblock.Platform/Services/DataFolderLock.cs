@@ -11,9 +11,9 @@ namespace Cellblock.Platform;
 /// <para>
 /// A lock lives on a file, not on a name: when the folder is deleted (and perhaps made again) while the game runs,
 /// the lock stays on a file that is gone and a second copy would find the folder free. So the held file is marked
-/// with a time of its own, and <see cref="TryHold"/>, which the store calls before every write and a timer every
-/// <see cref="CheckInterval"/>, looks whether the file at the name still carries that mark and takes the lock again
-/// when it does not.
+/// with a time of its own (a new file at the name never has it), and <see cref="TryHold"/>, which the store calls
+/// before every write and a timer every <see cref="CheckInterval"/>, looks whether the file at the name is still the
+/// held one (<see cref="HeldFile"/>) and takes the lock again when it is not.
 /// </para>
 /// </summary>
 public sealed class DataFolderLock : IDisposable
@@ -31,7 +31,6 @@ public sealed class DataFolderLock : IDisposable
     private readonly string pidPath;
     private readonly Timer? timer;
     private FileStream stream;
-    private DateTime mark;
     private bool disposed;
 
     private DataFolderLock(FileStream stream, string directory, bool watch)
@@ -40,7 +39,7 @@ public sealed class DataFolderLock : IDisposable
         this.directory = directory;
         path = Path.Combine(directory, FileName);
         pidPath = Path.Combine(directory, PidFileName);
-        mark = Mark(stream);
+        Mark(stream);
         if (watch)
         {
             timer = new Timer(_ => TryHold(out string _), null, CheckInterval, CheckInterval);
@@ -96,7 +95,7 @@ public sealed class DataFolderLock : IDisposable
 
                 stream.Dispose();
                 stream = taken;
-                mark = Mark(taken);
+                Mark(taken);
                 WriteOwner();
                 return true;
             }
@@ -158,11 +157,11 @@ public sealed class DataFolderLock : IDisposable
     }
 
     /// <summary>
-    /// Stamps the held file with a modification time no other lock file has (nothing ever writes to it), read
-    /// back as the file system stores it, so that the file at the folder's name can be told from it by its time
-    /// alone: the file cannot be opened while it is locked.
+    /// Stamps the held file with a modification time no other lock file has (nothing ever writes to it), so that a
+    /// file made at the folder's name later is told from it by its time: the held file cannot be opened by name while
+    /// it is locked, and its handle's time is what <see cref="HeldFile"/> compares.
     /// </summary>
-    private static DateTime Mark(FileStream held)
+    private static void Mark(FileStream held)
     {
         var stamp = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc).AddSeconds(Random.Shared.Next(1, 600_000_000)).AddTicks(Random.Shared.Next(0, 10_000_000));
         try
@@ -173,22 +172,10 @@ public sealed class DataFolderLock : IDisposable
         {
             // A file system that keeps no times of its own choosing: the file's own time tells it apart less surely.
         }
-
-        return File.GetLastWriteTimeUtc(held.SafeFileHandle);
     }
 
     /// <summary>Whether the file at the folder's name is the one this lock holds.</summary>
-    private bool InPlace()
-    {
-        try
-        {
-            return File.Exists(path) && File.GetLastWriteTimeUtc(path) == mark;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
+    private bool InPlace() => HeldFile.IsAt(path, stream);
 
     private static int? ReadOwner(string pidPath)
     {

@@ -243,21 +243,8 @@ public sealed class LocalAnalyticsLog : IAnalyticsService, IDisposable
         return true;
     }
 
-    /// <summary>
-    /// Whether the file at the log's name is the one held open. Nothing but this writer writes to it, so the same
-    /// file shows the same modification time through its name and through the handle; a file made anew does not.
-    /// </summary>
-    private bool FileInPlace()
-    {
-        try
-        {
-            return File.Exists(FilePath) && File.GetLastWriteTimeUtc(FilePath) == File.GetLastWriteTimeUtc(file.SafeFileHandle);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
+    /// <summary>Whether the file at the log's name is the one held open, not one made anew.</summary>
+    private bool FileInPlace() => HeldFile.IsAt(FilePath, file);
 
     internal readonly record struct DesignEvent(DateTimeOffset Time, string Name, float Value);
 }

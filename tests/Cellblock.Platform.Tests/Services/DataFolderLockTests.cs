@@ -105,6 +105,20 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
+    public void A_held_lock_file_whose_time_something_else_changed_is_still_held()
+    {
+        // A backup or sync tool touching the lock file must not make the game refuse its own folder.
+        Assert.True(DataFolderLock.TryAcquire(folder.Path, out var first, out _, watch: false));
+        using (first)
+        {
+            File.SetLastWriteTimeUtc(folder.File(DataFolderLock.FileName), new DateTime(2020, 5, 5, 0, 0, 0, DateTimeKind.Utc));
+
+            Assert.True(first!.TryHold(out var problem), problem);
+            Assert.False(DataFolderLock.TryAcquire(folder.Path, out _, out _, watch: false));
+        }
+    }
+
+    [Fact]
     public void A_folder_another_copy_took_after_it_was_made_again_is_not_held_and_its_owner_is_left_alone()
     {
         Assert.True(DataFolderLock.TryAcquire(folder.Path, out var first, out _, watch: false));
