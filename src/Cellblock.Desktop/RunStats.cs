@@ -38,10 +38,10 @@ internal sealed class RunStats
     private long shownWallEnd;
 
     /// <param name="plannedFrames">The run's --frames, when it has one.</param>
-    /// <param name="cpuClock">The process's CPU time so far (<see cref="ProcessCpuClock.Now"/> unless a test gives its own).</param>
+    /// <param name="cpuClock">The process's CPU time so far (<see cref="Environment.CpuUsage"/>, over all its threads, unless a test gives its own).</param>
     public RunStats(int? plannedFrames = null, Func<TimeSpan>? cpuClock = null)
     {
-        this.cpuClock = cpuClock ?? ProcessCpuClock.Now;
+        this.cpuClock = cpuClock ?? (static () => Environment.CpuUsage.TotalTime);
         // A run of a known, short length still counts its second half, where it has settled most.
         warmUp = plannedFrames is { } planned && planned <= WarmUpFrames * 2 ? planned / 2 : WarmUpFrames;
     }

@@ -83,7 +83,7 @@ public sealed class RunStatsTests
     [Fact]
     public void The_process_clock_counts_the_cpu_time_of_other_threads()
     {
-        var before = ProcessCpuClock.Now();
+        var before = Environment.CpuUsage.TotalTime;
         var spin = new Thread(() =>
         {
             var until = System.Diagnostics.Stopwatch.GetTimestamp() + (System.Diagnostics.Stopwatch.Frequency / 5);
@@ -95,7 +95,7 @@ public sealed class RunStatsTests
         spin.Join();
 
         // A fifth of a second of spinning on another thread; a loaded machine may lend it less than all of it.
-        Assert.True((ProcessCpuClock.Now() - before).TotalMilliseconds >= 50);
+        Assert.True((Environment.CpuUsage.TotalTime - before).TotalMilliseconds >= 50);
     }
 
     [Fact]
