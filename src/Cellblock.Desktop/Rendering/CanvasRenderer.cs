@@ -117,6 +117,13 @@ internal static class CanvasRenderer
 
     private static void DrawImage(in UiNode node, Image image)
     {
+        // Every picture and shape is drawn within the element's rectangle, so one outside the window costs no more.
+        var rect = node.LocalRect;
+        if (!Shows(node, Down(rect)))
+        {
+            return;
+        }
+
         var color = image.Color;
         var button = node.SceneObject.GetComponent<Button>();
         if (button != null && button.IsActiveAndEnabled && button.TargetGraphic == image)
@@ -135,14 +142,6 @@ internal static class CanvasRenderer
         }
 
         var tint = RaylibColor.From(color);
-        var rect = node.LocalRect;
-
-        // Every picture and shape is drawn within the element's rectangle.
-        if (!Shows(node, Down(rect)))
-        {
-            return;
-        }
-
         PushElement(node);
         if (image.Icon != null)
         {
